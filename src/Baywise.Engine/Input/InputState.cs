@@ -1,0 +1,106 @@
+using System.Numerics;
+
+namespace Baywise.Engine.Input;
+
+/// <summary>
+/// What the player does, sampled once at the start of each frame (frame step 1). A source (the window
+/// host, or a test) writes raw state into <see cref="Raw"/>; the frame then derives pressed and released
+/// edges and the touch phases, so every component in the frame reads the same picture.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<Key> down = new();
+    private readonly HashSet<Key> pressed = new();
+    private readonly HashSet<Key> released = new();
+    private readonly Dictionary<int, Touch> touches = new();
+    private readonly List<Touch> touchList = new();
+    private readonly Dictionary<int, Vector2> lastRaw = new();
+
+    /// <summary>The state the source reports; read at each frame's start.</summary>
+    public RawInput Raw { get; } = new();
+
+    public IReadOnlyList<Touch> Touches => touchList;
+    public int TouchCount => touchList.Count;
+
+    /// <summary>Device tilt in g along the screen axes (x right, y up, z out of the screen); a flat device reads (0, 0, −1).</summary>
+    public Vector3 Acceleration { get; private set; } = new(0, 0, -1);
+
+    public Vector2 MousePosition { get; private set; }
+    public float MouseWheel { get; private set; }
+
+    public bool GetKey(Key k) => down.Contains(k);
+    public bool GetKeyDown(Key k) => pressed.Contains(k);
+    public bool GetKeyUp(Key k) => released.Contains(k);
+
+    /// <summary>The back key of a phone is the Escape key here; it counts on its release.</summary>
+    public bool BackPressed => released.Contains(Key.Escape);
+
+    public bool AnyKeyDown => pressed.Count > 0;
+
+    internal void Poll()
+    {
+        pressed.Clear();
+        released.Clear();
+        foreach (var k in Raw.KeysDown) if (down.Add(k)) pressed.Add(k);
+        // A tap that went down and up between two frames still counts as pressed and released.
+        foreach (var k in Raw.Taps) { if (!down.Contains(k)) pressed.Add(k); released.Add(k); }
+        Raw.Taps.Clear();
+        foreach (var k in down.ToArray())
+        {
+            if (!Raw.KeysDown.Contains(k)) { down.Remove(k); released.Add(k); }
+        }
+
+        touchList.Clear();
+        foreach (var id in touches.Keys.ToArray())
+        {
+            var t = touches[id];
+            if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled) touches.Remove(id);
+        }
+        foreach (var (id, pos) in Raw.Fingers)
+        {
+            if (touches.TryGetValue(id, out var t))
+            {
+                var delta = pos - t.Position;
+                touches[id] = new Touch(id, pos, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved);
+            }
+            else touches[id] = new Touch(id, pos, Vector2.Zero, TouchPhase.Began);
+        }
+        foreach (var id in touches.Keys.ToArray())
+        {
+            if (!Raw.Fingers.ContainsKey(id))
+            {
+                var t = touches[id];
+                var pos = lastRaw.TryGetValue(id, out var p) ? p : t.Position;
+                touches[id] = new Touch(id, pos, Vector2.Zero, TouchPhase.Ended);
+            }
+        }
+        lastRaw.Clear();
+        foreach (var (id, pos) in Raw.Fingers) lastRaw[id] = pos;
+        if (touches.Count > 0) foreach (var t in touches.Values.OrderBy(t => t.FingerId)) touchList.Add(t);
+
+        Acceleration = Raw.Acceleration;
+        MousePosition = Raw.MousePosition;
+        MouseWheel = Raw.MouseWheel;
+        Raw.MouseWheel = 0;
+    }
+
+    /// <summary>Forgets everything held (focus lost: keys released elsewhere must not stick).</summary>
+    internal void ReleaseAll()
+    {
+        Raw.KeysDown.Clear();
+        Raw.Fingers.Clear();
+    }
+}
+
+/// <summary>Raw device state, written by the host or a test between frames.</summary>
+public sealed class RawInput
+{
+    public HashSet<Key> KeysDown { get; } = new();
+    /// <summary>Keys pressed and released since the last frame (faster than a frame).</summary>
+    public HashSet<Key> Taps { get; } = new();
+    /// <summary>Fingers on the screen by id, pixels with y from the bottom.</summary>
+    public Dictionary<int, Vector2> Fingers { get; } = new();
+    public Vector3 Acceleration { get; set; } = new(0, 0, -1);
+    public Vector2 MousePosition { get; set; }
+    public float MouseWheel { get; set; }
+}

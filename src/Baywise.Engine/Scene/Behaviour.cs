@@ -1,0 +1,66 @@
+using Baywise.Engine.Hosting;
+using Baywise.Engine.Timing;
+
+namespace Baywise.Engine.Scene;
+
+/// <summary>Per-frame call, after the fixed steps of the frame.</summary>
+public interface IUpdatable { void Update(); }
+
+/// <summary>Late per-frame call, after every <see cref="IUpdatable.Update"/> and the routines (cameras).</summary>
+public interface ILateUpdatable { void LateUpdate(); }
+
+/// <summary>Called once per fixed step, before the physics step.</summary>
+public interface IFixedUpdatable { void FixedUpdate(); }
+
+/// <summary>Called during the immediate-mode GUI pass, after the screen-space items are drawn.</summary>
+public interface IGuiDrawable { void OnGUI(); }
+
+/// <summary>Told when the application is paused (window lost focus) and resumed.</summary>
+public interface IPausable { void OnApplicationPause(bool paused); }
+
+/// <summary>
+/// A component with a lifecycle. Callbacks: <see cref="Awake"/> when created (or first activated),
+/// <see cref="OnEnable"/>/<see cref="OnDisable"/> when it starts or stops taking part, <see cref="Start"/>
+/// once before its first fixed or per-frame call, <see cref="OnDestroy"/> when it goes. Per-frame calls are
+/// opt-in interfaces (<see cref="IUpdatable"/>, ...) collected once when the component joins the frame.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool enabled = true;
+    internal bool awoken;
+    internal bool started;
+    internal bool enabledCalled;
+    internal List<Routine>? routines;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            if (awoken && !IsDestroyed) Runtime.Current.Lifecycle.RefreshEnabled(this);
+        }
+    }
+
+    /// <summary>Enabled and on an object that is active with all its parents.</summary>
+    public bool IsActiveAndEnabled => enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>Starts a routine owned by this component; it runs to its first wait at once.</summary>
+    public Routine StartRoutine(IEnumerator<Wait> body) => Runtime.Current.Routines.Start(this, body);
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines()
+    {
+        if (routines == null) return;
+        foreach (var r in routines.ToArray()) r.Stop();
+        routines.Clear();
+    }
+}

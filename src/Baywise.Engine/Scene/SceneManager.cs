@@ -1,0 +1,252 @@
+using Baywise.Engine.Hosting;
+using Baywise.Engine.Logging;
+
+namespace Baywise.Engine.Scene;
+
+/// <summary>Builds a scene's objects; runs on the main thread with Awake held until it returns.</summary>
+public delegate void SceneBuilder(Scene scene);
+
+/// <summary>
+/// Scenes by name. A load replaces the active scene at the end of the frame; objects marked to be kept
+/// live on in a scene of their own. Background loading runs the scene's preparation on a worker thread,
+/// reports progress up to 0.9 and holds there until activation is allowed.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly Runtime runtime;
+    private readonly Dictionary<string, SceneEntry> registry = new(StringComparer.Ordinal);
+    private readonly Scene persistent = new("DontDestroyOnLoad");
+    private string? pendingLoad;
+    private AsyncSceneLoad? pendingAsync;
+    private readonly List<AsyncSceneLoad> asyncLoads = new();
+
+    public Scene ActiveScene { get; private set; }
+
+    /// <summary>Raised after a new scene is built (its objects exist and have woken).</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    /// <summary>Raised before the old scene's objects are destroyed.</summary>
+    public event Action<Scene>? SceneUnloading;
+
+    internal SceneManager(Runtime runtime)
+    {
+        this.runtime = runtime;
+        ActiveScene = new Scene("empty");
+    }
+
+    public sealed record SceneEntry(string Name, SceneBuilder Build, Func<Action<float>, object?>? Prepare);
+
+    /// <summary>Registers a scene. <paramref name="prepare"/> (optional) does the heavy, object-free work off the main thread for background loads, reporting 0..1.</summary>
+    public void Register(string name, SceneBuilder build, Func<Action<float>, object?>? prepare = null) =>
+        registry[name] = new SceneEntry(name, build, prepare);
+
+    public bool Exists(string name) => registry.ContainsKey(name);
+
+    public IEnumerable<string> SceneNames => registry.Keys;
+
+    /// <summary>The result of the current scene's preparation step, if it had one.</summary>
+    public object? PreparedData { get; private set; }
+
+    /// <summary>Requests a load at the end of this frame. Unknown names log an error and change nothing.</summary>
+    public bool LoadScene(string name)
+    {
+        if (!registry.ContainsKey(name))
+        {
+            Log.Error($"[SceneManager]: No scene named '{name}' is registered.");
+            return false;
+        }
+        pendingLoad = name;
+        return true;
+    }
+
+    /// <summary>Loads a scene now, inside the call; for the host's first scene and tests.</summary>
+    public void LoadSceneNow(string name)
+    {
+        if (!registry.TryGetValue(name, out var entry)) throw new ArgumentException($"No scene named '{name}' is registered.", nameof(name));
+        Activate(entry, entry.Prepare?.Invoke(_ => { }));
+    }
+
+    public AsyncSceneLoad? LoadSceneAsync(string name)
+    {
+        if (!registry.TryGetValue(name, out var entry))
+        {
+            Log.Error($"[SceneManager]: No scene named '{name}' is registered.");
+            return null;
+        }
+        var op = new AsyncSceneLoad(entry);
+        asyncLoads.Add(op);
+        op.Begin();
+        return op;
+    }
+
+    /// <summary>Frame step 8: a requested load happens (a synchronous request wins over a background one).</summary>
+    internal void ProcessLoads()
+    {
+        for (int i = asyncLoads.Count - 1; i >= 0; i--)
+        {
+            var op = asyncLoads[i];
+            if (op.ReadyToActivate && pendingLoad == null)
+            {
+                asyncLoads.RemoveAt(i);
+                pendingAsync = op;
+            }
+            else if (op.Failed)
+            {
+                asyncLoads.RemoveAt(i);
+            }
+        }
+        if (pendingLoad != null)
+        {
+            var name = pendingLoad;
+            pendingLoad = null;
+            pendingAsync = null;
+            var entry = registry[name];
+            Activate(entry, entry.Prepare?.Invoke(_ => { }));
+        }
+        else if (pendingAsync != null)
+        {
+            var op = pendingAsync;
+            pendingAsync = null;
+            Activate(op.Entry, op.Result);
+            op.Complete();
+        }
+    }
+
+    private void Activate(SceneEntry entry, object? prepared)
+    {
+        var old = ActiveScene;
+        SceneUnloading?.Invoke(old);
+        foreach (var root in old.RootObjects.ToArray()) runtime.DestroyNow(root);
+        old.IsLoaded = false;
+        runtime.Lifecycle.FlushDestroyed();
+        runtime.OnSceneChanging();
+
+        var scene = new Scene(entry.Name);
+        ActiveScene = scene;
+        PreparedData = prepared;
+        runtime.Clock.OnSceneLoaded();
+        using (runtime.Lifecycle.DeferActivation())
+        {
+            entry.Build(scene);
+        }
+        SceneLoaded?.Invoke(scene);
+    }
+
+    internal void KeepAcrossLoads(GameObject go)
+    {
+        var root = go.Transform.Root.GameObject;
+        if (root.Scene == persistent) return;
+        root.MoveToScene(persistent);
+    }
+
+    private IEnumerable<GameObject> AllRoots() => ActiveScene.RootObjects.Concat(persistent.RootObjects);
+
+    internal GameObject? Find(string name)
+    {
+        foreach (var root in AllRoots().ToArray())
+        {
+            var found = FindActive(root, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static GameObject? FindActive(GameObject go, string name)
+    {
+        if (!go.ActiveInHierarchy) return null;
+        if (go.Name == name) return go;
+        foreach (var child in go.Transform.Children)
+        {
+            var f = FindActive(child.GameObject, name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    internal IEnumerable<GameObject> FindAllWithTag(string tag) =>
+        AllObjects().Where(g => g.ActiveInHierarchy && g.Tag == tag);
+
+    /// <summary>Every object of the loaded scenes, parents before children, active or not.</summary>
+    public IEnumerable<GameObject> AllObjects()
+    {
+        var stack = new Stack<GameObject>(AllRoots().Reverse());
+        while (stack.Count > 0)
+        {
+            var g = stack.Pop();
+            if (g.IsDestroyed) continue;
+            yield return g;
+            for (int i = g.Transform.ChildCount - 1; i >= 0; i--) stack.Push(g.Transform.GetChild(i).GameObject);
+        }
+    }
+
+    internal T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var g in AllObjects())
+        {
+            if (!g.ActiveInHierarchy) continue;
+            foreach (var c in g.Components)
+            {
+                if (c is T t && (c is not Behaviour b || b.Enabled)) return t;
+            }
+        }
+        return null;
+    }
+
+    internal List<T> FindObjectsOfType<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var g in AllObjects())
+        {
+            if (!g.ActiveInHierarchy) continue;
+            foreach (var c in g.Components) if (c is T t && (c is not Behaviour b || b.Enabled)) list.Add(t);
+        }
+        return list;
+    }
+}
+
+/// <summary>
+/// A background scene load. <see cref="Progress"/> climbs to 0.9 while the scene is prepared and stays there
+/// until <see cref="AllowSceneActivation"/> is set; the scene then replaces the active one at the end of a frame.
+/// </summary>
+public sealed class AsyncSceneLoad
+{
+    private float prepareProgress;
+    private Task? task;
+    internal SceneManager.SceneEntry Entry { get; }
+    internal object? Result { get; private set; }
+
+    public bool AllowSceneActivation { get; set; } = true;
+    public bool IsDone { get; private set; }
+    public bool Failed { get; private set; }
+    public string SceneName => Entry.Name;
+
+    public float Progress => IsDone ? 1f : 0.9f * Volatile.Read(ref prepareProgress);
+
+    internal AsyncSceneLoad(SceneManager.SceneEntry entry) => Entry = entry;
+
+    internal void Begin()
+    {
+        if (Entry.Prepare == null)
+        {
+            Volatile.Write(ref prepareProgress, 1f);
+            return;
+        }
+        task = Task.Run(() =>
+        {
+            try
+            {
+                Result = Entry.Prepare(p => Volatile.Write(ref prepareProgress, Math.Clamp(p, 0f, 0.999f)));
+                Volatile.Write(ref prepareProgress, 1f);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"[SceneManager]: Preparing scene '{Entry.Name}' failed: {e.Message}");
+                Failed = true;
+            }
+        });
+    }
+
+    internal bool ReadyToActivate => AllowSceneActivation && !Failed && (task == null || task.IsCompleted) && Volatile.Read(ref prepareProgress) >= 1f;
+
+    internal void Complete() => IsDone = true;
+}

@@ -1,0 +1,1 @@
+namespace Baywise.Game; internal static class Placeholder {}
