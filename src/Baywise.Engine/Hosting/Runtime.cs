@@ -26,6 +26,7 @@ public sealed class Runtime : IDisposable
     public InputState Input { get; } = new();
     public ScreenInfo Screen { get; } = new();
     public ISettingsStore Store { get; private set; }
+    public Resources.ResourceLibrary Resources { get; } = new();
 
     /// <summary>The one random source of the game; seeded so a run can be repeated.</summary>
     public Random Random { get; private set; }

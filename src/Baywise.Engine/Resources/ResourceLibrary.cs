@@ -1,0 +1,87 @@
+using Baywise.Engine.Logging;
+
+namespace Baywise.Engine.Resources;
+
+/// <summary>
+/// Loads things by path ("UI/Global/fallback", "language/lifes_en"). A path is answered by a generator
+/// registered under it (pictures and sounds drawn in code), else by a loader for a file under the content
+/// folder. Results are cached per path and type. A path that nothing answers logs one warning and gives null.
+/// </summary>
+public sealed class ResourceLibrary
+{
+    private readonly Dictionary<string, Func<object>> generators = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string, Type), object?> cache = new();
+    private readonly List<IResourceLoader> loaders = new();
+    private readonly HashSet<string> warned = new(StringComparer.Ordinal);
+
+    /// <summary>Folder of authored data; paths are looked up under it.</summary>
+    public string? ContentRoot { get; set; }
+
+    public ResourceLibrary(string? contentRoot = null) => ContentRoot = contentRoot ?? FindContentRoot();
+
+    /// <summary>Registers a generator; it runs at the first load of the path.</summary>
+    public void Register(string path, Func<object> generator) => generators[Normalize(path)] = generator;
+
+    public bool IsRegistered(string path) => generators.ContainsKey(Normalize(path));
+
+    public IEnumerable<string> RegisteredPaths => generators.Keys;
+
+    public void AddLoader(IResourceLoader loader) => loaders.Add(loader);
+
+    public T? Load<T>(string path) where T : class
+    {
+        path = Normalize(path);
+        if (cache.TryGetValue((path, typeof(T)), out var hit)) return (T?)hit;
+        T? result = null;
+        if (generators.TryGetValue(path, out var gen))
+        {
+            try { result = gen() as T; }
+            catch (Exception e) { Log.Error($"[Resources]: Generating '{path}' failed: {e.Message}"); }
+        }
+        if (result == null && ContentRoot != null)
+        {
+            foreach (var loader in loaders)
+            {
+                if (!loader.CanLoad(typeof(T))) continue;
+                try
+                {
+                    var file = loader.Find(ContentRoot, path);
+                    if (file != null) { result = loader.Load(file) as T; if (result != null) break; }
+                }
+                catch (Exception e) { Log.Error($"[Resources]: Loading '{path}' failed: {e.Message}"); }
+            }
+        }
+        if (result == null && warned.Add(path + "|" + typeof(T).Name))
+            Log.Warning($"[Resources]: Nothing found at '{path}' ({typeof(T).Name}).");
+        cache[(path, typeof(T))] = result;
+        return result;
+    }
+
+    /// <summary>Drops cached results (after a quality change, say) so the next load generates afresh.</summary>
+    public void ClearCache() => cache.Clear();
+
+    private static string Normalize(string path) => path.Replace('\\', '/').Trim('/');
+
+    /// <summary>The content folder beside the executable, or the repository's when run from the source tree.</summary>
+    public static string? FindContentRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        for (int i = 0; i < 8 && dir != null; i++, dir = dir.Parent)
+        {
+            var c = Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(c)) return c;
+        }
+        return null;
+    }
+}
+
+/// <summary>Turns a file under the content folder into a resource of a type.</summary>
+public interface IResourceLoader
+{
+    bool CanLoad(Type type);
+
+    /// <summary>The file for a resource path (the path may omit the extension), or null.</summary>
+    string? Find(string contentRoot, string path);
+
+    object? Load(string file);
+}
