@@ -29,7 +29,8 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Steps whole frames until at least <paramref name="seconds"/> of real time have run.</summary>
     public void StepSeconds(float seconds)
     {
-        int frames = (int)Math.Ceiling(seconds / FrameTime - 1e-6);
+        // The tolerance keeps float rounding (0.49 / 0.01 = 49.0000007) from adding a frame.
+        int frames = (int)Math.Ceiling(seconds / FrameTime - 1e-3);
         Step(Math.Max(frames, 0));
     }
 

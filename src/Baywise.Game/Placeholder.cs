@@ -1,1 +1,0 @@
-namespace Baywise.Game; internal static class Placeholder {}
