@@ -57,7 +57,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
         string? movedAside = null;
         try
         {
-            return new SqliteSettingsStore(path, Connect(path, checkExisting: true), null);
+            return Create(path, Connect(path, checkExisting: true), null);
         }
         catch (Exception e) when (e is InvalidDataException || e is SqliteException { SqliteErrorCode: SqliteCorrupt or SqliteNotADatabase })
         {
@@ -66,7 +66,17 @@ public sealed class SqliteSettingsStore : ISettingsStore
             Log.Error($"[Settings]: The settings store '{path}' could not be read ({e.Message.Trim()}). " +
                       $"It was moved to '{movedAside}' and a fresh store was started.");
         }
-        return new SqliteSettingsStore(path, Connect(path, checkExisting: false), movedAside);
+        return Create(path, Connect(path, checkExisting: false), movedAside);
+    }
+
+    private static SqliteSettingsStore Create(string path, SqliteConnection connection, string? movedAside)
+    {
+        try { return new SqliteSettingsStore(path, connection, movedAside); }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
     }
 
     private static SqliteConnection Connect(string path, bool checkExisting)
