@@ -1,0 +1,132 @@
+using System.Diagnostics;
+using Baywise.Engine.Logging;
+using SkiaSharp;
+
+namespace Baywise.Engine.Gui;
+
+/// <summary>
+/// A TrueType font at one pixel size. Fonts come from a cache by (file, size); a file that cannot be read
+/// gives the window library's built-in font at that size, so text never disappears. Text is measured on the
+/// CPU, so layout is the same headless and in the window.
+/// </summary>
+public sealed class Font
+{
+    private static readonly Dictionary<(string, int), Font> cache = new();
+    private static readonly object gate = new();
+    private readonly SKFont? skFont;
+
+    /// <summary>The font file, or null for the built-in font.</summary>
+    public string? File { get; }
+    /// <summary>Pixel height of a line's em box.</summary>
+    public int Size { get; }
+    public bool IsBuiltIn => File == null;
+    public string Name => File == null ? "built-in" : Path.GetFileNameWithoutExtension(File);
+
+    /// <summary>The backend's loaded glyphs; null until drawn in a window.</summary>
+    internal object? GpuHandle { get; set; }
+
+    private Font(string? file, int size, SKFont? sk)
+    {
+        File = file;
+        Size = size;
+        skFont = sk;
+    }
+
+    /// <summary>The font in <paramref name="file"/> at <paramref name="size"/> pixels; the built-in font if the file is unusable.</summary>
+    public static Font Get(string? file, int size)
+    {
+        size = Math.Clamp(size, 4, 512);
+        var key = (file ?? "", size);
+        lock (gate)
+        {
+            if (cache.TryGetValue(key, out var f)) return f;
+            SKFont? sk = null;
+            if (file != null)
+            {
+                try
+                {
+                    var face = System.IO.File.Exists(file) ? SKTypeface.FromFile(file) : null;
+                    if (face != null) sk = new SKFont(face, size);
+                    else Log.Warning($"[Gui]: Font '{file}' could not be read; using the built-in font.");
+                }
+                catch (Exception e) { Log.Warning($"[Gui]: Font '{file}' could not be read ({e.Message}); using the built-in font."); }
+            }
+            f = new Font(sk == null ? null : file, size, sk);
+            cache[key] = f;
+            return f;
+        }
+    }
+
+    /// <summary>The game's sans-serif family (DejaVu Sans, bold for numbers and captions) at a size.</summary>
+    public static Font Default(int size, bool bold = false) => Get(FontLocator.Find(bold), size);
+
+    /// <summary>Height of one line in pixels.</summary>
+    public float LineHeight => Size;
+
+    /// <summary>Width in pixels of one line of text.</summary>
+    public float MeasureWidth(string line)
+    {
+        if (string.IsNullOrEmpty(line)) return 0f;
+        if (skFont != null) return skFont.MeasureText(line);
+        // The built-in font: glyphs about 0.6 of the size wide with a spacing of a tenth of the size.
+        return line.Length * Size * 0.6f + (line.Length - 1) * Size * 0.1f;
+    }
+
+    /// <summary>Width and height of a text of one or more lines.</summary>
+    public (float Width, float Height) Measure(string text, float lineSpacing = 1f)
+    {
+        var lines = SplitLines(text);
+        float w = 0;
+        foreach (var l in lines) w = MathF.Max(w, MeasureWidth(l));
+        return (w, LineHeight * (1 + (lines.Length - 1) * lineSpacing));
+    }
+
+    internal static string[] SplitLines(string text) => (text ?? "").Replace("\r\n", "\n").Split('\n');
+
+    public override string ToString() => $"{Name} {Size}px";
+}
+
+/// <summary>Finds the machine's fonts: the usual folders first, then fontconfig.</summary>
+public static class FontLocator
+{
+    private static string? regular, bold;
+    private static bool searched;
+
+    private static readonly string[] folders =
+    {
+        "/usr/share/fonts/truetype/dejavu", "/usr/share/fonts/dejavu", "/usr/share/fonts/TTF", "/usr/local/share/fonts",
+        "/usr/share/fonts/truetype", "/Library/Fonts", "C:/Windows/Fonts",
+    };
+
+    /// <summary>DejaVu Sans (or its bold face), or null when the machine has neither.</summary>
+    public static string? Find(bool wantBold)
+    {
+        if (!searched)
+        {
+            searched = true;
+            regular = Search("DejaVuSans.ttf", "DejaVu Sans");
+            bold = Search("DejaVuSans-Bold.ttf", "DejaVu Sans:bold") ?? regular;
+            if (regular == null) Log.Warning("[Gui]: DejaVu Sans was not found on this machine; text uses the built-in font.");
+        }
+        return wantBold ? bold : regular;
+    }
+
+    private static string? Search(string file, string pattern)
+    {
+        foreach (var dir in folders)
+        {
+            var p = Path.Combine(dir, file);
+            if (File.Exists(p)) return p;
+        }
+        try
+        {
+            using var proc = Process.Start(new ProcessStartInfo("fc-match", $"-f %{{file}} \"{pattern}\"")
+            { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false });
+            if (proc == null) return null;
+            string outp = proc.StandardOutput.ReadToEnd().Trim();
+            proc.WaitForExit(2000);
+            return outp.Length > 0 && File.Exists(outp) && outp.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) ? outp : null;
+        }
+        catch (Exception) { return null; }
+    }
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+using Baywise.Engine.Hosting;
+using Baywise.Engine.Input;
+using Baywise.Engine.Logging;
+using Baywise.Engine.Rendering;
+
+namespace Baywise.Engine.Gui;
+
+/// <summary>The state of the immediate GUI pass of one runtime; reset at the first call of each frame.</summary>
+internal sealed class GuiFrame(Runtime runtime)
+{
+    private long stamp = -1;
+    private readonly List<GuiCommand> commands = new();
+    private static readonly List<GuiCommand> none = new();
+    public Matrix3x2 Matrix = Matrix3x2.Identity;
+    public Color Color = Color.White;
+    public int ControlCounter;
+    public int ActiveSlider = -1;
+    public int ActiveFinger = -1;
+    public bool WarnedOutside;
+
+    public IReadOnlyList<GuiCommand> CommandsOfLatestFrame => stamp == runtime.Clock.FrameCount ? commands : none;
+
+    public void EnsureFrame()
+    {
+        long frame = runtime.Clock.FrameCount;
+        if (stamp == frame) return;
+        stamp = frame;
+        commands.Clear();
+        Matrix = Matrix3x2.Identity;
+        Color = Color.White;
+        ControlCounter = 0;
+    }
+
+    public void Add(GuiCommand c) => commands.Add(c);
+}
+
+/// <summary>
+/// The immediate-mode GUI, for <c>OnGUI</c>: each call draws (records) one thing this frame. Rectangles are
+/// GUI pixels with y from the top, moved by <see cref="Matrix"/>; <see cref="Color"/> multiplies what is drawn
+/// (white leaves it as it is; it does not double). Headless the commands are only recorded; the window
+/// draws them after the screen-space items.
+/// </summary>
+public static class Gui
+{
+    public static readonly GuiStyle LabelStyle = new();
+    public static readonly GuiStyle BoxStyle = new() { Alignment = TextAnchor.MiddleCenter, Bold = true };
+    public static readonly GuiStyle ButtonStyle = new() { Alignment = TextAnchor.MiddleCenter, Bold = true };
+
+    private static GuiFrame Frame
+    {
+        get
+        {
+            var f = RenderWorld.Current.GuiFrame;
+            f.EnsureFrame();
+            return f;
+        }
+    }
+
+    /// <summary>The drawing matrix, identity at the start of each frame's GUI pass.</summary>
+    public static Matrix3x2 Matrix { get => Frame.Matrix; set => Frame.Matrix = value; }
+
+    public static Color Color { get => Frame.Color; set => Frame.Color = value; }
+
+    /// <summary>Turns what follows by <paramref name="degrees"/> (clockwise on the screen) about a GUI point.</summary>
+    public static void RotateAroundPivot(float degrees, Vector2 pivot) =>
+        Matrix = Matrix3x2.CreateRotation(degrees * MathF.PI / 180f, pivot) * Matrix;
+
+    public static void DrawTexture(Rect rect, Texture2D? texture, ScaleMode scaleMode = ScaleMode.StretchToFill)
+    {
+        if (texture == null || !Recording(out var f)) return;
+        f.Add(new GuiCommand(GuiCommandKind.Texture, rect, f.Matrix, f.Color, texture, scaleMode));
+    }
+
+    public static void Label(Rect rect, string text, GuiStyle? style = null)
+    {
+        if (!Recording(out var f)) return;
+        style ??= LabelStyle;
+        f.Add(new GuiCommand(GuiCommandKind.Label, rect, f.Matrix, f.Color * style.TextColor, Text: text, Style: style));
+    }
+
+    /// <summary>A rounded dark plate with an optional caption in its middle.</summary>
+    public static void Box(Rect rect, string text = "", GuiStyle? style = null)
+    {
+        if (!Recording(out var f)) return;
+        style ??= BoxStyle;
+        f.Add(new GuiCommand(GuiCommandKind.Box, rect, f.Matrix, f.Color, Text: text, Style: style));
+    }
+
+    /// <summary>A plate with a caption; true in the frame a touch is lifted over it.</summary>
+    public static bool Button(Rect rect, string text, GuiStyle? style = null)
+    {
+        if (!Recording(out var f)) return false;
+        f.ControlCounter++;
+        bool held = false, clicked = false;
+        foreach (var t in Controls.Touches)
+        {
+            if (!rect.Contains(ToLocal(f, t.Position))) continue;
+            if (t.Phase == TouchPhase.Ended) clicked = true;
+            else if (t.Phase != TouchPhase.Canceled) held = true;
+        }
+        f.Add(new GuiCommand(GuiCommandKind.Button, rect, f.Matrix, f.Color, Text: text, Style: style ?? ButtonStyle, Value: held ? 1f : 0f));
+        return clicked;
+    }
+
+    /// <summary>
+    /// A horizontal slider from <paramref name="left"/> to <paramref name="right"/>. A touch that begins on it
+    /// takes hold and moves the thumb until it is lifted. Returns the (possibly changed) value.
+    /// </summary>
+    public static float HorizontalSlider(Rect rect, float value, float left, float right)
+    {
+        if (!Recording(out var f)) return value;
+        int id = ++f.ControlCounter;
+        float thumb = MathF.Min(rect.Height, rect.Width / 2f);
+        foreach (var t in Controls.Touches)
+        {
+            var p = ToLocal(f, t.Position);
+            if (f.ActiveSlider == -1 && t.Phase == TouchPhase.Began && rect.Contains(p)) { f.ActiveSlider = id; f.ActiveFinger = t.FingerId; }
+            if (f.ActiveSlider != id || t.FingerId != f.ActiveFinger) continue;
+            float k = Math.Clamp((p.X - rect.X - thumb / 2f) / MathF.Max(rect.Width - thumb, 1e-3f), 0f, 1f);
+            value = left + (right - left) * k;
+            if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled) { f.ActiveSlider = -1; f.ActiveFinger = -1; }
+        }
+        if (f.ActiveSlider == id && !Controls.Touches.Any(t => t.FingerId == f.ActiveFinger)) { f.ActiveSlider = -1; f.ActiveFinger = -1; }
+        float lo = MathF.Min(left, right), hi = MathF.Max(left, right);
+        value = Math.Clamp(value, lo, hi);
+        float norm = right == left ? 0f : (value - left) / (right - left);
+        f.Add(new GuiCommand(GuiCommandKind.Slider, rect, f.Matrix, f.Color, Value: norm));
+        return value;
+    }
+
+    /// <summary>The rectangle of a slider's thumb for a value from 0 to 1 (GUI pixels, before the matrix).</summary>
+    public static Rect SliderThumb(Rect rect, float normalized)
+    {
+        float thumb = MathF.Min(rect.Height, rect.Width / 2f);
+        return new Rect(rect.X + (rect.Width - thumb) * Math.Clamp(normalized, 0f, 1f), rect.Y, thumb, rect.Height);
+    }
+
+    /// <summary>A touch's screen point (y from the bottom) in the current GUI space, the matrix undone.</summary>
+    private static Vector2 ToLocal(GuiFrame f, Vector2 screenPoint)
+    {
+        var gui = GuiLayout.ScreenToGui(screenPoint);
+        return Matrix3x2.Invert(f.Matrix, out var inv) ? Vector2.Transform(gui, inv) : gui;
+    }
+
+    private static bool Recording(out GuiFrame frame)
+    {
+        frame = Frame;
+        if (Runtime.Current.InGuiPass) return true;
+        if (!frame.WarnedOutside)
+        {
+            frame.WarnedOutside = true;
+            Log.Warning("[Gui]: GUI drawing outside OnGUI is ignored.");
+        }
+        return false;
+    }
+}

@@ -1,0 +1,96 @@
+using System.Runtime.CompilerServices;
+using Baywise.Engine.Gui;
+using Baywise.Engine.Hosting;
+
+namespace Baywise.Engine.Rendering;
+
+/// <summary>Scene-wide look: ambient light, fog and the sky behind everything.</summary>
+public sealed class RenderSettings
+{
+    /// <summary>The cool fill light that reaches every face.</summary>
+    public Color AmbientLight = new(0.42f, 0.47f, 0.56f);
+    public bool Fog = true;
+    public Color FogColor = new(0.78f, 0.85f, 0.92f);
+    /// <summary>Distances in metres from the camera where fog begins and where it is complete.</summary>
+    public float FogStart = 60f;
+    public float FogEnd = 220f;
+    /// <summary>The sky gradient from the horizon to the top of the view.</summary>
+    public Color SkyHorizon = new(0.80f, 0.88f, 0.95f);
+    public Color SkyTop = new(0.33f, 0.58f, 0.90f);
+}
+
+/// <summary>
+/// What there is to draw in a runtime: renderers, billboards, cameras, lights and the screen-space items
+/// register themselves here while they are active, so the backend walks short lists instead of the scene.
+/// Also holds the commands the immediate GUI pass recorded this frame.
+/// </summary>
+public sealed class RenderWorld
+{
+    private static readonly ConditionalWeakTable<Runtime, RenderWorld> worlds = new();
+
+    internal readonly List<MeshRenderer> renderers = new();
+    internal readonly List<Billboard> billboards = new();
+    internal readonly List<Camera> cameras = new();
+    internal readonly List<Light> lights = new();
+    internal readonly List<GuiElement> guiElements = new();
+
+    public RenderSettings Settings { get; } = new();
+    internal GuiFrame GuiFrame { get; }
+    internal Runtime Runtime { get; }
+
+    private RenderWorld(Runtime runtime)
+    {
+        Runtime = runtime;
+        GuiFrame = new GuiFrame(runtime);
+    }
+
+    public static RenderWorld Of(Runtime runtime) => worlds.GetValue(runtime, r => new RenderWorld(r));
+
+    /// <summary>The render world of the current runtime.</summary>
+    public static RenderWorld Current => Of(Runtime.Current);
+
+    public IReadOnlyList<MeshRenderer> Renderers => renderers;
+    public IReadOnlyList<Billboard> Billboards => billboards;
+    public IReadOnlyList<Camera> Cameras => cameras;
+    public IReadOnlyList<Light> Lights => lights;
+    public IReadOnlyList<GuiElement> GuiElements => guiElements;
+
+    /// <summary>The first enabled directional light, the sun.</summary>
+    public Light? Sun
+    {
+        get
+        {
+            foreach (var l in lights) if (l.IsActiveAndEnabled && l.Type == LightType.Directional) return l;
+            return null;
+        }
+    }
+
+    /// <summary>Enabled cameras in drawing order: lower depth first, ties in the order they were enabled.</summary>
+    public List<Camera> CamerasInDrawOrder()
+    {
+        var list = new List<Camera>();
+        foreach (var c in cameras) if (c.IsActiveAndEnabled) list.Add(c);
+        // A stable sort keeps the registration order among equal depths.
+        return list.Select((c, i) => (c, i)).OrderBy(p => p.c.Depth).ThenBy(p => p.i).Select(p => p.c).ToList();
+    }
+
+    /// <summary>
+    /// The screen-space items to draw this frame, back to front: lower depth (the z of the object's position)
+    /// first; among equal depths textures go before texts, then the order they were enabled.
+    /// </summary>
+    public List<GuiElement> GuiElementsInDrawOrder()
+    {
+        var list = new List<(GuiElement e, int i)>();
+        for (int i = 0; i < guiElements.Count; i++)
+        {
+            var e = guiElements[i];
+            if (e.IsActiveAndEnabled) list.Add((e, i));
+        }
+        return list.OrderBy(p => p.e.Depth).ThenBy(p => p.e is GuiText ? 1 : 0).ThenBy(p => p.i).Select(p => p.e).ToList();
+    }
+
+    /// <summary>The commands the GUI pass recorded in the latest frame.</summary>
+    public IReadOnlyList<GuiCommand> GuiCommands => GuiFrame.CommandsOfLatestFrame;
+
+    internal static void Add<T>(List<T> list, T item) { if (!list.Contains(item)) list.Add(item); }
+}
