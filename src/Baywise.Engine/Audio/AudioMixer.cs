@@ -58,7 +58,9 @@ public sealed class AudioMixer : IEngineModule
     {
         if (!runtime.IsPaused && float.IsFinite(realDelta) && realDelta > 0)
         {
-            elapsed += realDelta;
+            // Frame times arrive as floats (0.02f is 0.0199999996); reading them as the decimals they were
+            // meant to be keeps a steady 50 Hz from losing a sample every few frames.
+            elapsed += (double)(decimal)realDelta;
             long target = (long)Math.Floor(elapsed * SampleRate + 1e-6);
             int n = (int)Math.Min(target - RenderedSamples, int.MaxValue);
             if (n > 0) Render(n);
