@@ -42,6 +42,7 @@ public sealed class Runtime : IDisposable
         Random = new Random(seed);
         Routines = new RoutineScheduler(Clock);
         Scenes = new SceneManager(this);
+        Resources.AddLoader(new Audio.AudioClipLoader());
         current = this;
     }
 

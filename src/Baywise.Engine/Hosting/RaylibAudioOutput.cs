@@ -1,0 +1,156 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Baywise.Engine.Audio;
+using Baywise.Engine.Logging;
+using Raylib_cs;
+
+namespace Baywise.Engine.Hosting;
+
+/// <summary>
+/// Plays the mixer's output on the sound device. The device's own thread pulls samples from the mixer's ring
+/// through a stream callback; the main thread keeps the ring near <see cref="TargetLatencyFrames"/> so the
+/// delay between a sound's start and hearing it stays around 60 ms. When the ring runs dry (a stalled
+/// frame) the device hears silence until a cushion has built up again, rather than a crackle of scraps.
+/// Without a device <see cref="TryOpen"/> logs one line and returns null; the game plays on silently.
+/// </summary>
+public sealed class RaylibAudioOutput : IDisposable
+{
+    /// <summary>Frames kept queued for the device (about 60 ms).</summary>
+    public const int TargetLatencyFrames = AudioMixer.SampleRate * 60 / 1000;
+
+    /// <summary>Beyond this (about 120 ms) the oldest queued frames are dropped, so the delay cannot creep up.</summary>
+    public const int MaxLatencyFrames = AudioMixer.SampleRate * 120 / 1000;
+
+    // The device callback is a static function; it reaches the open output through this.
+    private static RaylibAudioOutput? active;
+
+    private readonly AudioMixer mixer;
+    private readonly bool ownsDevice;
+    private AudioStream stream;
+    private volatile bool priming = true;
+    private long underruns;
+    private bool disposed;
+
+    /// <summary>Times the device found the ring empty.</summary>
+    public long Underruns => Interlocked.Read(ref underruns);
+
+    private RaylibAudioOutput(AudioMixer mixer, AudioStream stream, bool ownsDevice)
+    {
+        this.mixer = mixer;
+        this.stream = stream;
+        this.ownsDevice = ownsDevice;
+    }
+
+    /// <summary>Opens the sound device and starts streaming <paramref name="mixer"/>; null when there is no device.</summary>
+    public static unsafe RaylibAudioOutput? TryOpen(AudioMixer mixer)
+    {
+        ArgumentNullException.ThrowIfNull(mixer);
+        if (active != null) throw new InvalidOperationException("The sound device is already streaming a mixer.");
+        try
+        {
+            bool owns = false;
+            if (!Raylib.IsAudioDeviceReady() && !SoundSystemPresent())
+            {
+                Log.Info("[Audio]: No sound device; the game plays silently.");
+                return null;
+            }
+            if (!Raylib.IsAudioDeviceReady())
+            {
+                Raylib.InitAudioDevice();
+                owns = true;
+            }
+            if (!Raylib.IsAudioDeviceReady())
+            {
+                Log.Info("[Audio]: No sound device; the game plays silently.");
+                return null;
+            }
+            var s = Raylib.LoadAudioStream(AudioMixer.SampleRate, 32, 2);
+            if (!Raylib.IsAudioStreamValid(s))
+            {
+                if (owns) Raylib.CloseAudioDevice();
+                Log.Info("[Audio]: The sound device refused an output stream; the game plays silently.");
+                return null;
+            }
+            var output = new RaylibAudioOutput(mixer, s, owns);
+            active = output;
+            mixer.Output.Clear();
+            mixer.Mixed += output.Pump;
+            Raylib.SetAudioStreamCallback(s, &Fill);
+            Raylib.PlayAudioStream(s);
+            Log.Info($"[Audio]: Sound output open ({AudioMixer.SampleRate} Hz stereo, about {TargetLatencyFrames * 1000 / AudioMixer.SampleRate} ms queued).");
+            return output;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            Log.Info($"[Audio]: No sound output ({e.GetType().Name}); the game plays silently.");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// On Linux, whether a sound card or a sound server is there at all. Asking the sound library without
+    /// one fills the console with its own errors, so a machine without either is not asked.
+    /// </summary>
+    private static bool SoundSystemPresent()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd").Any()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        var run = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return !string.IsNullOrEmpty(run) && (File.Exists(Path.Combine(run, "pulse", "native")) || File.Exists(Path.Combine(run, "pipewire-0")));
+    }
+
+    /// <summary>Keeps the queued output within bounds; runs after every mix (the mixer calls it) and may be called by the host too.</summary>
+    public void Pump()
+    {
+        if (disposed) return;
+        mixer.Output.TrimTo(MaxLatencyFrames);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static unsafe void Fill(void* buffer, uint frames)
+    {
+        var target = new Span<float>(buffer, checked((int)frames * 2));
+        var self = active;
+        if (self == null || self.disposed) { target.Clear(); return; }
+        try
+        {
+            var ring = self.mixer.Output;
+            if (self.priming)
+            {
+                if (ring.CountFrames < TargetLatencyFrames) { target.Clear(); return; }
+                self.priming = false;
+            }
+            int got = ring.Read(target);
+            if (got < frames)
+            {
+                target[(got * 2)..].Clear();
+                Interlocked.Increment(ref self.underruns);
+                self.priming = true;
+            }
+        }
+        catch
+        {
+            // Nothing may escape into the native audio thread.
+            target.Clear();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        mixer.Mixed -= Pump;
+        try
+        {
+            Raylib.StopAudioStream(stream);
+            Raylib.UnloadAudioStream(stream);
+            if (ownsDevice) Raylib.CloseAudioDevice();
+        }
+        finally
+        {
+            if (active == this) active = null;
+            stream = default;
+        }
+    }
+}
