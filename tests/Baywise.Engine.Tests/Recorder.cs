@@ -12,11 +12,11 @@ internal class Recorder : Behaviour, IUpdatable, ILateUpdatable, IFixedUpdatable
 
     private void Note(string what) => Journal.Add(Prefix + what);
 
-    protected internal override void Awake() => Note("Awake");
-    protected internal override void OnEnable() => Note("OnEnable");
-    protected internal override void Start() => Note("Start");
-    protected internal override void OnDisable() => Note("OnDisable");
-    protected internal override void OnDestroy() => Note("OnDestroy");
+    protected override void Awake() => Note("Awake");
+    protected override void OnEnable() => Note("OnEnable");
+    protected override void Start() => Note("Start");
+    protected override void OnDisable() => Note("OnDisable");
+    protected override void OnDestroy() => Note("OnDestroy");
     public void Update() { Note("Update"); OnUpdate?.Invoke(); }
     public void LateUpdate() => Note("LateUpdate");
     public void FixedUpdate() => Note("FixedUpdate");

@@ -159,13 +159,13 @@ public sealed class AudioSource : Behaviour
         Spectrum.Compute(block, spectrum, window);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         Join();
         if (PlayOnAwake && clip != null) Play();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         Stop();
         mixer?.Remove(this);

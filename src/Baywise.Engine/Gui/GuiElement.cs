@@ -25,8 +25,8 @@ public abstract class GuiElement : Behaviour
 
     protected static ScreenInfo ScreenSize => Runtime.Current.Screen;
 
-    protected internal override void OnEnable() => RenderWorld.Add(RenderWorld.Current.guiElements, this);
-    protected internal override void OnDisable() => RenderWorld.Current.guiElements.Remove(this);
+    protected override void OnEnable() => RenderWorld.Add(RenderWorld.Current.guiElements, this);
+    protected override void OnDisable() => RenderWorld.Current.guiElements.Remove(this);
 }
 
 /// <summary>

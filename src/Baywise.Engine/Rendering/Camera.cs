@@ -48,8 +48,8 @@ public sealed class Camera : Behaviour
 
     public static IReadOnlyList<Camera> AllCameras => RenderWorld.Current.CamerasInDrawOrder();
 
-    protected internal override void OnEnable() => RenderWorld.Add(RenderWorld.Current.cameras, this);
-    protected internal override void OnDisable() => RenderWorld.Current.cameras.Remove(this);
+    protected override void OnEnable() => RenderWorld.Add(RenderWorld.Current.cameras, this);
+    protected override void OnDisable() => RenderWorld.Current.cameras.Remove(this);
 
     /// <summary>The viewport in pixels, y from the bottom, on the current screen.</summary>
     public Rect PixelRect

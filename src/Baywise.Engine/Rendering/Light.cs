@@ -16,6 +16,6 @@ public sealed class Light : Behaviour
     /// <summary>The direction the light travels, in world space.</summary>
     public Vector3 Direction => Transform.Forward;
 
-    protected internal override void OnEnable() => RenderWorld.Add(RenderWorld.Current.lights, this);
-    protected internal override void OnDisable() => RenderWorld.Current.lights.Remove(this);
+    protected override void OnEnable() => RenderWorld.Add(RenderWorld.Current.lights, this);
+    protected override void OnDisable() => RenderWorld.Current.lights.Remove(this);
 }

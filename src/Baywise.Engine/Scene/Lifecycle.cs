@@ -89,7 +89,7 @@ internal sealed class Lifecycle
     {
         if (b.awoken) return;
         b.awoken = true;
-        Invoke(b, "Awake", b.Awake);
+        Invoke(b, "Awake", b.InvokeAwake);
         if (b.IsDestroyed) return;
         pendingStart.Add(b);
         if (b.Enabled && b.GameObject.ActiveInHierarchy) CallEnable(b);
@@ -99,7 +99,7 @@ internal sealed class Lifecycle
     {
         if (b.enabledCalled) return;
         b.enabledCalled = true;
-        Invoke(b, "OnEnable", b.OnEnable);
+        Invoke(b, "OnEnable", b.InvokeOnEnable);
     }
 
     private void CallDisable(Behaviour b)
@@ -107,7 +107,7 @@ internal sealed class Lifecycle
         if (!b.enabledCalled) return;
         b.enabledCalled = false;
         b.StopAllRoutines();
-        Invoke(b, "OnDisable", b.OnDisable);
+        Invoke(b, "OnDisable", b.InvokeOnDisable);
     }
 
     /// <summary>Frame step 2 begins here: components that were waiting (and are active and enabled) get their Start.</summary>
@@ -121,7 +121,7 @@ internal sealed class Lifecycle
             if (b.IsDestroyed) continue;
             if (!b.IsActiveAndEnabled) { pendingStart.Add(b); continue; }
             b.started = true;
-            Invoke(b, "Start", b.Start);
+            Invoke(b, "Start", b.InvokeStart);
             if (b.IsDestroyed) continue;
             if (b is IUpdatable u) updaters.Add(u);
             if (b is ILateUpdatable l) lateUpdaters.Add(l);
@@ -265,7 +265,7 @@ internal sealed class Lifecycle
         {
             if (b.enabledCalled) CallDisable(b);
             b.StopAllRoutines();
-            if (b.awoken) Invoke(b, "OnDestroy", b.OnDestroy);
+            if (b.awoken) Invoke(b, "OnDestroy", b.InvokeOnDestroy);
         }
         c.destroyed = true;
         try { c.OnRemoved(); }

@@ -1,0 +1,478 @@
+using System.Numerics;
+using Baywise.Engine.Audio;
+using Baywise.Engine.Gui;
+using Baywise.Engine.Hosting;
+using Baywise.Engine.Logging;
+using Baywise.Engine.Rendering;
+using Baywise.Engine.Scene;
+using Baywise.Engine.Timing;
+using Baywise.Game.state;
+using Baywise.Game.ui;
+
+namespace Baywise.Game.mission;
+
+/// <summary>
+/// Runs one mission of a world scene: keeps the chosen mission's course, places the car, counts down, then
+/// runs the mission clock, lives, zone counter and section timer with their HUD, and ends the mission.
+/// Lives on the object "_logic"; zones, obstacles and the car find it there.
+/// </summary>
+public class LevelController : Behaviour, IUpdatable
+{
+    [Serializable]
+    public sealed class multiLangString
+    {
+        public string usingName = "";
+        public string English = "";
+        public string German = "";
+        public string French = "";
+        public string Russian = "";
+
+        /// <summary>The text for a language code; a translation shorter than two characters falls back to English.</summary>
+        public string Pick(string language) => language switch
+        {
+            "German" when German.Length >= 2 => German,
+            "French" when French.Length >= 2 => French,
+            "Russian" when Russian.Length >= 2 => Russian,
+            _ => English,
+        };
+    }
+
+    [Serializable]
+    public sealed class MissionProps
+    {
+        [Serializable]
+        public sealed class EasyProp
+        {
+            public string Name = "";
+            public int zonesToComplete = 1;
+            public GameObject? Group;
+        }
+
+        [Serializable]
+        public sealed class NormalProp
+        {
+            public string Name = "";
+            public int zonesToComplete = 1;
+            public GameObject? Group;
+        }
+
+        public GameObject? topEasyGroup;
+        public GameObject? topNormalGroup;
+        public EasyProp[] Easy = [];
+        public NormalProp[] Normal = [];
+    }
+
+    [Serializable]
+    public sealed class OutHUD
+    {
+        public HudElement? Lifes;
+        public HudElement? SectorTime;
+        public HudElement? Reason;
+        public HudElement? Zones;
+    }
+
+    [Serializable]
+    public sealed class SectorTimer
+    {
+        public bool enabled;
+        public bool failed;
+        public float total = 15f;
+        /// <summary>Seconds left.</summary>
+        public float current = 15f;
+        /// <summary>Scene time at which the section started.</summary>
+        public float offset;
+    }
+
+    /// <summary>What the mission needs of each of its dialogs; the dialogs themselves add their buttons.</summary>
+    [Serializable]
+    public class DialogProps
+    {
+        public GuiTexture? Overlay;
+        public bool active;
+        public AudioSource? Audio;
+        public string HeadText = "";
+        public string RestartText = "";
+        public string ExitText = "";
+    }
+
+    [Serializable]
+    public sealed class PauseDialogProps : DialogProps
+    {
+        public string ContinueText = "";
+    }
+
+    [Serializable]
+    public sealed class FinishFailedProps : DialogProps { }
+
+    [Serializable]
+    public sealed class FinishVictoryProps : DialogProps
+    {
+        public string NextText = "";
+    }
+
+    public HitNotice? HayAmk;
+    public GameObject? Bildiris;
+    public GuiText? BildirisText;
+    /// <summary>Take car and mission from the scene instead of the stored progress (authoring aid).</summary>
+    public bool loadOverride;
+    /// <summary>With <see cref="loadOverride"/> the 1-based mission; after start the 0-based index of the running mission.</summary>
+    public int LoadMissionID;
+    public GameObject? Car;
+    private int LoadCarID;
+    public MissionProps Missions = new();
+    /// <summary>0: full-screen cover; 1..4: the count images, 4 the start signal.</summary>
+    public GuiTexture[] StartCounter = [];
+    public GameObject? TutCanvas;
+    public PauseDialogProps PauseDialog = new();
+    public FinishFailedProps FinishFailed = new();
+    public FinishVictoryProps FinishVictory = new();
+    public OutHUD outHUD = new();
+    private int zonesTotal;
+    private int lastZone;
+    private int lastLife;
+    public GameObject? simLoad;
+    public multiLangString[] multiLangStrings = [];
+    public SectorTimer sectorTimer = new();
+    public GameObject? Player;
+    public int zoneID = 1;
+    public bool levelHasStarted;
+    public bool levelHasFinished;
+    public int lifes;
+    public int zonesToComplete;
+    public bool failByRamp;
+    private bool deterSectorTime;
+    public float startTimeOffset;
+    private float currentTime;
+    private float timeTotal;
+    private bool determineRank;
+    private int determinedRank;
+    private bool enableMistakeSound;
+    private string language = "";
+    private IDrivingControls? hudControl;
+    private float BlendInOffset = 0.5f;
+    private bool isEasy;
+    private string Language = "";
+
+    public float CurrentTime => currentTime;
+    public float TimeTotal => timeTotal;
+    public int ZonesTotal => zonesTotal;
+    public bool IsEasy => isEasy;
+    public int CarIndex => LoadCarID;
+    public bool SectorTimeDetermined => deterSectorTime;
+    public float DialogBlendOffset => BlendInOffset;
+    public bool RankDetermined { get => determineRank; set => determineRank = value; }
+    public int DeterminedRank { get => determinedRank; set => determinedRank = value; }
+
+    /// <summary>The line the mission ended with, until the finish dialogs show it themselves.</summary>
+    public string ResultLine { get; private set; } = "";
+
+    /// <summary>Raised once when the mission ends: true for a victory.</summary>
+    public event Action<bool>? Finished;
+
+    private static readonly string[] CarNames = ["Compact", "Elegant", "Mountain", "Country", "Villain"];
+
+    protected override void Awake()
+    {
+        Language = GlobalInit.Setting.SysLang;
+        if (Language != "German") return;
+        var res = Runtime.Current.Resources;
+        if (outHUD.Lifes != null)
+        {
+            var t = res.Load<Texture2D>("language/lifes_en");
+            outHUD.Lifes.texture.LD = t;
+            outHUD.Lifes.texture.HD = t;
+            outHUD.Lifes.attachedText.xPixelOffset = 15.0f;
+            outHUD.Lifes.attachedText.yPixelOffset = 2.0f;
+        }
+        if (outHUD.SectorTime != null) SetBoth(outHUD.SectorTime, res.Load<Texture2D>("language/section_time_en"));
+        if (outHUD.Zones != null) SetBoth(outHUD.Zones, res.Load<Texture2D>("language/ZONE_en"));
+        if (StartCounter.Length > 4) StartCounter[4].Texture = res.Load<Texture2D>("language/countdown_go_en");
+        HayAmk?.SetSprite(res.Load<Texture2D>("language/hayamk_en"));
+        PauseDialog.HeadText = "Paused";
+        PauseDialog.ContinueText = "Continue";
+        PauseDialog.RestartText = "Restart";
+        PauseDialog.ExitText = "Back to menu";
+        FinishFailed.HeadText = "Mission - Failed";
+        FinishFailed.RestartText = "Restart";
+        FinishFailed.ExitText = "Back to menu";
+        FinishVictory.HeadText = "Mission - Complete";
+        FinishVictory.RestartText = "Restart";
+        FinishVictory.ExitText = "Back to menu";
+        FinishVictory.NextText = "Next";
+        var simText = simLoad?.GetComponentInChildren<GuiText>(true);
+        if (simText != null) simText.Text = "Loading...";
+        string[] german =
+        [
+            "Failed", "Success", "You missed the section time.", "Too many driving mistakes.", "You hit something.",
+            "To slow to get 3 stars.", "Your car was stuck.", "You lose the load.",
+        ];
+        for (int i = 0; i < multiLangStrings.Length && i < german.Length; i++) multiLangStrings[i].German = german[i];
+    }
+
+    private static void SetBoth(HudElement e, Texture2D? t)
+    {
+        e.texture.LD = t;
+        e.texture.HD = t;
+    }
+
+    protected override void Start()
+    {
+        // 1-3: which car, mission and difficulty.
+        isEasy = GlobalInit.GameState.LoadAsEasy == 1;
+        LoadCarID = loadOverride ? Math.Max(0, Array.IndexOf(CarNames, Car?.Name ?? "")) : GlobalInit.GameState.LoadCar - 1;
+        LoadCarID = Math.Clamp(LoadCarID, 0, GlobalInit.CarStates.Length - 1);
+        int m = loadOverride ? LoadMissionID : GlobalInit.GameState.LoadMission;
+        int groups = isEasy ? Missions.Easy.Length : Missions.Normal.Length;
+        LoadMissionID = Math.Clamp(m - 1, 0, Math.Max(groups - 1, 0));
+
+        // 4: lives, clock and zones from the catalogue and the course.
+        var car = GlobalInit.CarStates[LoadCarID];
+        var conditions = isEasy ? car.MissionEasyConditions : car.MissionConditions;
+        var condition = conditions[Math.Clamp(LoadMissionID, 0, conditions.Length - 1)];
+        lifes = condition.Lifes;
+        currentTime = timeTotal = condition.TimeLimit;
+        lastLife = lifes;
+        zonesToComplete = groups == 0 ? 1 : isEasy ? Missions.Easy[LoadMissionID].zonesToComplete : Missions.Normal[LoadMissionID].zonesToComplete;
+
+        // 5: keep only the chosen mission's course.
+        EngineObject.DestroyImmediate(isEasy ? Missions.topNormalGroup : Missions.topEasyGroup);
+        var chosenGroups = isEasy ? Missions.Easy.Select(e => e.Group) : Missions.Normal.Select(n => n.Group);
+        int index = 0;
+        foreach (var g in chosenGroups.ToArray())
+        {
+            if (g.IsAlive())
+            {
+                if (index == LoadMissionID) ActivateTree(g!);
+                else EngineObject.DestroyImmediate(g);
+            }
+            index++;
+        }
+
+        // 6: the player's car.
+        var startPos = GameObject.Find("_startPos");
+        if (Car != null)
+        {
+            var pose = startPos?.Transform;
+            var copy = EngineObject.Instantiate(Car, pose?.Position ?? Vector3.Zero, pose?.Rotation ?? Quaternion.Identity);
+            copy.SetActive(true);
+            Player = GameObject.Find(Car.Name + "(Clone)") ?? copy;
+            Player.Name = "Player";
+        }
+        else Log.Error("[LevelController]: No car template is set; the mission has no player.");
+
+        // 7-8: controls, dialog overlays.
+        hudControl = FindControls();
+        int sw = Screen.Width, sh = Screen.Height;
+        foreach (var overlay in new[] { FinishVictory.Overlay, FinishFailed.Overlay, PauseDialog.Overlay })
+        {
+            if (overlay == null) continue;
+            overlay.PixelInset = new Rect(-2, -2, sw + 4, sh + 4);
+            overlay.Enabled = false;
+        }
+        if (PauseDialog.Overlay != null) PauseDialog.Overlay.Transform.Position = new Vector3(0, 0, 4);
+        simLoad?.SetActive(false);
+
+        // 9: music and sound switches.
+        language = GlobalInit.Setting.SysLang;
+        if (GlobalInit.Setting.Music == 0) Silence("Music");
+        if (GlobalInit.Setting.Sound == 0) Silence("SoundFx");
+
+        // 10-13: the advertising network, remote notice and interstitials are not present in this build, so their
+        // flags count as off: nothing is initialised, shown or requested.
+        FinishFailed.Audio?.Stop();
+        FinishVictory.Audio?.Stop();
+        StartRoutine(Countdown());
+    }
+
+    private static void ActivateTree(GameObject g)
+    {
+        g.SetActive(true);
+        foreach (var child in g.Transform.Children.ToArray()) ActivateTree(child.GameObject);
+    }
+
+    private static IDrivingControls? FindControls() =>
+        GameObject.Find("ControlCanvas")?.GetComponents<Component>().OfType<IDrivingControls>().FirstOrDefault();
+
+    private static void Silence(string tag)
+    {
+        foreach (var go in GameObject.FindGameObjectsWithTag(tag))
+        {
+            var source = go.GetComponent<AudioSource>();
+            if (source == null) continue;
+            source.Mute = true;
+            source.Stop();
+        }
+    }
+
+    private bool NoticeShowing => Bildiris != null && Bildiris.ActiveInHierarchy && Runtime.Current.Scenes.ActiveScene.Name == "world_Compact";
+
+    private IEnumerator<Wait> Countdown()
+    {
+        AudioListener.Volume = 1f;
+        hudControl?.ShowCanvas(false);
+        int sw = Screen.Width, sh = Screen.Height;
+        for (int i = 0; i < StartCounter.Length; i++)
+        {
+            var item = StartCounter[i];
+            if (i == 0)
+            {
+                item.PixelInset = new Rect(0, 0, sw + 5, sh + 5);
+                StartRoutine(FadeOut(item, 3f));
+            }
+            else
+            {
+                item.PixelInset = new Rect(-122.5f, -82.5f, 245, 165);
+                item.Enabled = false;
+            }
+        }
+        for (int i = 1; i < StartCounter.Length; i++)
+        {
+            StartCounter[i].Enabled = true;
+            yield return Wait.Seconds(1f);
+            StartCounter[i].Enabled = false;
+        }
+        foreach (var item in StartCounter) EngineObject.Destroy(item.GameObject);
+        StartCounter = [];
+
+        startTimeOffset = Time.SceneTime;
+        zonesToComplete--;
+        zonesTotal = zonesToComplete;
+        PauseDialog.active = FinishFailed.active = FinishVictory.active = false;
+        if (!NoticeShowing) hudControl?.ShowCanvas(true);
+        levelHasStarted = true;
+        enableMistakeSound = true;
+
+        if (Runtime.Current.Store.GetInt("Ilkgiris", 0) == 0 && TutCanvas != null)
+        {
+            if (language == "German")
+            {
+                SetText(TutCanvas, "Tutorial_1/LookCamera/Text (1)", "Touch the screen and drag to the left or right to freely rotate the camera");
+                SetText(TutCanvas, "Tutorial_1/Reset Cam/Text (2)", "Resets the camera");
+            }
+            TutCanvas.SetActive(true);
+        }
+    }
+
+    private static void SetText(GameObject root, string path, string text)
+    {
+        var t = root.Transform.Find(path)?.GetComponent<GuiText>();
+        if (t != null) t.Text = text;
+    }
+
+    /// <summary>Fades a full-screen cover from its colour to transparent.</summary>
+    private static IEnumerator<Wait> FadeOut(GuiTexture item, float seconds)
+    {
+        var start = item.Color;
+        for (float t = 0; t < seconds && item.IsAlive(); t += Time.DeltaTime)
+        {
+            item.Color = start.WithAlpha(start.A * (1f - t / seconds));
+            yield return Wait.NextFrame;
+        }
+        if (item.IsAlive()) item.Color = start.WithAlpha(0);
+    }
+
+    public void Update()
+    {
+        var hud = outHUD;
+        bool running = levelHasStarted && !levelHasFinished;
+        float sceneTime = Time.SceneTime;
+
+        // 1. Mission clock and section timer.
+        if (running)
+        {
+            currentTime = timeTotal - (sceneTime - startTimeOffset);
+            if (sectorTimer.enabled && !sectorTimer.failed)
+            {
+                if (hud.SectorTime != null && !hud.SectorTime.visible) hud.SectorTime.blend(true);
+                sectorTimer.current = sectorTimer.total - (sceneTime - sectorTimer.offset);
+                int shown = Math.Clamp((int)MathF.Round(sectorTimer.current, MidpointRounding.ToEven), 0, 1000);
+                hud.SectorTime?.setText(shown, "sec", true);
+                sectorTimer.failed = sectorTimer.current <= 0;
+            }
+            else if (hud.SectorTime != null && hud.SectorTime.visible)
+            {
+                if (sectorTimer.failed) hud.SectorTime.setText(-1, Text(0), false);
+                hud.SectorTime.blend(false);
+            }
+        }
+
+        // 2. The HUD shows only while driving with no dialog up.
+        bool hudOn = levelHasStarted && !PauseDialog.active && !FinishFailed.active && !FinishVictory.active;
+        SetActive(hud.Lifes, hudOn);
+        SetActive(hud.SectorTime, hudOn);
+        SetActive(hud.Zones, hudOn);
+
+        // 3. Lives.
+        if (lifes != lastLife) hud.Lifes?.doRumble(enableMistakeSound);
+        hud.Lifes?.setText(Math.Max(lifes, 0), "", false);
+        lastLife = lifes;
+
+        // 4. Zones.
+        if (zoneID != lastZone + 1) hud.Zones?.doRumble(false);
+        hud.Zones?.setText(zoneID - 1, "/" + zonesTotal, false);
+        lastZone = zoneID - 1;
+
+        // 5. End of the mission; a time-out in the frame of the last zone is a failure.
+        if (running)
+        {
+            if (lifes <= 0)
+            {
+                levelHasFinished = true;
+                StartFailure();
+            }
+            else if (zonesToComplete == 0 || currentTime <= 0)
+            {
+                levelHasFinished = true;
+                if (currentTime <= 0) StartFailure();
+                else StartVictory();
+            }
+        }
+    }
+
+    private static void SetActive(HudElement? e, bool on)
+    {
+        if (e != null && e.GameObject.ActiveSelf != on) e.GameObject.SetActive(on);
+    }
+
+    /// <summary>The language pick of mission text <paramref name="index"/>.</summary>
+    public string Text(int index) => index >= 0 && index < multiLangStrings.Length ? multiLangStrings[index].Pick(language) : "";
+
+    /// <summary>Starts a new section: the section timer counts from now.</summary>
+    public void sectorTimeOffset() => sectorTimer.offset = Time.SceneTime;
+
+    /// <summary>A section timer was used in this mission, so it counts for the rank.</summary>
+    public void deterSectorTimer() => deterSectorTime = true;
+
+    public void HudEnable() => FindControls()?.ShowCanvas(true);
+
+    public void OpenHud()
+    {
+        if (Bildiris == null || !Bildiris.ActiveInHierarchy) HudEnable();
+    }
+
+    /// <summary>The first-drive hint was read; it is not shown again.</summary>
+    public void TutFinis() => Runtime.Current.Store.SetInt("Ilkgiris", 1);
+
+    /// <summary>The failure path. The reason line is the first cause that applies.</summary>
+    protected virtual void StartFailure()
+    {
+        string reason = failByRamp ? Text(6) : lifes <= 0 ? Text(3) : Text(2);
+        if (currentTime <= 0 && lifes > 0) reason = "Time is up.";
+        ShowResult(false, reason);
+    }
+
+    protected virtual void StartVictory() => ShowResult(true, "Mission complete.");
+
+    private void ShowResult(bool victory, string line)
+    {
+        ResultLine = line;
+        Log.Info($"[LevelController]: Mission {(victory ? "complete" : "failed")}: {line}");
+        if (outHUD.Reason != null)
+        {
+            outHUD.Reason.GameObject.SetActive(true);
+            outHUD.Reason.blend(true);
+            outHUD.Reason.setText(-1, line, false);
+        }
+        Finished?.Invoke(victory);
+    }
+}
