@@ -1,0 +1,119 @@
+using System.Numerics;
+using Baywise.Engine.Gui;
+using Baywise.Engine.Hosting;
+using Baywise.Engine.Rendering;
+using Baywise.Engine.Scene;
+using Baywise.Game.mission;
+using Baywise.Game.ui;
+
+namespace Baywise.Game.scenes;
+
+/// <summary>The mission screen shared by every world: countdown, the four HUD elements, the hit notice and the mission texts.</summary>
+public static class MissionHud
+{
+    // Where the number sits on a HUD plate, in LD pixels from the plate's centre.
+    private const float NumberOffsetX = 20f, NumberOffsetY = -3f;
+
+    public static void Build(LevelController c, Transform parent)
+    {
+        var res = Runtime.Current.Resources;
+        var hud = GameObject.Create("HUD", parent);
+
+        c.StartCounter = new GuiTexture[5];
+        string[] count = ["UI/Countdown/cover", "UI/Countdown/3", "UI/Countdown/2", "UI/Countdown/1", "UI/Countdown/go"];
+        for (int i = 0; i < count.Length; i++)
+        {
+            var go = GameObject.Create("StartCounter" + i, hud.Transform, i == 0 ? new Vector3(0, 0, 20) : new Vector3(0.5f, 0.56f, 21));
+            c.StartCounter[i] = go.AddComponent<GuiTexture>(t =>
+            {
+                t.Texture = res.Load<Texture2D>(count[i]);
+                t.Color = Color.NeutralDoubled;
+            });
+        }
+
+        c.outHUD.Lifes = Plate("Lifes", hud.Transform, "lifes", HudElement.PositionProp.Anchor.TopLeft, 0.015f, 0.975f, HudElement.PositionProp.BlendMode.None);
+        c.outHUD.Zones = Plate("Zones", hud.Transform, "ZONE", HudElement.PositionProp.Anchor.TopRight, 0.985f, 0.975f, HudElement.PositionProp.BlendMode.None);
+        c.outHUD.SectorTime = Plate("SectorTime", hud.Transform, "section_time", HudElement.PositionProp.Anchor.TopCenter, 0.5f, 0.975f, HudElement.PositionProp.BlendMode.DefaultOutside);
+        c.outHUD.SectorTime.position.outsideFactor = 0.3f;
+
+        var reasonPlate = ReasonPlate();
+        var reason = GameObject.Create("Reason", hud.Transform);
+        reason.SetActive(false);
+        c.outHUD.Reason = reason.AddComponent<HudElement>(e =>
+        {
+            e.texture.mode = HudElement.TextureProp.Modes.RecalculateFormHD;
+            e.texture.LD = e.texture.HD = reasonPlate;
+            e.position.anchor = HudElement.PositionProp.Anchor.Center;
+            e.position.x = 0.5f;
+            e.position.y = 0.62f;
+            e.position.zOrder = 6;
+            e.position.blendMode = HudElement.PositionProp.BlendMode.DefaultOutside;
+            e.position.outsideFactor = 1f;
+            e.enableAttachedText = true;
+            e.attachedText.anchor = TextAnchor.MiddleCenter;
+            e.attachedText.FontLD = Font.Default(18, bold: true);
+            e.attachedText.FontHD = Font.Default(38, bold: true);
+        });
+
+        var notice = GameObject.Create("HayAmk", hud.Transform, new Vector3(0.5f, 0.72f, 15));
+        bool hd = state.GlobalInit.Setting.IsHD;
+        c.HayAmk = notice.AddComponent<HitNotice>(n => n.Sprite = res.Load<Texture2D>(hd ? "UI/Hud/hayamk_HD" : "UI/Hud/hayamk_LD"));
+
+        c.multiLangStrings =
+        [
+            Text("section failed", "Failed"),
+            Text("section done", "Success"),
+            Text("reason section", "You missed the section time."),
+            Text("reason lives", "Too many driving mistakes."),
+            Text("reason hit", "You hit something."),
+            Text("reason slow", "Too slow to get 3 stars."),
+            Text("reason stuck", "Your car was stuck."),
+            Text("load", "You lost the load."),
+        ];
+    }
+
+    private static LevelController.multiLangString Text(string use, string english) => new() { usingName = use, English = english };
+
+    private static HudElement Plate(string name, Transform parent, string picture, HudElement.PositionProp.Anchor anchor, float x, float y, HudElement.PositionProp.BlendMode blend)
+    {
+        var res = Runtime.Current.Resources;
+        var go = GameObject.Create(name, parent);
+        go.SetActive(false); // shown by the mission once the countdown is over
+        return go.AddComponent<HudElement>(e =>
+        {
+            e.texture.mode = HudElement.TextureProp.Modes.Auto;
+            e.texture.LD = res.Load<Texture2D>($"UI/Hud/{picture}_LD");
+            e.texture.HD = res.Load<Texture2D>($"UI/Hud/{picture}_HD");
+            e.position.anchor = anchor;
+            e.position.x = x;
+            e.position.y = y;
+            e.position.zOrder = 5;
+            e.position.blendMode = blend;
+            e.enableAttachedText = true;
+            e.attachedText.anchor = TextAnchor.MiddleCenter;
+            e.attachedText.xPixelOffset = NumberOffsetX;
+            e.attachedText.yPixelOffset = NumberOffsetY;
+            e.attachedText.FontLD = Font.Default(22, bold: true);
+            e.attachedText.FontHD = Font.Default(46, bold: true);
+        });
+    }
+
+    /// <summary>A wide dark plate for the result line (HD size; laid out smaller on LD screens).</summary>
+    private static Texture2D ReasonPlate()
+    {
+        const int w = 1100, h = 130, r = 34;
+        var t = new Texture2D(w, h, "reason_plate");
+        var px = t.Pixels;
+        for (int y = 0; y < h; y++)
+        for (int x = 0; x < w; x++)
+        {
+            // Rounded corners with a one-pixel soft edge.
+            float dx = Math.Max(Math.Max(r - x, x - (w - 1 - r)), 0), dy = Math.Max(Math.Max(r - y, y - (h - 1 - r)), 0);
+            float cover = Math.Clamp(r + 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+            int i = (y * w + x) * 4;
+            px[i] = 18; px[i + 1] = 24; px[i + 2] = 34; px[i + 3] = (byte)(200 * cover);
+        }
+        t.Apply();
+        return t;
+    }
+}

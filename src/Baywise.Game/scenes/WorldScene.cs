@@ -1,0 +1,88 @@
+using System.Numerics;
+using Baywise.Engine.Hosting;
+using Baywise.Engine.Logging;
+using Baywise.Engine.Rendering;
+using Baywise.Engine.Resources;
+using Baywise.Engine.Scene;
+using Baywise.Game.cameras;
+using Baywise.Game.mission;
+using Baywise.Game.world;
+
+namespace Baywise.Game.scenes;
+
+/// <summary>
+/// Builds a car's world scene: its place, the mission groups from the course file, the car template, the
+/// mission controller on "_logic", the HUD and the camera.
+/// </summary>
+public static class WorldScene
+{
+    public static void Build(string car, WorldPalette palette, Func<GameObject> carTemplate)
+    {
+        var world = GameObject.Create("World");
+        CarPark.Build(palette, world.Transform);
+
+        var sun = GameObject.Create("Sun");
+        // High in the south-west: the light travels north-east and down (east is −x).
+        sun.Transform.Forward = Vector3.Normalize(new Vector3(-0.45f, -1.0f, 0.55f));
+        sun.AddComponent<Light>(l => { l.Intensity = 1.05f; l.Color = new Color(1f, 0.95f, 0.86f); });
+
+        var cam = GameObject.Create("Main Camera");
+        cam.Tag = Camera.MainCameraTag;
+        cam.AddComponent<Camera>(c => { c.FieldOfView = 55f; c.NearClip = 0.2f; c.FarClip = 400f; });
+        cam.AddComponent<ChaseCamera>();
+
+        var template = carTemplate();
+        template.SetActive(false);
+
+        var missions = GameObject.Create("Missions");
+        var easyTop = GameObject.Create("Easy", missions.Transform);
+        var normalTop = GameObject.Create("Normal", missions.Transform);
+        var course = LoadCourse(car);
+
+        var logic = GameObject.Create("_logic");
+        var ui = GameObject.Create("UI");
+        logic.AddComponent<LevelController>(c =>
+        {
+            c.Car = template;
+            c.Missions.topEasyGroup = easyTop;
+            c.Missions.topNormalGroup = normalTop;
+            c.Missions.Easy = course.Easy.Select((m, i) => new LevelController.MissionProps.EasyProp
+            {
+                Name = m.Name, zonesToComplete = 1, Group = MissionGroup(m, easyTop.Transform, "Easy" + (i + 1)),
+            }).ToArray();
+            c.Missions.Normal = course.Normal.Select((m, i) => new LevelController.MissionProps.NormalProp
+            {
+                Name = m.Name, zonesToComplete = 1, Group = MissionGroup(m, normalTop.Transform, "Normal" + (i + 1)),
+            }).ToArray();
+            MissionHud.Build(c, ui.Transform);
+        });
+    }
+
+    private static GameObject MissionGroup(CourseMission m, Transform parent, string name)
+    {
+        var g = GameObject.Create(name, parent);
+        var start = GameObject.Create("_startPos", g.Transform, new Vector3(m.Start.X, 0.05f, m.Start.Z));
+        start.Transform.LocalEulerAngles = new Vector3(0, m.Start.Yaw, 0);
+        g.SetActive(false);
+        return g;
+    }
+
+    /// <summary>The car's course, or an empty one with a clear error when the file is missing or broken.</summary>
+    public static CourseFile LoadCourse(string car)
+    {
+        var root = Runtime.Current.Resources.ContentRoot ?? ResourceLibrary.FindContentRoot();
+        string path = Path.Combine(root ?? "content", "courses", car + ".json");
+        try
+        {
+            var course = CourseLoader.Load(path);
+            if (course.Car != car) throw new CourseFileException($"{Path.GetFileName(path)}: is the course of '{course.Car}', not '{car}'");
+            return course;
+        }
+        catch (CourseFileException e)
+        {
+            Log.Error("[World]: " + e.Message + ". The scene starts with one open mission instead.");
+            var open = new CourseMission("open", new StartPose(0, -30, 0), 1);
+            return new CourseFile(car, [open], [open]);
+        }
+    }
+}
