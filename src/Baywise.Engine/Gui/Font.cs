@@ -46,7 +46,7 @@ public sealed class Font
                 try
                 {
                     var face = System.IO.File.Exists(file) ? SKTypeface.FromFile(file) : null;
-                    if (face != null) sk = new SKFont(face, size);
+                    if (face != null) sk = PixelHeightFont(face, size);
                     else Log.Warning($"[Gui]: Font '{file}' could not be read; using the built-in font.");
                 }
                 catch (Exception e) { Log.Warning($"[Gui]: Font '{file}' could not be read ({e.Message}); using the built-in font."); }
@@ -55,6 +55,19 @@ public sealed class Font
             cache[key] = f;
             return f;
         }
+    }
+
+    /// <summary>
+    /// A font scaled the way the window's glyph rasteriser scales: ascent plus descent equal the pixel size
+    /// (rather than the em square), so measured widths match drawn ones.
+    /// </summary>
+    private static SKFont PixelHeightFont(SKTypeface face, int size)
+    {
+        var f = new SKFont(face, size);
+        f.GetFontMetrics(out var m);
+        float height = m.Descent - m.Ascent;
+        if (height > 0.01f) f.Size = size * size / height;
+        return f;
     }
 
     /// <summary>The game's sans-serif family (DejaVu Sans, bold for numbers and captions) at a size.</summary>

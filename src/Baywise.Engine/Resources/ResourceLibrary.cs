@@ -17,7 +17,11 @@ public sealed class ResourceLibrary
     /// <summary>Folder of authored data; paths are looked up under it.</summary>
     public string? ContentRoot { get; set; }
 
-    public ResourceLibrary(string? contentRoot = null) => ContentRoot = contentRoot ?? FindContentRoot();
+    public ResourceLibrary(string? contentRoot = null)
+    {
+        ContentRoot = contentRoot ?? FindContentRoot();
+        loaders.Add(new TextureLoader());
+    }
 
     /// <summary>Registers a generator; it runs at the first load of the path.</summary>
     public void Register(string path, Func<object> generator) => generators[Normalize(path)] = generator;

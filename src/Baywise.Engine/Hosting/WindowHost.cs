@@ -1,0 +1,195 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Baywise.Engine.Input;
+using Baywise.Engine.Logging;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Baywise.Engine.Hosting;
+
+/// <summary>How the window opens. With <see cref="ScreenshotFile"/> the host renders <see cref="Frames"/> frames, saves the last one as PNG and ends.</summary>
+public sealed record WindowHostOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public string? ScreenshotFile { get; init; }
+    /// <summary>Frames to run before ending (0: until the window is closed; with a screenshot, 0 means 60).</summary>
+    public int Frames { get; init; }
+    public string Title { get; init; } = "Baywise";
+}
+
+/// <summary>
+/// The desktop window: runs the runtime's frames on real time, feeds the mouse (as finger 0 while the left
+/// button is held), the pointer position and the keys into the input, pauses the game when the window loses
+/// the focus, follows resizes, and draws through <see cref="WindowRenderer"/>. Raylib's log lines go to our log.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    private static readonly Key[] allKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+
+    private readonly WindowHostOptions options;
+    private WindowRenderer? renderer;
+    private bool open;
+    private bool hadFocus;
+
+    public Runtime Runtime { get; }
+
+    /// <summary>Called once per frame before the runtime's frame, after input is read (a place for the executable's own keys).</summary>
+    public Action? BeforeFrame;
+
+    public WindowHost(Runtime runtime, WindowHostOptions options)
+    {
+        Runtime = runtime;
+        this.options = options;
+    }
+
+    /// <summary>Opens the window. Fails with a clear message when there is no display or no OpenGL 3.3.</summary>
+    public unsafe void Open()
+    {
+        if (open) return;
+        SetTraceLogCallback(&OnRaylibLog);
+        SetTraceLogLevel(TraceLogLevel.Info);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (options.ScreenshotFile == null) flags |= ConfigFlags.VSyncHint;
+        SetConfigFlags(flags);
+        InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display with OpenGL 3.3?).");
+        open = true;
+        // Escape is the back key of the game, not a way out of the window.
+        SetExitKey(KeyboardKey.Null);
+        SetWindowMinSize(320, 200);
+        if (options.Fullscreen)
+        {
+            int m = GetCurrentMonitor();
+            SetWindowSize(GetMonitorWidth(m), GetMonitorHeight(m));
+            ToggleFullscreen();
+        }
+        Runtime.Screen.Resize(Math.Max(1, GetScreenWidth()), Math.Max(1, GetScreenHeight()));
+        renderer = Runtime.AddModule(new WindowRenderer(Runtime));
+        Log.Info($"[Window]: Open at {GetScreenWidth()}x{GetScreenHeight()}.");
+    }
+
+    /// <summary>Runs until the window is closed or the frame count is reached; returns the process exit code.</summary>
+    public int Run()
+    {
+        try { Open(); }
+        catch (Exception e)
+        {
+            Log.Error($"[Window]: {e.Message}");
+            return 1;
+        }
+        int frames = options.Frames > 0 ? options.Frames : options.ScreenshotFile != null ? 60 : 0;
+        bool saved = false;
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        int n = 0;
+        while (!WindowShouldClose())
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            float delta = (float)(now - last);
+            last = now;
+            if (n == 0) delta = 1f / 60f;
+            n++;
+            bool final = frames > 0 && n >= frames;
+            if (final && options.ScreenshotFile != null)
+            {
+                string file = options.ScreenshotFile;
+                renderer!.BeforePresent = () => saved = SaveScreen(file);
+            }
+            PollWindow();
+            BeforeFrame?.Invoke();
+            Runtime.Frame(delta);
+            if (final) break;
+        }
+        if (options.ScreenshotFile != null && !saved)
+        {
+            Log.Error($"[Window]: The screenshot '{options.ScreenshotFile}' was not written.");
+            return 1;
+        }
+        return 0;
+    }
+
+    private void PollWindow()
+    {
+        if (IsWindowResized())
+        {
+            int w = GetScreenWidth(), h = GetScreenHeight();
+            if (w > 0 && h > 0 && (w != Runtime.Screen.Width || h != Runtime.Screen.Height)) Runtime.Screen.Resize(w, h);
+        }
+        // A window that never had the focus (a virtual display without a window manager) is not paused.
+        bool focus = IsWindowFocused();
+        if (focus) { if (!hadFocus) Runtime.SetPaused(false); hadFocus = true; }
+        else if (hadFocus) { hadFocus = false; Runtime.SetPaused(true); }
+
+        var raw = Runtime.Input.Raw;
+        var m = GetMousePosition();
+        var pointer = new Vector2(m.X, Runtime.Screen.Height - m.Y);
+        raw.MousePosition = pointer;
+        raw.MouseWheel += GetMouseWheelMove();
+        if (IsMouseButtonDown(MouseButton.Left)) raw.Fingers[0] = pointer;
+        else raw.Fingers.Remove(0);
+        foreach (var k in allKeys)
+        {
+            var rk = (KeyboardKey)(int)k;
+            if (IsKeyDown(rk)) raw.KeysDown.Add(k);
+            else
+            {
+                raw.KeysDown.Remove(k);
+                // Down and up again between two frames: still a press.
+                if (IsKeyPressed(rk)) raw.Taps.Add(k);
+            }
+        }
+    }
+
+    private static unsafe bool SaveScreen(string file)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = LoadImageFromScreen();
+            bool ok = ExportImage(image, file);
+            UnloadImage(image);
+            if (ok) Log.Info($"[Window]: Screenshot saved to '{file}'.");
+            else Log.Error($"[Window]: Could not write the screenshot '{file}'.");
+            return ok;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"[Window]: Could not write the screenshot '{file}': {e.Message}");
+            return false;
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static unsafe void OnRaylibLog(int level, sbyte* text, sbyte* args)
+    {
+        try
+        {
+            string message = Raylib_cs.Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
+            var lvl = (TraceLogLevel)level switch
+            {
+                TraceLogLevel.Warning => LogLevel.Warning,
+                TraceLogLevel.Error or TraceLogLevel.Fatal => LogLevel.Error,
+                _ => LogLevel.Info,
+            };
+            Log.Write(lvl, "[Raylib]: " + message);
+        }
+        catch (Exception)
+        {
+            // A log line must never take the process down from inside native code.
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!open) return;
+        renderer?.Dispose();
+        renderer = null;
+        CloseWindow();
+        open = false;
+    }
+}
