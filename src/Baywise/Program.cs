@@ -31,9 +31,19 @@ if (cl.Bench != null)
     }
 }
 
+var window = new WindowHostOptions
+{
+    Width = cl.Width,
+    Height = cl.Height,
+    Fullscreen = cl.Fullscreen,
+    ScreenshotFile = cl.Screenshot,
+    Frames = cl.Frames ?? (cl.Screenshot != null ? 60 : 0),
+};
+if (cl.Scene == "demo" && !cl.Headless) return WindowDemo.RunDemo(window);
+
 ISettingsStore store = GameStore.Open(dataDir);
-using var host = new HeadlessHost(store, cl.Width, cl.Height, cl.Seed);
-var runtime = host.Runtime;
+using var runtime = new Runtime(store, cl.Seed);
+runtime.Screen.Resize(cl.Width, cl.Height);
 GameScenes.Register(runtime);
 if (cl.Quality is int q) GlobalInit.Setting.Quality = q;
 if (cl.Car is int car)
@@ -43,21 +53,28 @@ if (cl.Car is int car)
     GlobalInit.GameState.LoadAsEasy = cl.Easy ? 1 : 0;
 }
 
-string first = cl.Scene ?? GameScenes.StartScene;
+string first = cl.Scene ?? (cl.Car != null ? "world_" + GlobalInit.CarStates[cl.Car.Value - 1].Name : GameScenes.StartScene);
 if (!runtime.Scenes.Exists(first))
 {
     Console.Error.WriteLine($"Baywise: no scene named '{first}' (known: {string.Join(", ", runtime.Scenes.SceneNames.Order())})");
     return 2;
 }
-runtime.Scenes.LoadSceneNow(first);
 
 if (cl.Headless)
 {
+    runtime.Scenes.LoadSceneNow(first);
     int frames = cl.Frames ?? 600;
-    host.Step(frames);
+    for (int i = 0; i < frames; i++) runtime.Frame(1f / 60f);
     Log.Info($"[Baywise]: Ran {frames} frames headless in scene '{runtime.Scenes.ActiveScene.Name}'.");
     return 0;
 }
 
-Console.Error.WriteLine("Baywise: the window is not available in this build yet; use --headless.");
-return 1;
+using var host = new WindowHost(runtime, window);
+try { host.Open(); }
+catch (Exception e)
+{
+    Console.Error.WriteLine($"Baywise: cannot open a window ({e.Message}). On a machine without a display, run under xvfb-run or with --headless.");
+    return 1;
+}
+runtime.Scenes.LoadSceneNow(first);
+return host.Run();
