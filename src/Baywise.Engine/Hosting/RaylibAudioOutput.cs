@@ -18,7 +18,7 @@ public sealed class RaylibAudioOutput : IDisposable
     /// <summary>Frames kept queued for the device (about 60 ms).</summary>
     public const int TargetLatencyFrames = AudioMixer.SampleRate * 60 / 1000;
 
-    /// <summary>Beyond this (about 120 ms) the oldest queued frames are dropped, so the delay cannot creep up.</summary>
+    /// <summary>Beyond this (about 120 ms) the queue is cut back to the target, so the delay cannot creep up.</summary>
     public const int MaxLatencyFrames = AudioMixer.SampleRate * 120 / 1000;
 
     // The device callback is a static function; it reaches the open output through this.
@@ -104,7 +104,8 @@ public sealed class RaylibAudioOutput : IDisposable
     public void Pump()
     {
         if (disposed) return;
-        mixer.Output.TrimTo(MaxLatencyFrames);
+        // One clean cut back to the target rather than a shaving every frame, which would crackle.
+        if (mixer.Output.CountFrames > MaxLatencyFrames) mixer.Output.TrimTo(TargetLatencyFrames);
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
