@@ -2,7 +2,7 @@ using Baywise.Engine.Audio;
 using Baywise.Engine.Resources;
 using static Baywise.Engine.Audio.Synth;
 
-namespace Baywise.Game.UI;
+namespace Baywise.Game.ui;
 
 /// <summary>
 /// Every sound of the game, synthesised at first use and registered by resource path. The palette is warm

@@ -1,7 +1,7 @@
 using Baywise.Engine.Audio;
 using Baywise.Engine.Logging;
 using Baywise.Engine.Resources;
-using Baywise.Game.UI;
+using Baywise.Game.ui;
 
 namespace Baywise.Game.Tests.UI;
 
