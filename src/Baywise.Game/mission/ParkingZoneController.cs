@@ -110,7 +110,7 @@ public sealed class ParkingZoneController : Behaviour, IUpdatable
 
     public void Update()
     {
-        FaceCamera();
+        SignFacing.FaceCamera(parkZoneDecal.element);
         if (!pointsIdentified || levelControl == null) return;
         if (!cars_front.IsAlive() || !cars_rear.IsAlive()) { pointsIdentified = false; StartRoutine(FindPoints()); return; }
         int zoneID = levelControl.zoneID;
@@ -187,15 +187,5 @@ public sealed class ParkingZoneController : Behaviour, IUpdatable
         if (decalTex == null || decalTex.MainTexture == picture) return;
         decalTex.MainTexture = picture;
         MarkingMaterial?.SetColor(Material.TintColorName, tint);
-    }
-
-    private void FaceCamera()
-    {
-        var sign = parkZoneDecal.element;
-        var cam = Camera.Main;
-        if (sign == null || cam == null) return;
-        var to = cam.Transform.Position - sign.Transform.Position;
-        to.Y = 0; // upright: turning about the vertical keeps the sign readable from the low follow view
-        if (to.LengthSquared() > 1e-6f) sign.Transform.Rotation = Mathx.LookRotation(-to);
     }
 }
