@@ -61,7 +61,7 @@ public static class Sounds
         (CountdownBeep, () => MakeBeep(CountdownBeep, Note(81), 0.16)), (CountdownGo, () => MakeBeep(CountdownGo, Note(93), 0.55)),
         (Hit, MakeHit), (Warning, MakeWarning), (ZoneComplete, MakeZoneComplete), (ZoneTime, MakeZoneTime),
         (Star, MakeStar), (Perfect, MakePerfect), (Victory, MakeVictory), (Failure, MakeFailure), (Gate, MakeGate),
-        (EngineIdle, () => MakeEngine(EngineIdle, 30, load: false)), (EngineLoad, () => MakeEngine(EngineLoad, 44, load: true)),
+        (EngineIdle, () => MakeEngine("engine_idle", compactEngine, load: false)), (EngineLoad, () => MakeEngine("engine_load", compactEngine, load: true)),
         (Transmission, MakeTransmission), (Brake, MakeBrake), (BrakeSqueal, MakeBrakeSqueal), (Skid, MakeSkid),
         (Scrape, MakeScrape), (CrashFast, () => MakeCrash(CrashFast, hard: true)), (CrashSlow, () => MakeCrash(CrashSlow, hard: false)),
         (BlinkerOn, () => MakeBlinkerTick(BlinkerOn, high: true)), (BlinkerLoop, MakeBlinkerLoop), (BlinkerOff, () => MakeBlinkerTick(BlinkerOff, high: false)),
@@ -69,13 +69,22 @@ public static class Sounds
         (AmbientTown, MakeAmbientTown), (AmbientBirds, MakeAmbientBirds), (MenuMusic, MakeMenuMusic),
     ];
 
-    public static IEnumerable<string> Paths => all.Select(a => a.path);
+    /// <summary>Every registered path, the per-car engines included.</summary>
+    public static IEnumerable<string> Paths => all.Select(a => a.path).Concat(carEngines.SelectMany(c => new[] { CarEngine(c.car, false), CarEngine(c.car, true) }));
 
     /// <summary>Registers a generator for every sound; each is made when first loaded.</summary>
     public static void Register(ResourceLibrary lib)
     {
         foreach (var (path, make) in all) lib.Register(path, () => make());
+        foreach (var (car, engine) in carEngines)
+        {
+            lib.Register(CarEngine(car, false), () => MakeEngine($"{car}_engine_idle", engine, load: false));
+            lib.Register(CarEngine(car, true), () => MakeEngine($"{car}_engine_load", engine, load: true));
+        }
     }
+
+    /// <summary>Whether the sound at <paramref name="path"/> is built to loop.</summary>
+    public static bool IsLoop(string path) => Loops.Contains(path) || path.EndsWith("/engine_idle", StringComparison.Ordinal) || path.EndsWith("/engine_load", StringComparison.Ordinal);
 
     // ---------------------------------------------------------------- shared voices
 
@@ -153,7 +162,7 @@ public static class Sounds
     private static AudioClip MakeHit()
     {
         var b = Buffer(0.55);
-        Add(b, 0, 0.3, 0.9, t => Sine(GlidePhase(t, 180, 70, 0.12)) * Perc(t, 0.002, 0.07));
+        Add(b, 0, 0.5, 0.9, t => Sine(GlidePhase(t, 180, 70, 0.12)) * Perc(t, 0.002, 0.07));
         Add(b, 0.02, 0.25, 0.35, t => Square(Note(76) * t, 7) * Adsr(t, 0.004, 0.05, 0.5, 0.09, 0.06));
         Add(b, 0.14, 0.4, 0.35, t => Square(Note(72) * t, 7) * Adsr(t, 0.004, 0.08, 0.45, 0.16, 0.15));
         var lp = new OnePole(2200);
@@ -216,7 +225,7 @@ public static class Sounds
         {
             double at = 0.05 + k * 0.045;
             double hz = Note(84 + k * 2);
-            Add(b, at, 0.6, 0.22, t => Bell(t, hz, 0.15));
+            Add(b, at, 0.9, 0.22, t => Bell(t, hz, 0.15));
         }
         return Mono("perfect", Echo(Edges(Normalize(b, 0.5f), 0.002, 0.2), 0.16, 0.25, 0.3));
     }
@@ -229,7 +238,7 @@ public static class Sounds
         foreach (var (n, at, len) in line)
         {
             Add(b, at, len + 0.3, 0.5, t => Brass(t, Note(n), len));
-            Add(b, at, len + 0.8, 0.25, t => Bell(t, Note(n + 12), 0.35));
+            Add(b, at, 2.2 - at, 0.25, t => Bell(t, Note(n + 12), 0.35));
         }
         foreach (var n in new[] { 60, 64, 67 }) Add(b, 0.74, 1.4, 0.22, t => Brass(t, Note(n), 0.9));
         Add(b, 0.74, 1.4, 0.35, t => Sine(Note(48) * t) * Adsr(t, 0.02, 0.3, 0.6, 0.9, 0.4));
@@ -260,37 +269,58 @@ public static class Sounds
 
     // ---------------------------------------------------------------- car
 
+    /// <summary>How an engine sounds: its firing note at idle and under load (whole hertz, so a one-second loop is exact),
+    /// how strongly the even orders and the half orders (the uneven firing of big engines) speak, and how bright it is.</summary>
+    private readonly record struct EngineCharacter(int IdleHz, int LoadHz, double EvenBoost, double HalfOrder, double Tilt, double IdleCutoff, double LoadCutoff);
+
+    private static readonly EngineCharacter compactEngine = new(30, 44, 1.3, 0.5, 1.0, 700, 1400);
+
+    /// <summary>Per car: a small four, a smooth six, a slow diesel, a burbling eight, a bright sports engine.</summary>
+    private static readonly (string car, EngineCharacter engine)[] carEngines =
+    [
+        ("Compact", compactEngine),
+        ("Elegant", new(38, 54, 1.1, 0.2, 1.2, 650, 1200)),
+        ("Mountain", new(24, 34, 1.2, 0.7, 0.9, 550, 1000)),
+        ("Country", new(26, 38, 1.0, 0.9, 0.95, 600, 1200)),
+        ("Villain", new(36, 52, 1.4, 0.4, 0.75, 1100, 2200)),
+    ];
+
+    /// <summary>The engine loops of one car ("Sounds/car/Villain/engine_load"); the plain paths are the Compact's.</summary>
+    public static string CarEngine(string car, bool load) => $"Sounds/car/{car}/{(load ? "engine_load" : "engine_idle")}";
+
     /// <summary>
-    /// An engine loop of one second: harmonics of the firing frequency <paramref name="firingHz"/> (whole hertz, so the
-    /// loop is exact), each breathing at its own slow rate, plus half-order rumble; under load brighter and rougher.
+    /// An engine loop of one second: harmonics of the firing frequency, each breathing at its own slow rate and
+    /// a whole hertz off its place (a slow beating that makes it sound alive), plus half-order rumble; under
+    /// load brighter and rougher.
     /// </summary>
-    private static AudioClip MakeEngine(string path, int firingHz, bool load)
+    private static AudioClip MakeEngine(string name, EngineCharacter e, bool load)
     {
+        int firingHz = load ? e.LoadHz : e.IdleHz;
         int n = Frames(1.0);
         var raw = new double[n];
         int harmonics = load ? 14 : 10;
+        double tilt = e.Tilt * (load ? 0.8 : 1.1);
+        var amps = new double[harmonics + 1];
+        for (int k = 1; k <= harmonics; k++) amps[k] = (k % 2 == 0 ? e.EvenBoost : 1) / Math.Pow(k, tilt);
         for (int i = 0; i < n; i++)
         {
             double t = i / (double)Rate, s = 0;
             for (int k = 1; k <= harmonics; k++)
             {
-                double amp = 1.0 / Math.Pow(k, load ? 0.8 : 1.1);
-                if (k % 2 == 0) amp *= 1.3; // the even orders carry a four-cylinder's note
                 double breathe = 1 + 0.25 * Sine((k % 5 + 2) * t + k * 0.13);
-                // Each harmonic a whole hertz off its place: a slow beating that makes it sound alive.
                 double hz = k * firingHz + (k % 3 - 1);
-                s += amp * breathe * Sine(hz * t + k * 0.37);
+                s += amps[k] * breathe * Sine(hz * t + k * 0.37);
             }
-            s += 0.5 * Sine(firingHz / 2.0 * t) * (1 + 0.3 * Sine(3 * t)); // half-order rumble
-            if (load) s += 0.25 * Sine(firingHz * 1.5 * t + 0.2) * (1 + 0.5 * Sine(7 * t));
+            s += e.HalfOrder * Sine(firingHz / 2.0 * t) * (1 + 0.3 * Sine(3 * t));
+            if (load || e.HalfOrder > 0.6) s += 0.5 * e.HalfOrder * Sine(firingHz * 1.5 * t + 0.2) * (1 + 0.5 * Sine(7 * t));
             raw[i] = s;
         }
         // The signal repeats every second; running the filter over it twice leaves its state equal at the seam.
-        var lp = new OnePole(load ? 1400 : 700);
+        var lp = new OnePole(load ? e.LoadCutoff : e.IdleCutoff);
         var b = new float[n];
         for (int pass = 0; pass < 2; pass++)
             for (int i = 0; i < n; i++) b[i] = (float)lp.LowPass(raw[i]);
-        return Mono(Path.GetFileName(path), Normalize(SoftClip(Normalize(b, 1f), 1.3f), 0.5f));
+        return Mono(name, Normalize(SoftClip(Normalize(b, 1f), 1.3f), 0.5f));
     }
 
     private static AudioClip MakeTransmission()
@@ -480,7 +510,8 @@ public static class Sounds
         var rendered = new Dictionary<(string, double), float[]>();
         float[] Voice(string kind, double key, double duration, Func<double, double> voice)
         {
-            if (!rendered.TryGetValue((kind, key), out var b)) rendered[(kind, key)] = b = Render(duration, voice);
+            // A short fade at each note's end, so a note cut off while still ringing does not click.
+            if (!rendered.TryGetValue((kind, key), out var b)) rendered[(kind, key)] = b = Edges(Render(duration, voice), 0.0005, 0.08);
             return b;
         }
         void Place(float[] sound, double at, double gainLeft, double gainRight)

@@ -37,7 +37,7 @@ public sealed class SoundsTests
         Assert.All(d, v => Assert.True(float.IsFinite(v)));
         Assert.InRange(clip.Peak(), 0.2f, 0.8f);
         Assert.InRange(Math.Abs(d.Average()), 0, 0.005); // no offset to thump when it starts
-        if (!Sounds.Loops.Contains(path))
+        if (!Sounds.IsLoop(path))
         {
             // One-shots begin and end in silence, so they never click.
             Assert.True(Math.Abs(d[0]) < 0.01f && Math.Abs(d[^1]) < 0.01f, $"{path} starts at {d[0]} and ends at {d[^1]}");
@@ -48,7 +48,7 @@ public sealed class SoundsTests
     [MemberData(nameof(AllPaths))]
     public void Loops_join_without_a_seam(string path)
     {
-        if (!Sounds.Loops.Contains(path)) return;
+        if (!Sounds.IsLoop(path)) return;
         var clip = lib.Load<AudioClip>(path)!;
         var d = Data(clip);
         int ch = clip.Channels;
@@ -73,26 +73,31 @@ public sealed class SoundsTests
             Assert.Equal(Data(lib.Load<AudioClip>(p)!), Data(again.Load<AudioClip>(p)!));
     }
 
-    [Fact]
-    public void The_engine_loops_keep_their_pitch_where_the_car_sound_expects_it()
+    [Theory]
+    [InlineData("Compact")]
+    [InlineData("Elegant")]
+    [InlineData("Mountain")]
+    [InlineData("Country")]
+    [InlineData("Villain")]
+    public void Each_car_has_an_engine_whose_load_note_sits_above_its_idle(string car)
     {
-        // The spectrum of the idle loop peaks low (a firing note of tens of hertz); the load loop sits higher.
+        // Spectral centroid by a coarse DFT: the idle loop sounds low (a firing note of tens of hertz), the load loop higher.
         static double Centroid(AudioClip c)
         {
             var d = Data(c);
             double num = 0, den = 0;
-            for (int k = 1; k < 400; k++)
+            for (int hz = 5; hz < 2000; hz += 5)
             {
                 double re = 0, im = 0;
-                for (int i = 0; i < d.Length; i += 4) { re += d[i] * Math.Cos(2 * Math.PI * k * 5 * i / d.Length); im += d[i] * Math.Sin(2 * Math.PI * k * 5 * i / d.Length); }
+                for (int i = 0; i < d.Length; i += 4) { double w = 2 * Math.PI * hz * i / c.Frequency; re += d[i] * Math.Cos(w); im += d[i] * Math.Sin(w); }
                 double m = Math.Sqrt(re * re + im * im);
-                num += m * k * 5; den += m;
+                num += m * hz; den += m;
             }
             return num / den;
         }
-        double idle = Centroid(lib.Load<AudioClip>(Sounds.EngineIdle)!);
-        double load = Centroid(lib.Load<AudioClip>(Sounds.EngineLoad)!);
+        double idle = Centroid(lib.Load<AudioClip>(Sounds.CarEngine(car, load: false))!);
+        double load = Centroid(lib.Load<AudioClip>(Sounds.CarEngine(car, load: true))!);
         Assert.InRange(idle, 30, 400);
-        Assert.True(load > idle, $"load {load} Hz against idle {idle} Hz");
+        Assert.True(load > idle, $"{car}: load {load:F0} Hz against idle {idle:F0} Hz");
     }
 }
