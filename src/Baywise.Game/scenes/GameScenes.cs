@@ -14,6 +14,8 @@ public static class GameScenes
     public static void Register(Runtime runtime)
     {
         HudPictures.Register(runtime.Resources);
+        ZonePictures.Register(runtime.Resources);
+        Sounds.Register(runtime.Resources);
         var scenes = runtime.Scenes;
         // Until the logo and menus exist, the start-up scene goes straight to the first world.
         scenes.Register(StartScene, _ => GameObject.Create("Startup").AddComponent<StartupStandIn>());
