@@ -91,7 +91,8 @@ public sealed class WindowHost : IDisposable
             double now = clock.Elapsed.TotalSeconds;
             float delta = (float)(now - last);
             last = now;
-            if (n == 0) delta = 1f / 60f;
+            // A screenshot run steps a fixed 1/60 s per frame, so frame N shows the same moment on every machine.
+            if (n == 0 || options.ScreenshotFile != null) delta = 1f / 60f;
             n++;
             bool final = frames > 0 && n >= frames;
             if (final && options.ScreenshotFile != null)
