@@ -15,6 +15,7 @@ public static class GameScenes
     {
         HudPictures.Register(runtime.Resources);
         ZonePictures.Register(runtime.Resources);
+        RankPictures.Register(runtime.Resources);
         Sounds.Register(runtime.Resources);
         var scenes = runtime.Scenes;
         // Until the logo and menus exist, the start-up scene goes straight to the first world.
