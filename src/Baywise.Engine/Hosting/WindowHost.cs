@@ -104,6 +104,8 @@ public sealed class WindowHost : IDisposable
             Runtime.Frame(delta);
             if (final) break;
         }
+        double seconds = clock.Elapsed.TotalSeconds;
+        if (n > 1) Log.Info(FormattableString.Invariant($"[Window]: {n} frames in {seconds:0.00} s, {seconds * 1000.0 / n:0.0} ms a frame."));
         if (options.ScreenshotFile != null && !saved)
         {
             Log.Error($"[Window]: The screenshot '{options.ScreenshotFile}' was not written.");

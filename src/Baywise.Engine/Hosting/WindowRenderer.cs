@@ -139,9 +139,7 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
         {
             if (!b.IsDrawn || (cam.CullingMask & (1 << (b.GameObject.Layer & 31))) == 0) continue;
             var m = b.FacingMatrix(camPos, cam.Transform.Up);
-            var mat = new Rendering.Material("billboard", b.Additive ? ShaderKind.Additive : ShaderKind.Transparent) { MainTexture = b.Texture, DoubleSided = true };
-            mat.SetColor(Rendering.Material.TintColorName, b.Color);
-            transparent.Add((Vector3.DistanceSquared(m.Translation, camPos), billboardQuad, mat, m));
+            transparent.Add((Vector3.DistanceSquared(m.Translation, camPos), billboardQuad, b.DrawMaterial, m));
         }
         transparent.Sort((a, b) => b.dist.CompareTo(a.dist));
         Rlgl.DisableDepthMask();
