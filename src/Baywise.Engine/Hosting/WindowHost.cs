@@ -119,7 +119,11 @@ public sealed class WindowHost : IDisposable
         if (IsWindowResized())
         {
             int w = GetScreenWidth(), h = GetScreenHeight();
-            if (w > 0 && h > 0 && (w != Runtime.Screen.Width || h != Runtime.Screen.Height)) Runtime.Screen.Resize(w, h);
+            if (w > 0 && h > 0 && (w != Runtime.Screen.Width || h != Runtime.Screen.Height))
+            {
+                Runtime.Screen.Resize(w, h);
+                Log.Info($"[Window]: Resized to {w}x{h}.");
+            }
         }
         // A window that never had the focus (a virtual display without a window manager) is not paused.
         bool focus = IsWindowFocused();

@@ -69,6 +69,7 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
 
     public void Render()
     {
+        if (disposed) return;
         frame++;
         BeginDrawing();
         drawing = true;
@@ -85,7 +86,7 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
 
     public void EndFrame(float realDelta)
     {
-        if (!drawing) return;
+        if (!drawing || disposed) return;
         try
         {
             DrawGuiCommands(RenderWorld.Of(runtime));
@@ -482,8 +483,13 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
         }
     }
 
+    private bool disposed;
+
+    /// <summary>Frees the GPU copies; the host calls it before the window closes, the runtime may call it again.</summary>
     public void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
         foreach (var m in meshes) { UnloadMesh(m.Mesh); if (m.Owner != null) m.Owner.GpuHandle = null; }
         foreach (var t in textures) { UnloadTexture(t.Texture); if (t.Owner != null) t.Owner.GpuHandle = null; }
         foreach (var f in fonts) { if (!f.BuiltIn) UnloadFont(f.Font); if (f.Owner != null) f.Owner.GpuHandle = null; }
