@@ -89,8 +89,8 @@ public static class WindowDemo
         Plate("Lifes", lib.Load<Texture2D>("UI/Hud/lifes_LD"), new Vector3(0.02f, 0.97f, 1), corner: 0);
         Plate("Zones", lib.Load<Texture2D>("UI/Hud/ZONE_LD"), new Vector3(0.98f, 0.97f, 1), corner: 1);
         Plate("Count", lib.Load<Texture2D>("UI/Countdown/2"), new Vector3(0.5f, 0.5f, 2), corner: 2);
-        Label("LifesText", "3", new Vector3(0.02f, 0.97f, 3), new Vector2(71, -27));
-        Label("ZonesText", "1/5", new Vector3(0.98f, 0.97f, 3), new Vector2(-29, -27));
+        Label("LifesText", "3", new Vector3(0.02f, 0.97f, 3), new Vector2(50, -20) + HudPictures.NumberOffsetLd);
+        Label("ZonesText", "1/5", new Vector3(0.98f, 0.97f, 3), new Vector2(-50, -20) + HudPictures.NumberOffsetLd);
         var caption = new GameObject("Caption");
         caption.Transform.Position = new Vector3(0.5f, 0.04f, 3);
         caption.AddComponent<GuiText>(t =>

@@ -24,6 +24,7 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
 
     private readonly Runtime runtime;
     private readonly Shader shader;
+    private readonly Shader doublingShader;
     private readonly int locTint, locLit, locLightDir, locLightColor, locAmbient, locViewPos, locFogColor, locFogRange, locFogOn;
     private RMaterial material;
     private readonly RTexture white;
@@ -47,6 +48,8 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
         this.runtime = runtime;
         shader = LoadShaderFromMemory(VertexShader, FragmentShader);
         if (shader.Id == 0) throw new InvalidOperationException("The lit shader did not compile (OpenGL 3.3 is needed).");
+        doublingShader = LoadShaderFromMemory(GuiVertexShader, DoublingFragmentShader);
+        if (doublingShader.Id == 0) throw new InvalidOperationException("The GUI shader did not compile (OpenGL 3.3 is needed).");
         locTint = GetShaderLocation(shader, "tint");
         locLit = GetShaderLocation(shader, "lit");
         locLightDir = GetShaderLocation(shader, "lightDir");
@@ -243,7 +246,10 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
                 {
                     var r = GuiLayout.FlipY(t.GetScreenRect(), h);
                     var tex = Upload(t.Texture);
-                    DrawTexturePro(tex, new Rectangle(0, 0, t.Texture.Width, t.Texture.Height), ToRl(r), Vector2.Zero, 0, ToRl(t.DrawColor));
+                    // The item's own colour goes in and the shader doubles it, so brighter than the texture works too.
+                    BeginShaderMode(doublingShader);
+                    DrawTexturePro(tex, new Rectangle(0, 0, t.Texture.Width, t.Texture.Height), ToRl(r), Vector2.Zero, 0, ToRl(t.Color));
+                    EndShaderMode();
                     break;
                 }
                 case GuiText text when !string.IsNullOrEmpty(text.Text):
@@ -496,6 +502,7 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
         meshes.Clear(); textures.Clear(); fonts.Clear();
         UnloadTexture(white);
         UnloadShader(shader);
+        UnloadShader(doublingShader);
     }
 
     private static RColor ToRl(Rendering.Color c)
@@ -505,6 +512,35 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
     }
 
     private static Rectangle ToRl(Gui.Rect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    private const string GuiVertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragUv;
+        out vec4 fragColor;
+        void main()
+        {
+            fragUv = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string DoublingFragmentShader = """
+        #version 330
+        in vec2 fragUv;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = clamp(texture(texture0, fragUv) * fragColor * colDiffuse * 2.0, 0.0, 1.0);
+        }
+        """;
 
     private const string VertexShader = """
         #version 330

@@ -56,6 +56,17 @@ public class MaterialAndTextureTests
     }
 
     [Fact]
+    public void A_flat_picture_is_told_from_one_with_content()
+    {
+        var t = Texture2D.Solid(new Color(0.2f, 0.4f, 0.6f), 16, 16);
+        Assert.True(t.IsOneFlatColour());
+        t.SetPixel(15, 15, new Color(0.21f, 0.4f, 0.6f));
+        Assert.True(t.IsOneFlatColour(tolerance: 3));
+        t.SetPixel(3, 7, Color.White);
+        Assert.False(t.IsOneFlatColour());
+    }
+
+    [Fact]
     public void A_file_that_is_not_an_image_logs_an_error_and_gives_null()
     {
         var dir = Directory.CreateTempSubdirectory("baywise-tex");
