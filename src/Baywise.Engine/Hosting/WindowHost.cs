@@ -50,6 +50,11 @@ public sealed class WindowHost : IDisposable
     public unsafe void Open()
     {
         if (open) return;
+        // Without a display the window library fails inside its start-up and takes the process with it.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("There is no display (DISPLAY is not set); run under a desktop session or xvfb-run, or use --headless.");
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) && !X11.CanOpenDisplay())
+            throw new InvalidOperationException($"The display '{Environment.GetEnvironmentVariable("DISPLAY")}' cannot be opened; run under a desktop session or xvfb-run, or use --headless.");
         SetTraceLogCallback(&OnRaylibLog);
         SetTraceLogLevel(TraceLogLevel.Info);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
@@ -197,5 +202,31 @@ public sealed class WindowHost : IDisposable
         renderer = null;
         CloseWindow();
         open = false;
+    }
+}
+
+/// <summary>Asks the X server whether it will talk to us before the window library tries (and crashes on a refusal).</summary>
+internal static class X11
+{
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(IntPtr name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
+
+    public static bool CanOpenDisplay()
+    {
+        try
+        {
+            var d = XOpenDisplay(IntPtr.Zero);
+            if (d == IntPtr.Zero) return false;
+            XCloseDisplay(d);
+            return true;
+        }
+        catch (Exception)
+        {
+            // No X library here: let the window library decide.
+            return true;
+        }
     }
 }
