@@ -60,6 +60,7 @@ public static class WindowDemo
         Solid("Band", Mesh.Box(new Vector3(8.05f, 1.1f, 8.05f)), Color.FromHex("#5E7380"), new Vector3(2, 6f, 26));
 
         var car = Solid("Car", Mesh.BevelBox(new Vector3(1.8f, 0.7f, 4f), 0.18f), Color.FromHex("#D83A34"), new Vector3(-2.6f, 0.55f, 5f));
+        car.AddComponent<BlobShadow>(b => { b.Size = new Vector2(2.4f, 4.8f); b.Opacity = 0.55f; });
         Solid("Glass", Mesh.BevelBox(new Vector3(1.5f, 0.55f, 2f), 0.15f), Color.FromHex("#2B3440"), new Vector3(0, 0.6f, -0.3f), car.Transform);
         foreach (var (x, z) in new[] { (-0.85f, 1.3f), (0.85f, 1.3f), (-0.85f, -1.3f), (0.85f, -1.3f) })
         {
@@ -117,7 +118,7 @@ public static class WindowDemo
         var lib = runtime.Resources;
         Plate("Lifes", lib.Load<Texture2D>("UI/Hud/lifes_LD"), new Vector3(0.02f, 0.97f, 1), corner: 0);
         Plate("Zones", lib.Load<Texture2D>("UI/Hud/ZONE_LD"), new Vector3(0.98f, 0.97f, 1), corner: 1);
-        Plate("Count", lib.Load<Texture2D>("UI/Countdown/2"), new Vector3(0.5f, 0.5f, 2), corner: 2);
+        Plate("Count", lib.Load<Texture2D>("UI/Countdown/2"), new Vector3(0.5f, 0.78f, 2), corner: 2);
         Label("LifesText", "3", new Vector3(0.02f, 0.97f, 3), new Vector2(50, -20) + HudPictures.NumberOffsetLd);
         Label("ZonesText", "1/5", new Vector3(0.98f, 0.97f, 3), new Vector2(-50, -20) + HudPictures.NumberOffsetLd);
         var caption = new GameObject("Caption");

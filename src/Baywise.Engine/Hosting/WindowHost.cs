@@ -19,6 +19,11 @@ public sealed record WindowHostOptions
     /// <summary>Frames to run before ending (0: until the window is closed; with a screenshot, 0 means 60).</summary>
     public int Frames { get; init; }
     public string Title { get; init; } = "Baywise";
+    /// <summary>
+    /// Seconds each frame advances instead of the real time between frames. Screenshots default to 1/60 so
+    /// that frame N shows the same moment on a fast or a slow machine; null otherwise (real time).
+    /// </summary>
+    public float? FixedFrameTime { get; init; }
 }
 
 /// <summary>
@@ -87,6 +92,7 @@ public sealed class WindowHost : IDisposable
             return 1;
         }
         int frames = options.Frames > 0 ? options.Frames : options.ScreenshotFile != null ? 60 : 0;
+        float? fixedStep = options.FixedFrameTime ?? (options.ScreenshotFile != null ? 1f / 60f : null);
         bool saved = false;
         var clock = Stopwatch.StartNew();
         double last = 0;
@@ -97,6 +103,7 @@ public sealed class WindowHost : IDisposable
             float delta = (float)(now - last);
             last = now;
             if (n == 0) delta = 1f / 60f;
+            if (fixedStep.HasValue) delta = fixedStep.Value;
             n++;
             bool final = frames > 0 && n >= frames;
             if (final && options.ScreenshotFile != null)

@@ -29,6 +29,7 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
     private RMaterial material;
     private readonly RTexture white;
     private readonly Rendering.Mesh billboardQuad = Rendering.Mesh.Quad(1, 1, "billboard");
+    private readonly Rendering.Mesh groundQuad = Rendering.Mesh.Plane(1, 1, 1, "ground quad");
     private readonly List<GpuMesh> meshes = new();
     private readonly List<GpuTexture> textures = new();
     private readonly List<GpuFont> fonts = new();
@@ -145,8 +146,14 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
             var m = b.FacingMatrix(camPos, cam.Transform.Up);
             transparent.Add((Vector3.DistanceSquared(m.Translation, camPos), billboardQuad, b.DrawMaterial, m));
         }
-        transparent.Sort((a, b) => b.dist.CompareTo(a.dist));
         Rlgl.DisableDepthMask();
+        // Shadows lie on the ground under everything see-through.
+        foreach (var s in world.BlobShadows)
+        {
+            if (!s.IsDrawn || (cam.CullingMask & (1 << (s.GameObject.Layer & 31))) == 0) continue;
+            DrawMesh(groundQuad, s.DrawMaterial, s.DrawMatrix);
+        }
+        transparent.Sort((a, b) => b.dist.CompareTo(a.dist));
         foreach (var (_, mesh, mat, m) in transparent) DrawMesh(mesh, mat, m);
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();

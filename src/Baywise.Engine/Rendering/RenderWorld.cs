@@ -30,6 +30,7 @@ public sealed class RenderWorld
 
     internal readonly List<MeshRenderer> renderers = new();
     internal readonly List<Billboard> billboards = new();
+    internal readonly List<BlobShadow> blobShadows = new();
     internal readonly List<Camera> cameras = new();
     internal readonly List<Light> lights = new();
     internal readonly List<GuiElement> guiElements = new();
@@ -51,6 +52,7 @@ public sealed class RenderWorld
 
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
     public IReadOnlyList<Billboard> Billboards => billboards;
+    public IReadOnlyList<BlobShadow> BlobShadows => blobShadows;
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<Light> Lights => lights;
     public IReadOnlyList<GuiElement> GuiElements => guiElements;
