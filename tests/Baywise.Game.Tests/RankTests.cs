@@ -41,7 +41,7 @@ public class RankTests : IDisposable
         GuiTexture Item(string n)
         {
             var t = GameObject.Create(n, go.Transform).AddComponent<GuiTexture>();
-            t.GameObject.AddComponent<Animation>(a => a.Clips = RankControl.StarClips());
+            t.GameObject.AddComponent<Animation>(a => { a.Clips = RankControl.StarClips(); a.Clip = a.Clips[0]; });
             return t;
         }
         var star = new Texture2D(40, 40);

@@ -85,7 +85,7 @@ public static class MissionHud
             var go = GameObject.Create(name, root.Transform, at);
             var t = go.AddComponent<GuiTexture>(x => x.Color = Color.NeutralDoubled);
             if (star) go.AddComponent<Animation>(a => a.Clips = RankControl.StarClips());
-            else go.AddComponent<Animation>(a => a.Clips = [PopClip()]);
+            else go.AddComponent<Animation>(a => a.Clip = PopClip());
             return t;
         }
         return root.AddComponent<RankControl>(r =>

@@ -201,7 +201,7 @@ public sealed class RankControl : Behaviour
             item.PixelInset = new Rect(-w / 2, -h / 2, w, h);
         }
         AnimationClip In(string name) => new(name, 0.35f, (g, t) => Scale(g, t < 0.25f ? 2.2f - 1.4f * (t / 0.25f) : 0.8f + 0.2f * ((t - 0.25f) / 0.1f)));
-        AnimationClip Idle(string name) => new(name, 2f, (g, t) => Scale(g, 1f + 0.04f * MathF.Sin(t * MathF.PI)), loop: true);
+        AnimationClip Idle(string name) => new(name, 2f, (g, t) => Scale(g, 1f + 0.04f * MathF.Sin(t * MathF.PI)), AnimationWrap.Loop);
         return [In("rank_star_in_hd"), In("rank_star_in_ld"), Idle("rank_star_idle_hd"), Idle("rank_star_idle_ld")];
     }
 }
