@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Baywise.Engine.Gui;
 using Baywise.Engine.Logging;
 using Baywise.Engine.Rendering;
@@ -614,16 +615,25 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
 }
 
 /// <summary>The one OpenGL call raylib does not offer on its own: clearing only the depth buffer.</summary>
-internal static class OpenGl
+internal static unsafe class OpenGl
 {
     private const int DepthBufferBit = 0x00000100;
+    private static readonly delegate* unmanaged<int, void> glClear = Find();
 
-    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glClear")]
-    private static extern void GlClear(int mask);
+    private static delegate* unmanaged<int, void> Find()
+    {
+        foreach (var name in new[] { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
+        {
+            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glClear", out var f))
+                return (delegate* unmanaged<int, void>)f;
+        }
+        Log.Warning("[Render]: glClear was not found; a second camera clears the whole view.");
+        return null;
+    }
 
     public static void ClearDepth()
     {
-        try { GlClear(DepthBufferBit); }
-        catch (Exception) { Rlgl.ClearScreenBuffers(); }
+        if (glClear != null) glClear(DepthBufferBit);
+        else Rlgl.ClearScreenBuffers();
     }
 }
