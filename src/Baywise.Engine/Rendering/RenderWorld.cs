@@ -7,6 +7,9 @@ namespace Baywise.Engine.Rendering;
 /// <summary>Scene-wide look: ambient light, fog and the sky behind everything.</summary>
 public sealed class RenderSettings
 {
+    /// <summary>Detail level 0 (lowest) to 3, as the player chose it; drawing may spend more with a higher one.</summary>
+    public int QualityLevel = 1;
+
     /// <summary>The cool fill light that reaches every face.</summary>
     public Color AmbientLight = new(0.42f, 0.47f, 0.56f);
     public bool Fog = true;
