@@ -1,0 +1,40 @@
+using Baywise.Engine.Hosting;
+using Baywise.Engine.Scene;
+using Baywise.Game.state;
+
+namespace Baywise.Game.ui;
+
+/// <summary>
+/// Shows the remotely configured menu notice once per notice text: a new text is shown at each start until
+/// the player closes it once. Only English players see it.
+/// </summary>
+public sealed class MenuNotification : Behaviour
+{
+    public const string SeenTextKey = "UyariMenuFirst";
+    public const string ClosedKey = "UyariMenuFirstLogin";
+
+    /// <summary>
+    /// The remote notice text. The remote configuration replaces this when it runs; until then the notice
+    /// text is empty, as the remote value is before its first fetch.
+    /// </summary>
+    public static Func<string> NoticeText = () => "";
+
+    public GameObject? NotePanel;
+
+    protected override void Start()
+    {
+        var store = Runtime.Current.Store;
+        string text = NoticeText() ?? "";
+        bool english = GlobalInit.Setting.SysLang == "English";
+        if (english && store.GetString(SeenTextKey, "") != text)
+        {
+            store.SetString(SeenTextKey, text);
+            store.SetInt(ClosedKey, 0);
+        }
+        // An empty notice has nothing to say: no empty panel.
+        if (english && text.Length > 0 && store.GetInt(ClosedKey, 0) == 0) NotePanel?.SetActive(true);
+    }
+
+    /// <summary>The player closed the notice; hiding the panel is the closing control's own binding.</summary>
+    public void Close() => Runtime.Current.Store.SetInt(ClosedKey, 1);
+}
