@@ -17,9 +17,13 @@ public static class GameScenes
         ZonePictures.Register(runtime.Resources);
         RankPictures.Register(runtime.Resources);
         LogoPictures.Register(runtime.Resources);
+        UiPictures.Register(runtime.Resources);
+        UiFonts.Register(runtime.Resources);
+        UiSounds.Register(runtime.Resources);
         Sounds.Register(runtime.Resources);
         var scenes = runtime.Scenes;
         scenes.Register(StartScene, _ => FrontScenes.BuildStartup());
+        scenes.Register("loader_policy", _ => ConsentScene.Build());
         scenes.Register("loader_aml", _ => FrontScenes.BuildLoader(FrontScenes.Menu, countsVisit: false, unloadAll: false));
         scenes.Register("loader_mm", _ => FrontScenes.BuildLoader(FrontScenes.Menu, countsVisit: true, unloadAll: true));
         scenes.Register("loader", _ => FrontScenes.BuildLoader(null, countsVisit: true, unloadAll: true));
