@@ -238,6 +238,18 @@ public sealed class Rigidbody : Component, IActivationListener, IPoseSource
 
     private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
+    /// <summary>The mass a push along <paramref name="direction"/> at <paramref name="worldPoint"/> meets (turning included).</summary>
+    internal float EffectiveMass(Vector3 worldPoint, Vector3 direction)
+    {
+        var b = Live;
+        if (b == null || isKinematic) return mass;
+        var r = worldPoint - (Vector3)b.Body.Position;
+        var rxd = Vector3.Cross(r, direction);
+        Vector3 turned = JVector.Transform((JVector)rxd, b.Body.Data.InverseInertiaWorld);
+        float k = 1f / mass + Vector3.Dot(direction, Vector3.Cross(turned, r));
+        return k > 1e-9f ? 1f / k : mass;
+    }
+
     // ---- drawing ----
 
     public void GetDrawPose(float fraction, out Vector3 position, out Quaternion rotation)
