@@ -20,7 +20,7 @@ namespace Baywise.Engine.Vehicles;
 public abstract class CarController : Behaviour, IUpdatable, IFixedUpdatable
 {
     // ---- authored ----
-    /// <summary>Road-wheel angle of the inner front wheel at full steering, degrees.</summary>
+    /// <summary>Road-wheel lock at full steering, degrees: the angle of a wheel midway along the front axle (the inner wheel turns a little more, the outer a little less).</summary>
     public float MaxSteerAngle = 35f;
     /// <summary>Share of the lock left at <see cref="SteerLockSpeed"/> and above.</summary>
     public float HighSpeedSteerFactor = 0.3f;
@@ -141,9 +141,10 @@ public abstract class CarController : Behaviour, IUpdatable, IFixedUpdatable
 
     public void FixedUpdate()
     {
+        float dt = Hosting.Runtime.Current.Clock.FixedDeltaTime;
+        drivetrain?.TickShift(dt);
         var rb = body;
         if (rb == null || rb.IsDestroyed || rb.IsKinematic) return;
-        float dt = Hosting.Runtime.Current.Clock.FixedDeltaTime;
         var rot = rb.Rotation;
         var up = Vector3.Transform(Vector3.UnitY, rot);
         var fwd = Vector3.Transform(Vector3.UnitZ, rot);
@@ -195,14 +196,17 @@ public abstract class CarController : Behaviour, IUpdatable, IFixedUpdatable
         {
             float wheelbase = MathF.Abs(front[0].Transform.LocalPosition.Z - rear[0].Transform.LocalPosition.Z);
             float track = MathF.Abs(front[0].Transform.LocalPosition.X - front[1].Transform.LocalPosition.X);
-            // Ackermann: both front wheels turn about one point on the rear axle line; the inner wheel turns more.
-            float radius = wheelbase / MathF.Tan(MathF.Abs(inner) * Mathx.Deg2Rad) + track * 0.5f;
-            float outer = MathF.Atan(wheelbase / (radius + track * 0.5f)) * Mathx.Rad2Deg * MathF.Sign(inner);
+            // Ackermann: both front wheels turn about one point on the rear axle line. The lock is the angle of
+            // a wheel in the middle of the axle; the inner wheel turns more than that, the outer less.
+            float radius = wheelbase / MathF.Tan(MathF.Abs(inner) * Mathx.Deg2Rad);
+            float sign = MathF.Sign(inner);
+            float innerAngle = MathF.Atan(wheelbase / MathF.Max(radius - track * 0.5f, 0.05f)) * Mathx.Rad2Deg * sign;
+            float outerAngle = MathF.Atan(wheelbase / (radius + track * 0.5f)) * Mathx.Rad2Deg * sign;
             foreach (var w in front)
             {
                 // Turning right (positive), the right wheel is the inner one.
                 bool isInner = inner > 0f ? !w.IsLeft : w.IsLeft;
-                w.SteerAngle = isInner ? inner : outer;
+                w.SteerAngle = isInner ? innerAngle : outerAngle;
             }
         }
         else foreach (var w in front) w.SteerAngle = inner;
@@ -264,7 +268,10 @@ public abstract class CarController : Behaviour, IUpdatable, IFixedUpdatable
     private static void SolveTyre(Rigidbody rb, Wheel w, float dt, bool firstPass)
     {
         if (!w.OnGround || w.limit <= 0f) return;
-        var v = Relative(rb, w);
+        // Gravity is added during the coming step, after these impulses: aim at the velocity the step will end
+        // with, or a braked car on a slope slides by g·sinθ·dt every step.
+        var fall = rb.UseGravity ? PhysicsWorld.Current.Gravity * dt : Vector3.Zero;
+        var v = Relative(rb, w) + fall;
         float speed = MathF.Abs(Vector3.Dot(v, w.forwardDir));
 
         // Rolling: brakes, engine drag and rolling resistance hold the tread to the ground's speed, up to their torque.
@@ -278,7 +285,7 @@ public abstract class CarController : Behaviour, IUpdatable, IFixedUpdatable
         if (dLong != 0f) Push(rb, w, w.forwardDir * dLong);
 
         // Sideways: what is left of the grip after the rolling forces.
-        v = Relative(rb, w);
+        v = Relative(rb, w) + fall;
         float vy = Vector3.Dot(v, w.sideDir);
         float my = rb.EffectiveMass(w.contactPoint, w.sideDir);
         float gain = Mathx.Lerp(1f, 0.55f, Mathx.InverseLerp(6f, 25f, speed));

@@ -30,7 +30,7 @@ public sealed class Drivetrain : Component
     public float Efficiency = 0.9f;
     public DriveType Drive = DriveType.FrontWheels;
     /// <summary>Drag of the closed throttle at the wheels' side of the engine, as a fraction of peak torque.</summary>
-    public float EngineBraking = 0.12f;
+    public float EngineBraking = 0.2f;
     /// <summary>The automatic box shifts up past this engine speed (the car may rewrite it per gear), rpm.</summary>
     public float ShiftUpRpm = 3600f;
     public float ShiftDownRpm = 1600f;
@@ -95,6 +95,12 @@ public sealed class Drivetrain : Component
         return MaxTorque * f;
     }
 
+    /// <summary>Lets a running shift finish; once per physics step.</summary>
+    internal void TickShift(float dt)
+    {
+        if (shiftTimer > 0f) shiftTimer = Math.Max(0f, shiftTimer - dt);
+    }
+
     public float CurrentRatio => (uint)gear < (uint)GearRatios.Length ? GearRatios[gear] : 0f;
 
     /// <summary>
@@ -103,7 +109,6 @@ public sealed class Drivetrain : Component
     /// </summary>
     internal void Step(float dt, float throttle, float clutch, float drivenWheelOmega, out float wheelTorque, out float dragTorque)
     {
-        if (shiftTimer > 0f) shiftTimer = Math.Max(0f, shiftTimer - dt);
         float ratio = CurrentRatio * FinalDriveRatio;
         bool coupled = EngineOn && ratio != 0f && !ChangingGear && clutch < 0.99f;
         float toRpm = 60f / (2f * MathF.PI);
@@ -122,7 +127,7 @@ public sealed class Drivetrain : Component
         Torque = Throttle * TorqueCurve(Rpm);
         float engage = coupled ? 1f - Math.Clamp(clutch, 0f, 1f) : 0f;
         wheelTorque = Torque * ratio * Efficiency * engage;
-        dragTorque = Throttle < 0.01f ? EngineBraking * MaxTorque * MathF.Abs(ratio) * engage * Mathx.InverseLerp(MinRpm, MaxRpm, Rpm) : 0f;
+        dragTorque = Throttle < 0.01f ? EngineBraking * MaxTorque * MathF.Abs(ratio) * engage * (0.5f + 0.5f * Mathx.InverseLerp(MinRpm, MaxRpm, Rpm)) : 0f;
 
         if (Automatic && !Shifter && gear >= 2 && !ChangingGear)
         {
