@@ -169,7 +169,7 @@ public sealed class VirtualInput
         }
         foreach (var b in buttons.Values)
         {
-            b.wasDown = b.down || b.screen;
+            b.wasDown = b.down;
             b.screen = b.screenPending;
             b.screenPending = false;
             bool d = b.screen;
