@@ -251,5 +251,38 @@ public class PhysicsTests : IDisposable
         host.Step();
         Assert.Equal(3.6f, rb.WorldCenterOfMass.Y, 3);
         Assert.Equal(5f, go.Transform.Position.Y, 3);
+
+        // A second, equal collider above: the computed centre sits between the two.
+        rb.ResetCenterOfMass();
+        var high = GameObject.Create("high", go.Transform, new Vector3(0, 1, 0));
+        high.AddComponent<BoxCollider>(b => b.Size = new Vector3(2, 1, 2));
+        host.Step(2);
+        Assert.Equal(0f, rb.CenterOfMass.Y, 3);
+        Assert.Equal(2, go.GetComponentsInChildren<Collider>().Count(c => c.AttachedRigidbody == rb));
+    }
+
+    [Fact]
+    public void CollidersFollowTheirBodyAndBecomeStaticWithoutIt()
+    {
+        Ground();
+        var go = Box("crate", new Vector3(0, 3, 0));
+        var col = go.GetComponent<BoxCollider>()!;
+        host.StepSeconds(0.2f);
+        Assert.NotNull(col.AttachedRigidbody);
+        EngineObject.DestroyImmediate(go.GetComponent<Rigidbody>());
+        host.StepSeconds(0.5f);
+        Assert.Null(col.AttachedRigidbody);
+        float y = go.Transform.Position.Y;
+        host.StepSeconds(0.5f);
+        Assert.Equal(y, go.Transform.Position.Y);     // scenery now: it stays where it was
+        Assert.True(Phys.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit, 20f));
+        Assert.Equal("crate", hit.Collider.GameObject.Name);
+
+        // A body that stops detecting collisions falls through the ground.
+        var ball = Box("ball", new Vector3(5, 1, 0));
+        host.StepSeconds(0.5f);
+        ball.GetComponent<Rigidbody>()!.DetectCollisions = false;
+        host.StepSeconds(1f);
+        Assert.True(ball.Transform.Position.Y < -1f);
     }
 }

@@ -177,7 +177,9 @@ internal sealed class ContactTracker
         }
         if (ended.Count == 0) return;
         // Remove before calling out, so a callback that touches the world sees the pair gone.
-        list.RemoveAll(x => x.lastSeen != step);
+        int keep = 0;
+        for (int i = 0; i < list.Count; i++) if (list[i].lastSeen == step) list[keep++] = list[i];
+        list.RemoveRange(keep, list.Count - keep);
         foreach (var p in ended)
         {
             map.Remove((p.A, p.B));

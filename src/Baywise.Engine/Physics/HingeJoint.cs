@@ -100,7 +100,7 @@ public sealed class HingeJoint : Component, IActivationListener
     {
         var rb = IsDestroyed ? null : GetComponent<Rigidbody>();
         bool wanted = rb != null && !IsDestroyed && GameObject.ActiveInHierarchy && rb.body != null;
-        if (!wanted) { if (joint != null && (builtFor == null || !builtFor.inWorld)) { joint = null; builtFor = null; } if (!wanted && joint != null) Detach(); return; }
+        if (!wanted) { Detach(); return; }
         var pb = rb!.body!;
         var other = ConnectedBody?.body;
         if (ConnectedBody != null && other == null) return; // wait until the other body exists

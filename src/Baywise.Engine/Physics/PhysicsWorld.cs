@@ -82,6 +82,12 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
     /// <summary>Steps taken so far.</summary>
     public long StepCount { get; private set; }
 
+    /// <summary>Stopwatch ticks spent in <see cref="Step"/> so far (for the benchmark and the debug overlay).</summary>
+    public long StepTicks { get; private set; }
+
+    /// <summary>Bytes allocated inside <see cref="Step"/> so far (a steady scene should add none).</summary>
+    public long StepAllocatedBytes { get; private set; }
+
     public Vector3 Gravity { get => world.Gravity; set => world.Gravity = value; }
 
     /// <summary>Solver and relaxation iterations per step (more is stiffer and slower).</summary>
@@ -272,6 +278,18 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
         else pb.shapesDirty = true;
     }
 
+    /// <summary>Places static colliders whose transforms moved since the last step (steps do this themselves; call it before
+    /// ray casting against scenery moved this frame).</summary>
+    public void SyncTransforms()
+    {
+        SyncPending();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.IsStatic && b.Transform.Version != b.seenVersion) b.Teleport();
+        }
+    }
+
     // ---- the step ----
 
     void IEngineModule.FixedStep(float dt) => Step(dt);
@@ -280,6 +298,18 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
     public void Step(float dt)
     {
         if (disposed || !(dt > 0f)) return;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        try { StepInner(dt); }
+        finally
+        {
+            StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+            StepAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+        }
+    }
+
+    private void StepInner(float dt)
+    {
         if (dt != StepLength)
         {
             StepLength = dt;
@@ -398,6 +428,7 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
             var ca = sa.Owner;
             var cb = sb.Owner;
             if (ca.IsTrigger && cb.IsTrigger) return false;
+            if (ca.body?.Rigidbody is { DetectCollisions: false } || cb.body?.Rigidbody is { DetectCollisions: false }) return false;
             if (!owner.LayersCollide(ca.GameObject.Layer, cb.GameObject.Layer)) return false;
             return !owner.PairIgnored(ca, cb);
         }

@@ -72,6 +72,20 @@ public sealed class Rigidbody : Component, IActivationListener, IPoseSource
 
     public RigidbodyInterpolation Interpolation { get; set; } = RigidbodyInterpolation.None;
 
+    /// <summary>False takes the body's colliders out of collisions (it still moves and can be ray-cast).</summary>
+    public bool DetectCollisions
+    {
+        get => detectCollisions;
+        set
+        {
+            if (detectCollisions == value) return;
+            detectCollisions = value;
+            // Contacts already made would go on pushing until the bodies part: drop them.
+            if (!value && body != null) { body.Body.ClearContactCache(); body.Body.SetActivationState(true); }
+        }
+    }
+    private bool detectCollisions = true;
+
     /// <summary>Centre of mass in the object's local coordinates; computed from the colliders until set.</summary>
     public Vector3 CenterOfMass
     {
@@ -284,6 +298,6 @@ public sealed class Rigidbody : Component, IActivationListener, IPoseSource
         var s = (Rigidbody)source;
         mass = s.mass; drag = s.drag; angularDrag = s.angularDrag; isKinematic = s.isKinematic;
         useGravity = s.useGravity; canSleep = s.canSleep; centerOfMass = s.centerOfMass;
-        constraints = s.constraints; continuous = s.continuous; Interpolation = s.Interpolation;
+        constraints = s.constraints; continuous = s.continuous; Interpolation = s.Interpolation; detectCollisions = s.detectCollisions;
     }
 }
