@@ -162,6 +162,12 @@ public class PhysicsTests : IDisposable
         Assert.True(Phys.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var down, 10f));
         Assert.Equal("ground", down.Collider.GameObject.Name);
         Assert.Equal(5f, down.Distance, 2);
+
+        // Scenery moved by its transform is where rays find it after the next step.
+        wall.Transform.Position = new Vector3(0, 1, 9);
+        host.Step(2);
+        Assert.True(Phys.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var moved, 20f, ~(1 << PhysicsLayers.IgnoreRaycast)));
+        Assert.Equal(8.5f, moved.Distance, 2);
     }
 
     [Fact]
@@ -188,6 +194,19 @@ public class PhysicsTests : IDisposable
         var rb = gate.GetComponent<Rigidbody>()!;
         for (int i = 0; i < 60; i++) { rb.AddTorque(new Vector3(0, 4000f, 0)); host.Step(); }
         Assert.InRange(hinge.Angle, -13f, -8f);
+    }
+
+    [Fact]
+    public void HingeMotorTurnsAtItsTargetSpeed()
+    {
+        var wheel = GameObject.Create("wheel", null, new Vector3(0, 2, 0));
+        wheel.AddComponent<BoxCollider>(b => b.Size = new Vector3(1f, 0.2f, 1f));
+        wheel.AddComponent<Rigidbody>(r => { r.Mass = 10f; r.UseGravity = false; r.AngularDrag = 0f; });
+        var hinge = wheel.AddComponent<HingeJoint>(h => { h.UseMotor = true; h.Motor = new JointMotor { TargetVelocity = 90f, Force = 500f }; });
+        host.StepSeconds(1f);
+        Assert.InRange(hinge.Velocity, 85f, 95f);
+        host.StepSeconds(0.5f);
+        Assert.InRange(Mathx.DeltaAngle(0f, wheel.Transform.EulerAngles.Y), 120f, 150f);   // positive: clockwise from above
     }
 
     [Fact]

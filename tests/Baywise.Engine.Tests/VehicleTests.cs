@@ -53,6 +53,19 @@ public class VehicleTests : IDisposable
     }
 
     [Fact]
+    public void AStandingCarDoesNotJitter()
+    {
+        var car = Car(out _);
+        var rb = car.GetComponent<Rigidbody>()!;
+        host.StepSeconds(3f);
+        var at = car.Transform.Position;
+        float worst = 0f;
+        for (int i = 0; i < 120; i++) { host.Step(); worst = MathF.Max(worst, rb.Velocity.Length() + rb.AngularVelocity.Length()); }
+        Assert.True(worst < 0.002f, $"largest speed at rest {worst}");
+        Assert.True((car.Transform.Position - at).Length() < 0.001f);
+    }
+
+    [Fact]
     public void PositiveSteeringTurnsRight()
     {
         var car = Car(out var c);

@@ -118,13 +118,24 @@ internal sealed class PhysBody
         massDirty = false;
         if (Rigidbody == null) return;
         float mass = Rigidbody.Mass;
-        if (Body.Shapes.Count > 0) Body.SetMassInertia(mass);
+        // Inertia from the solid colliders only (a large trigger on a body must not make it sluggish), scaled to the mass.
+        var inertia = new JSymmetricMatrix();
+        float shapeMass = 0f;
+        foreach (var c in Colliders)
+        {
+            if (c.IsTrigger || c.shape == null) continue;
+            c.shape.CalculateMassInertia(out JSymmetricMatrix I, out _, out float m);
+            inertia += I;
+            shapeMass += m;
+        }
+        if (shapeMass > 1e-9f) inertia *= mass / shapeMass;
         else
         {
-            // A body with no shapes still needs a sensible inertia: that of a 1 m ball.
-            var inertia = JSymmetricMatrix.CreateScale(0.4f * mass * 0.25f, 0.4f * mass * 0.25f, 0.4f * mass * 0.25f);
-            Body.SetMassInertia(inertia, mass, false);
+            // A body with no solid shape still needs a sensible inertia: that of a ball of 0.5 m radius.
+            float i = 0.4f * mass * 0.25f;
+            inertia = JSymmetricMatrix.CreateScale(i, i, i);
         }
+        Body.SetMassInertia(inertia, mass, false);
     }
 
     public void ApplyMotion()
