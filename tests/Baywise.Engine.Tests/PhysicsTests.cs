@@ -57,6 +57,24 @@ public class PhysicsTests : IDisposable
     }
 
     [Fact]
+    public void InterpolatedBodiesAreDrawnBetweenTheirLastTwoSteps()
+    {
+        var ball = GameObject.Create("ball", null, new Vector3(0, 10, 0));
+        var child = GameObject.Create("marker", ball.Transform, new Vector3(1, 0, 0));
+        ball.AddComponent<SphereCollider>();
+        var rb = ball.AddComponent<Rigidbody>(r => { r.UseGravity = false; r.Interpolation = RigidbodyInterpolation.Interpolate; r.Velocity = new Vector3(0, 0, 5); });
+        host.StepSeconds(0.5f);
+        var now = ball.Transform.Position;
+        rb.GetDrawPose(0f, out var before, out _);
+        rb.GetDrawPose(1f, out var after, out _);
+        Assert.Equal(now, after);
+        Assert.Equal(0.1f, after.Z - before.Z, 3);                    // one 0.02 s step at 5 m/s
+        var m = DrawPose.Matrix(child.Transform, 0.5f);
+        Assert.Equal(before.Z + 0.05f, m.Translation.Z, 3);
+        Assert.Equal(1f, m.Translation.X, 3);
+    }
+
+    [Fact]
     public void ContactsReportEnterStayExitWithNormalAndRelativeVelocity()
     {
         var ground = Ground();
