@@ -53,6 +53,27 @@ public class VehicleTests : IDisposable
     }
 
     [Fact]
+    public void ACopiedCarIsACarOfItsOwn()
+    {
+        var template = Car(out _);
+        template.SetActive(false);
+        var copy = EngineObject.Instantiate(template, new Vector3(10, 0, 0), Quaternion.Identity);
+        copy.SetActive(true);
+        var c = copy.GetComponent<ScriptedCarController>()!;
+        var axles = copy.GetComponent<Axles>()!;
+        Assert.Same(copy.Transform, axles.Front.Left!.Transform.Parent);
+        Assert.NotSame(template.GetComponent<Axles>()!.Front.Left, axles.Front.Left);
+        Assert.Equal(copy.Transform.Find("WheelFL/Visual"), axles.Front.Left.Visual);
+        host.StepSeconds(0.5f);
+        c.Gas = 1f;
+        host.StepSeconds(2f);
+        Assert.True(copy.Transform.Position.Z > 3f);
+        Assert.Equal(0f, template.Transform.Position.Z);
+        Assert.Equal(1120f, copy.GetComponent<Rigidbody>()!.Mass);
+        Assert.Equal(0.52f, copy.GetComponent<Rigidbody>()!.CenterOfMass.Y, 3);
+    }
+
+    [Fact]
     public void AStandingCarDoesNotJitter()
     {
         var car = Car(out _);

@@ -34,6 +34,8 @@ public abstract class CarController : Behaviour, IUpdatable, IFixedUpdatable
     public float ThrottleRise = 3f, ThrottleFall = 6f;
     /// <summary>Brake rise and fall per second.</summary>
     public float BrakeRise = 5f, BrakeFall = 8f;
+    /// <summary>Drag coefficient times frontal area, m² (a small car ≈ 0.65): air resistance grows with the square of speed.</summary>
+    public float DragArea = 0.65f;
     /// <summary>Speed (m/s) at or below which the automatic box may select reverse or first.</summary>
     public float AutoReverseSpeed = 0.5f;
 
@@ -152,6 +154,11 @@ public abstract class CarController : Behaviour, IUpdatable, IFixedUpdatable
         if (drivetrain != null) drivetrain.SignedForwardSpeed = speed;
 
         ApplySteering(MathF.Abs(speed));
+
+        var velocity = rb.Velocity;
+        float v2 = velocity.LengthSquared();
+        if (v2 > 0.01f && DragArea > 0f)
+            rb.AddForce(-velocity * MathF.Sqrt(v2) * (0.5f * 1.2f * DragArea) * dt, ForceMode.Impulse);
 
         // Suspension: each wheel's ray, spring and damper.
         int grounded = 0;
