@@ -73,6 +73,32 @@ public class VehicleTests : IDisposable
         Assert.Equal(0.52f, copy.GetComponent<Rigidbody>()!.CenterOfMass.Y, 3);
     }
 
+    private sealed class PadController : CarController
+    {
+        public int Calls;
+        public override ControllerKind Kind => ControllerKind.Mobile;
+        public override void GetInput(ref float t, ref float b, ref float s, ref float h, ref float c, ref bool e, ref int g) { Calls++; t = 1f; }
+    }
+
+    [Fact]
+    public void OfSeveralControllersTheOneTheDynamicsNamesDrivesOncePerFrame()
+    {
+        var car = Car(out var scripted);
+        var pad = car.AddComponent<PadController>();
+        var dyn = car.GetComponent<VehicleDynamics>()!;
+        dyn.Controller = ControllerKind.Mobile;
+        host.Step(10);
+        Assert.True(pad.IsDriving);
+        Assert.False(scripted.IsDriving);
+        Assert.Equal(10, pad.Calls);
+        Assert.True(pad.Throttle > 0f);
+        Assert.Equal(0f, scripted.Throttle);
+        dyn.Controller = ControllerKind.External;
+        host.Step();
+        Assert.True(scripted.IsDriving);
+        Assert.Equal(10, pad.Calls);
+    }
+
     [Fact]
     public void AStandingCarDoesNotJitter()
     {

@@ -52,12 +52,38 @@ public abstract class CarController : Behaviour, IUpdatable, IFixedUpdatable
     public bool AccelKey { get; private set; }
 
     private Rigidbody? body;
+    private VehicleDynamics? dynamics;
+    private CarController[] siblings = Array.Empty<CarController>();
     private Drivetrain? drivetrain;
     private Axles? axles;
     private Wheel[] wheels = Array.Empty<Wheel>();
     private Wheel[] front = Array.Empty<Wheel>();
     private Wheel[] rear = Array.Empty<Wheel>();
     private float throttleTarget, brakeTarget, steerTarget, handbrakeTarget, clutchTarget;
+
+    /// <summary>The kind of controller this is; a car carrying several controllers is driven by the one its
+    /// <see cref="VehicleDynamics"/> names.</summary>
+    public virtual ControllerKind Kind => ControllerKind.External;
+
+    /// <summary>
+    /// Whether this controller drives the car: it is the car's only enabled controller, or its kind is the one the
+    /// dynamics component names (or, when none matches, it is the first enabled one). The others stay idle.
+    /// </summary>
+    public bool IsDriving
+    {
+        get
+        {
+            if (siblings.Length <= 1) return true;
+            CarController? first = null, match = null;
+            foreach (var c in siblings)
+            {
+                if (c.IsDestroyed || !c.Enabled) continue;
+                first ??= c;
+                if (dynamics != null && match == null && c.Kind == dynamics.Controller) match = c;
+            }
+            return (match ?? first) == this;
+        }
+    }
 
     public Rigidbody? Body => body;
     public Drivetrain? Drivetrain => drivetrain;
@@ -75,6 +101,9 @@ public abstract class CarController : Behaviour, IUpdatable, IFixedUpdatable
         body = GetComponent<Rigidbody>() ?? GetComponentInParent<Rigidbody>();
         drivetrain = GetComponent<Drivetrain>();
         axles = GetComponent<Axles>();
+        dynamics = GetComponent<VehicleDynamics>();
+        siblings = GameObject.GetComponents<CarController>();
+        foreach (var c in siblings) if (c != this && c.siblings.Length < siblings.Length) c.siblings = siblings;
         if (body == null) Logging.Log.Warning($"[Vehicles]: '{GameObject.Name}' has no rigid body; the car cannot move.");
         if (drivetrain == null) Logging.Log.Warning($"[Vehicles]: '{GameObject.Name}' has no drivetrain; it rolls without an engine.");
         RefreshWheels();
@@ -91,6 +120,7 @@ public abstract class CarController : Behaviour, IUpdatable, IFixedUpdatable
 
     public void Update()
     {
+        if (!IsDriving) return;
         float dt = Hosting.Runtime.Current.Clock.DeltaTime;
         float throttle = throttleTarget, brake = brakeTarget, steer = steerTarget, handbrake = handbrakeTarget, clutch = clutchTarget;
         bool startEngine = false;
@@ -143,6 +173,7 @@ public abstract class CarController : Behaviour, IUpdatable, IFixedUpdatable
 
     public void FixedUpdate()
     {
+        if (!IsDriving) return;
         float dt = Hosting.Runtime.Current.Clock.FixedDeltaTime;
         drivetrain?.TickShift(dt);
         var rb = body;
