@@ -299,6 +299,24 @@ public class PhysicsTests : IDisposable
     }
 
     [Fact]
+    public void BadSizesAndMassesAreLoggedAndMadeSmallNotThrown()
+    {
+        using var log = Log.Capture();
+        var go = GameObject.Create("crate", null, new Vector3(0, 1, 0));
+        var box = go.AddComponent<BoxCollider>(b => b.Size = new Vector3(1, 0, 1));
+        var rb = go.AddComponent<Rigidbody>(r => r.Mass = float.NaN);
+        Assert.Equal(0.001f, box.Size.Y);
+        Assert.Equal(0.001f, rb.Mass);
+        Assert.True(log.Contains("[Physics]: Size.Y of BoxCollider on 'crate' must be a positive number"));
+        Assert.True(log.Contains("[Physics]: Mass of Rigidbody on 'crate'"));
+        host.Step(3);
+        Assert.Throws<ArgumentException>(() => PhysicsLayers.GetMask("chassis"));
+        Assert.Equal((1 << 8) | (1 << 15), PhysicsLayers.GetMask("chassie", "Wheel"));
+        Assert.Equal(-1, PhysicsLayers.NameToLayer("WHEEL"));
+        Assert.Equal("", PhysicsLayers.LayerToName(12));
+    }
+
+    [Fact]
     public void CollidersFollowTheirBodyAndBecomeStaticWithoutIt()
     {
         Ground();

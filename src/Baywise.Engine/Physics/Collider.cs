@@ -89,9 +89,13 @@ public abstract class Collider : Component, IActivationListener
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
     internal static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
 
-    internal static void CheckPositive(float v, string what)
+    /// <summary>Sizes and masses must be positive and finite: anything else is logged and replaced by a small positive value, so an authoring slip shows up without breaking the scene.</summary>
+    internal static float Positive(float v, string what, Component owner)
     {
-        if (!(v > 0f) || !float.IsFinite(v)) throw new ArgumentOutOfRangeException(what, v, $"{what} must be a positive number.");
+        if (v > 0f && float.IsFinite(v)) return v;
+        string where = owner.IsDestroyed ? owner.GetType().Name : $"{owner.GetType().Name} on '{owner.GameObject.Name}'";
+        Logging.Log.Warning($"[Physics]: {what} of {where} must be a positive number, not {v}; using 0.001.");
+        return 0.001f;
     }
 }
 
@@ -105,8 +109,8 @@ public sealed class BoxCollider : Collider
         get => size;
         set
         {
-            CheckPositive(value.X, "Size.X"); CheckPositive(value.Y, "Size.Y"); CheckPositive(value.Z, "Size.Z");
-            size = value; Changed();
+            size = new Vector3(Positive(value.X, "Size.X", this), Positive(value.Y, "Size.Y", this), Positive(value.Z, "Size.Z", this));
+            Changed();
         }
     }
 
@@ -128,7 +132,7 @@ public sealed class SphereCollider : Collider
 {
     private float radius = 0.5f;
 
-    public float Radius { get => radius; set { CheckPositive(value, nameof(Radius)); radius = value; Changed(); } }
+    public float Radius { get => radius; set { radius = Positive(value, nameof(Radius), this); Changed(); } }
 
     internal override RigidBodyShape CreateShape(Vector3 scale) => new SphereShape(Math.Max(radius * MaxAbs(scale), 1e-3f));
 
@@ -149,8 +153,8 @@ public sealed class CapsuleCollider : Collider
     private float height = 2f;
     private ColliderAxis direction = ColliderAxis.Y;
 
-    public float Radius { get => radius; set { CheckPositive(value, nameof(Radius)); radius = value; Changed(); } }
-    public float Height { get => height; set { CheckPositive(value, nameof(Height)); height = value; Changed(); } }
+    public float Radius { get => radius; set { radius = Positive(value, nameof(Radius), this); Changed(); } }
+    public float Height { get => height; set { height = Positive(value, nameof(Height), this); Changed(); } }
     public ColliderAxis Direction { get => direction; set { direction = value; Changed(); } }
 
     internal override Quaternion ShapeRotation => AxisRotation(direction);
@@ -188,8 +192,8 @@ public sealed class CylinderCollider : Collider
     private float height = 2f;
     private ColliderAxis direction = ColliderAxis.Y;
 
-    public float Radius { get => radius; set { CheckPositive(value, nameof(Radius)); radius = value; Changed(); } }
-    public float Height { get => height; set { CheckPositive(value, nameof(Height)); height = value; Changed(); } }
+    public float Radius { get => radius; set { radius = Positive(value, nameof(Radius), this); Changed(); } }
+    public float Height { get => height; set { height = Positive(value, nameof(Height), this); Changed(); } }
     public ColliderAxis Direction { get => direction; set { direction = value; Changed(); } }
 
     internal override Quaternion ShapeRotation => CapsuleCollider.AxisRotation(direction);

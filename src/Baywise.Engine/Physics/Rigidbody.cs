@@ -47,8 +47,7 @@ public sealed class Rigidbody : Component, IActivationListener, IPoseSource
         get => mass;
         set
         {
-            Collider.CheckPositive(value, nameof(Mass));
-            mass = value;
+            mass = Collider.Positive(value, nameof(Mass), this);
             if (body != null) body.massDirty = true;
         }
     }
