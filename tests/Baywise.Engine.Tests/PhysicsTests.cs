@@ -248,6 +248,15 @@ public class PhysicsTests : IDisposable
         Assert.InRange(box.Transform.Position.Y - rampTop, 0.45f, 0.55f);
         Assert.InRange(box.Transform.Position.X - startBox.X, 1.05f, 1.35f);
         Assert.True(box.GetComponent<Rigidbody>()!.Velocity.Length() < 0.1f, "the box came to rest with the ramp");
+
+        // Moved far away it is placed, not flung; let go, it falls from there at rest.
+        var rampRb = ramp.GetComponent<Rigidbody>()!;
+        ramp.Transform.Position = new Vector3(40f, 5f, 0f);
+        host.Step(2);
+        Assert.Equal(40f, rampRb.Position.X, 3);
+        rampRb.IsKinematic = false;
+        host.Step(2);
+        Assert.True(MathF.Abs(rampRb.Velocity.X) < 0.01f);
     }
 
     [Fact]

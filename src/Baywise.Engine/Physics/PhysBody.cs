@@ -142,7 +142,10 @@ internal sealed class PhysBody
     {
         motionDirty = false;
         if (Rigidbody == null) { Body.MotionType = MotionType.Static; return; }
+        bool wasKinematic = Body.MotionType == MotionType.Kinematic;
         Body.MotionType = Rigidbody.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        // A body let go by its transform starts still, not with the speed it was being carried at.
+        if (wasKinematic && !Rigidbody.IsKinematic) { Body.Velocity = JVector.Zero; Body.AngularVelocity = JVector.Zero; kinVel = kinAngVel = Vector3.Zero; }
         Body.AffectedByGravity = Rigidbody.UseGravity;
         Body.EnableCcd = Rigidbody.ContinuousCollision;
         ApplyDamping();
