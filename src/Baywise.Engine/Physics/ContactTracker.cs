@@ -41,9 +41,6 @@ internal sealed class ContactTracker
 
     public void TriggerTouched(ColliderShape a, ColliderShape b) => touchedTriggers.Add((a, b));
 
-    public void BodyRemoved() { }
-    public void ColliderRemoved() { }
-
     public void Dispatch()
     {
         var raw = owner.Jitter.RawData;

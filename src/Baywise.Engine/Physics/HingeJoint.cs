@@ -51,7 +51,6 @@ public sealed class HingeJoint : Component, IActivationListener
 
     private JHinge? joint;
     private PhysBody? builtFor;
-    private int builtGeneration;
     internal bool needsBuild = true;
 
     /// <summary>Current angle in degrees from the pose the joint was made in.</summary>
@@ -104,7 +103,7 @@ public sealed class HingeJoint : Component, IActivationListener
         var pb = rb!.body!;
         var other = ConnectedBody?.body;
         if (ConnectedBody != null && other == null) return; // wait until the other body exists
-        if (joint != null && builtFor == pb && pb.inWorld && builtGeneration == pb.generation && !needsBuild) return;
+        if (joint != null && builtFor == pb && pb.inWorld && !needsBuild) return;
         Detach();
         needsBuild = false;
         pb.ApplyConstraints();
@@ -145,11 +144,5 @@ public sealed class HingeJoint : Component, IActivationListener
         }
         joint = j;
         builtFor = pb;
-        builtGeneration = pb.generation;
-    }
-
-    protected internal override void CopyAuthoredFrom(Component source, CloneMap map)
-    {
-        base.CopyAuthoredFrom(source, map);
     }
 }

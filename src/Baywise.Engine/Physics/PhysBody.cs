@@ -30,7 +30,6 @@ internal sealed class PhysBody
     public Vector3 CenterOfMass;
     public int seenVersion = int.MinValue;
     public bool inWorld = true;
-    public int generation;
     /// <summary>Velocities the body carried into the last step (contacts report the speed of the impact, not what the solver left).</summary>
     public Vector3 preVel, preAngVel;
 

@@ -220,7 +220,6 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
         pb.inWorld = false;
         bodies.Remove(pb);
         if (pb.Rigidbody != null) pb.Rigidbody.body = null;
-        contacts.BodyRemoved();
     }
 
     /// <summary>Attaches a collider to the body it belongs to now (its nearest live body above, or its own static body).</summary>
@@ -268,7 +267,6 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
         if (c.shape != null) { pb.Body.RemoveShape(c.shape, MassInertiaUpdateMode.Preserve); ForgetShape(c.shape); }
         c.body = null;
         c.shape = null;
-        contacts.ColliderRemoved();
         if (pb.IsStatic)
         {
             world.Remove(pb.Body);
