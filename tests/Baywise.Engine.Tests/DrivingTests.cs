@@ -85,4 +85,33 @@ public class DrivingTests
         Assert.True(car.Transform.Up.Y > 0.95f, "upright");
         _ = airborne;
     }
+
+    [Fact]
+    public void ACarRidesALiftAndATiltingRampWithTheHandbrakeOn()
+    {
+        using var host = new HeadlessHost();
+        PhysicsTests.Ground(size: new Vector3(400, 1, 400));
+        var lift = GameObject.Create("lift", null, new Vector3(0f, 0.1f, 0f));
+        lift.AddComponent<BoxCollider>(b => b.Size = new Vector3(4f, 0.2f, 7f));
+        lift.AddComponent<Rigidbody>(r => r.IsKinematic = true);
+        var car = VehicleBuilder.Build<ScriptedCarController>(new VehicleSetup(), new Vector3(0f, 0.2f, 0f), Quaternion.Identity);
+        var c = car.GetComponent<ScriptedCarController>()!;
+        var axles = car.GetComponent<Axles>()!;
+        c.HandbrakeInput = 1f;
+        host.StepSeconds(1f);
+        var onLift = car.Transform.Position - lift.Transform.Position;
+        // Up by 1.5 m over three seconds, a frame at a time as a lift routine moves it.
+        for (int i = 0; i < 180; i++) { lift.Transform.Position += new Vector3(0f, 1.5f / 180f, 0f); host.Step(); }
+        host.StepSeconds(0.5f);
+        var rel = car.Transform.Position - lift.Transform.Position;
+        Assert.True((rel - onLift).Length() < 0.05f, $"the car rode the lift, moved {(rel - onLift).Length()} on it");
+        Assert.Equal(4, axles.WheelsOnGround);
+
+        // Tilt it to 10 degrees about its x axis and back, as a seesaw does.
+        for (int i = 0; i < 120; i++) { lift.Transform.Rotation = Mathx.Euler(10f * MathF.Sin(i / 120f * MathF.PI), 0f, 0f); host.Step(); }
+        host.StepSeconds(0.5f);
+        rel = car.Transform.Position - lift.Transform.Position;
+        Assert.True((rel - onLift).Length() < 0.1f, $"the braked car stayed on the tilting ramp, moved {(rel - onLift).Length()}");
+        Assert.Equal(4, axles.WheelsOnGround);
+    }
 }
