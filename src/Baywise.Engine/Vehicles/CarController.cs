@@ -96,14 +96,22 @@ public abstract class CarController : Behaviour, IUpdatable, IFixedUpdatable
     public abstract void GetInput(ref float throttleInput, ref float brakeInput, ref float steerInput, ref float handbrakeInput,
         ref float clutchInput, ref bool startEngineInput, ref int targetGear);
 
-    protected internal override void Start()
+    private bool setUp;
+
+    protected internal override void Start() => SetUp();
+
+    /// <summary>Finds the car's parts; runs at Start (and on first use, should a subclass's Start not call the base).</summary>
+    private void SetUp()
     {
+        if (setUp) return;
+        setUp = true;
         body = GetComponent<Rigidbody>() ?? GetComponentInParent<Rigidbody>();
         drivetrain = GetComponent<Drivetrain>();
         axles = GetComponent<Axles>();
         dynamics = GetComponent<VehicleDynamics>();
         siblings = GameObject.GetComponents<CarController>();
         foreach (var c in siblings) if (c != this && c.siblings.Length < siblings.Length) c.siblings = siblings;
+        if (drivetrain != null && body != null) drivetrain.SignedForwardSpeed = Vector3.Dot(body.Velocity, body.Transform.Forward);
         if (body == null) Logging.Log.Warning($"[Vehicles]: '{GameObject.Name}' has no rigid body; the car cannot move.");
         if (drivetrain == null) Logging.Log.Warning($"[Vehicles]: '{GameObject.Name}' has no drivetrain; it rolls without an engine.");
         RefreshWheels();
@@ -118,8 +126,10 @@ public abstract class CarController : Behaviour, IUpdatable, IFixedUpdatable
         rear = new[] { axles.Rear.Left, axles.Rear.Right }.Where(w => w != null).Cast<Wheel>().ToArray();
     }
 
-    public void Update()
+    /// <summary>Per frame: the controller's input, gear requests, reverse logic, flags and smoothing. Subclasses that override it call the base.</summary>
+    public virtual void Update()
     {
+        SetUp();
         if (!IsDriving) return;
         float dt = Hosting.Runtime.Current.Clock.DeltaTime;
         float throttle = throttleTarget, brake = brakeTarget, steer = steerTarget, handbrake = handbrakeTarget, clutch = clutchTarget;
@@ -171,8 +181,10 @@ public abstract class CarController : Behaviour, IUpdatable, IFixedUpdatable
     public float SteerLockAt(float speed) =>
         MaxSteerAngle * Mathx.Lerp(1f, HighSpeedSteerFactor, Mathx.InverseLerp(4f, Math.Max(SteerLockSpeed, 4.01f), speed));
 
-    public void FixedUpdate()
+    /// <summary>Per physics step: steering, drivetrain, suspension and tyres. Subclasses that override it call the base.</summary>
+    public virtual void FixedUpdate()
     {
+        SetUp();
         if (!IsDriving) return;
         float dt = Hosting.Runtime.Current.Clock.FixedDeltaTime;
         drivetrain?.TickShift(dt);
