@@ -92,6 +92,12 @@ public class PhysicsTests : IDisposable
         Assert.Equal("enter:box", gLog.Events[0]);
         Assert.True(gLog.Enters[0].normal.Y < -0.95f, "the ground's normal points down out of the box");
 
+        // Remaking the box's shapes (a new centre of mass) is not a new contact.
+        int before = log.Events.Count(e => e.StartsWith("enter") || e.StartsWith("exit"));
+        box.GetComponent<Rigidbody>()!.CenterOfMass = new Vector3(0, -0.2f, 0);
+        host.StepSeconds(0.2f);
+        Assert.Equal(before, log.Events.Count(e => e.StartsWith("enter") || e.StartsWith("exit")));
+
         // Lift the box away: the pair ends.
         box.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 8, 0);
         host.StepSeconds(0.3f);

@@ -17,6 +17,10 @@ public abstract class Collider : Component, IActivationListener
     private float friction = 0.6f;
     private float bounciness;
 
+    private static long nextSerial;
+    /// <summary>Stable order of colliders, so a pair keeps its identity when shapes are remade with new ids.</summary>
+    internal readonly long serial = Interlocked.Increment(ref nextSerial);
+
     internal PhysBody? body;
     internal ColliderShape? shape;
     internal bool registered;

@@ -72,22 +72,30 @@ internal sealed class ContactTracker
             var sa = owner.ShapeById(cd.Key.Key1);
             var sb = owner.ShapeById(cd.Key.Key2);
             if (sa == null || sb == null) continue;
-            var key = (sa.Owner, sb.Owner);
+            bool swapped = sa.Owner.serial > sb.Owner.serial;
+            var key = swapped ? (sb.Owner, sa.Owner) : (sa.Owner, sb.Owner);
             if (!contactPairs.TryGetValue(key, out var p))
             {
-                p = Take(sa.Owner, sb.Owner, false);
+                p = Take(key.Item1, key.Item2, false);
                 contactPairs[key] = p;
                 contactList.Add(p);
             }
             p.lastSeen = step;
             bool wantA = HasListener<ICollisionListener>(p.A);
             bool wantB = HasListener<ICollisionListener>(p.B);
-            if (wantA || wantB) Fill(ref cd, sa, sb, p, wantA, wantB);
+            if (wantA || wantB)
+            {
+                // Fill speaks of Jitter's first and second shape; the pair's A is whichever has the lower serial.
+                var forFirst = swapped ? p.ForB : p.ForA;
+                var forSecond = swapped ? p.ForA : p.ForB;
+                Fill(ref cd, sa, sb, forFirst, forSecond, swapped ? wantB : wantA, swapped ? wantA : wantB);
+            }
         }
     }
 
     private void SeeTrigger(Collider a, Collider b)
     {
+        if (a.serial > b.serial) (a, b) = (b, a);
         var key = (a, b);
         if (!triggerPairs.TryGetValue(key, out var p))
         {
@@ -107,7 +115,8 @@ internal sealed class ContactTracker
         return p;
     }
 
-    private static void Fill(ref ContactData cd, ColliderShape sa, ColliderShape sb, Pair p, bool wantA, bool wantB)
+    /// <summary>Contact data of one Jitter pair for both receivers; <paramref name="sa"/> is Jitter's first shape.</summary>
+    private static void Fill(ref ContactData cd, ColliderShape sa, ColliderShape sb, Collision forA, Collision forB, bool wantA, bool wantB)
     {
         var b1 = sa.RigidBody;
         var b2 = sb.RigidBody;
@@ -125,23 +134,18 @@ internal sealed class ContactTracker
             var onB = p2 + r2;
             // Jitter's normal points from the first body toward the second: out of A, into B.
             float separation = Vector3.Dot(onB - onA, normal);
-            if (n == 0)
-            {
-                var vA = PointVelocity(sa, r1);
-                var vB = PointVelocity(sb, r2);
-                relVel = vA - vB;
-            }
+            if (n == 0) relVel = PointVelocity(sa, r1) - PointVelocity(sb, r2);
             impulse += normal * c.Impulse;
             var point = (onA + onB) * 0.5f;
-            if (wantA) p.ForA.contacts[n] = new ContactPoint { Point = point, Normal = -normal, Separation = separation, ThisCollider = p.A, OtherCollider = p.B };
-            if (wantB) p.ForB.contacts[n] = new ContactPoint { Point = point, Normal = normal, Separation = separation, ThisCollider = p.B, OtherCollider = p.A };
+            if (wantA) forA.contacts[n] = new ContactPoint { Point = point, Normal = -normal, Separation = separation, ThisCollider = sa.Owner, OtherCollider = sb.Owner };
+            if (wantB) forB.contacts[n] = new ContactPoint { Point = point, Normal = normal, Separation = separation, ThisCollider = sb.Owner, OtherCollider = sa.Owner };
             n++;
         }
-        p.ForA.contactCount = p.ForB.contactCount = n;
-        p.ForA.RelativeVelocity = relVel;
-        p.ForB.RelativeVelocity = -relVel;
-        p.ForA.Impulse = -impulse;
-        p.ForB.Impulse = impulse;
+        forA.contactCount = forB.contactCount = n;
+        forA.RelativeVelocity = relVel;
+        forB.RelativeVelocity = -relVel;
+        forA.Impulse = -impulse;
+        forB.Impulse = impulse;
     }
 
     private static Vector3 PointVelocity(ColliderShape s, Vector3 r)
