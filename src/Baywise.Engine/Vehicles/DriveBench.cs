@@ -32,8 +32,8 @@ public static class DriveBench
 
         Run(build, 0f, (host, car, c, dt) =>
         {
-            host.StepSeconds(1f);
-            // Jitter at rest: the largest speed while standing with no input.
+            host.StepSeconds(3f);
+            // Jitter at rest: the largest speed while standing with no input, once the springs have settled.
             float worst = 0f;
             for (int i = 0; i < 60; i++) { host.Step(); worst = MathF.Max(worst, car.GetComponent<Rigidbody>()!.Velocity.Length()); }
             jitter = worst;
