@@ -210,12 +210,12 @@ public abstract class CarController : Behaviour, IUpdatable, IFixedUpdatable
         // Drivetrain: engine speed from the driven wheels, torque shared among them.
         int drivenCount = 0;
         float omegaSum = 0f;
-        var drive = drivetrain?.Drive ?? DriveType.FrontWheels;
+        var drive = drivetrain?.Drive ?? DrivenWheels.FrontWheels;
         for (int i = 0; i < wheels.Length; i++)
         {
             var w = wheels[i];
             bool isFront = Array.IndexOf(front, w) >= 0;
-            w.driven = drivetrain != null && (drive == DriveType.AllWheels || (drive == DriveType.FrontWheels) == isFront);
+            w.driven = drivetrain != null && (drive == DrivenWheels.AllWheels || (drive == DrivenWheels.FrontWheels) == isFront);
             if (w.driven) { drivenCount++; omegaSum += w.omega; }
         }
         float wheelTorque = 0f, dragTorque = 0f;

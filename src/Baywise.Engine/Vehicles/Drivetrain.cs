@@ -3,7 +3,7 @@ using Baywise.Engine.Scene;
 namespace Baywise.Engine.Vehicles;
 
 /// <summary>Which axle the engine drives.</summary>
-public enum DriveType { FrontWheels, RearWheels, AllWheels }
+public enum DrivenWheels { FrontWheels, RearWheels, AllWheels }
 
 /// <summary>
 /// Engine, clutch and gearbox of a car. Gear indices: 0 = reverse, 1 = neutral, 2 = first and up;
@@ -28,7 +28,7 @@ public sealed class Drivetrain : Component
     public float FinalDriveRatio = 3.9f;
     /// <summary>Share of the engine torque that reaches the wheels.</summary>
     public float Efficiency = 0.9f;
-    public DriveType Drive = DriveType.FrontWheels;
+    public DrivenWheels Drive = DrivenWheels.FrontWheels;
     /// <summary>Drag of the closed throttle at the wheels' side of the engine, as a fraction of peak torque.</summary>
     public float EngineBraking = 0.2f;
     /// <summary>The automatic box shifts up past this engine speed (the car may rewrite it per gear), rpm.</summary>

@@ -24,7 +24,7 @@ public sealed record VehicleSetup
     public float MaxRpm { get; init; } = 6300f;
     public float[] GearRatios { get; init; } = { -3.3f, 0f, 3.55f, 2.05f, 1.35f, 1.03f, 0.84f };
     public float FinalDrive { get; init; } = 3.9f;
-    public DriveType Drive { get; init; } = DriveType.FrontWheels;
+    public DrivenWheels Drive { get; init; } = DrivenWheels.FrontWheels;
     public float MaxSteerAngle { get; init; } = 36f;
     public float SuspensionTravel { get; init; } = 0.20f;
     public float SpringRate { get; init; }
