@@ -2,16 +2,6 @@ using Baywise.Engine.Scene;
 
 namespace Baywise.Engine.Input;
 
-/// <summary>Gamepad sticks and triggers, in <see cref="RawInput.GamepadAxes"/> order.</summary>
-public enum GamepadAxis { LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger }
-
-public enum GamepadButton
-{
-    FaceDown, FaceRight, FaceLeft, FaceUp,
-    LeftBumper, RightBumper, Back, Start,
-    LeftStick, RightStick, DpadUp, DpadDown, DpadLeft, DpadRight,
-}
-
 /// <summary>
 /// Named axes and buttons that driving code reads without caring where they come from. Each frame's value is
 /// the strongest of its feeders: the keyboard (smoothed toward the keys held), a gamepad when one is connected,

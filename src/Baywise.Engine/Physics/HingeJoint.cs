@@ -6,31 +6,6 @@ using JHinge = Jitter2.Dynamics.Constraints.HingeJoint;
 
 namespace Baywise.Engine.Physics;
 
-/// <summary>A spring on a hinge: stiffness (N·m per radian), damper (N·m·s per radian) and the angle it pulls toward (degrees).</summary>
-[Serializable]
-public struct JointSpring
-{
-    public float Spring;
-    public float Damper;
-    public float TargetPosition;
-}
-
-/// <summary>Hinge limits in degrees, relative to the pose the joint was made in.</summary>
-[Serializable]
-public struct JointLimits
-{
-    public float Min;
-    public float Max;
-}
-
-/// <summary>A hinge motor: target speed (degrees per second) and the largest torque it may use (N·m).</summary>
-[Serializable]
-public struct JointMotor
-{
-    public float TargetVelocity;
-    public float Force;
-}
-
 /// <summary>
 /// Joins its body to <see cref="ConnectedBody"/> (or to the world) so that it only turns about <see cref="Axis"/>
 /// through <see cref="Anchor"/> (both in the object's coordinates). Angles follow the engine's sense: positive

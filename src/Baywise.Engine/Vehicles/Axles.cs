@@ -2,14 +2,6 @@ using Baywise.Engine.Scene;
 
 namespace Baywise.Engine.Vehicles;
 
-/// <summary>A pair of wheels.</summary>
-[Serializable]
-public sealed class Axle
-{
-    public Wheel? Left;
-    public Wheel? Right;
-}
-
 /// <summary>The car's wheel set: the front axle steers, the rear axle carries the handbrake.</summary>
 public sealed class Axles : Component
 {

@@ -6,9 +6,6 @@ using Baywise.Engine.Scene;
 
 namespace Baywise.Engine.Vehicles;
 
-/// <summary>Driving figures of one car, measured in the simulation.</summary>
-public sealed record DriveFigures(float ZeroTo30, float StopFrom30, float TurningCircle, float Creep, bool HoldsSlope, float RestJitter);
-
 /// <summary>
 /// Measures a car on flat ground, headless: 0–30 km/h, the stop from 30 km/h, the kerb-to-kerb turning circle
 /// at full lock, the creep two seconds after stopping with no input, and whether it holds on a 10 % slope.
