@@ -1,4 +1,5 @@
 using System.Numerics;
+using Baywise.Engine.Physics;
 using Baywise.Engine.Rendering;
 using Baywise.Engine.Scene;
 
@@ -22,6 +23,8 @@ public static class CarPark
         ground.Box(0, -5, 400, 0.02f, 400, p.Grass, baseY: -0.03f);
         ground.Box((MinX + MaxX) / 2, (MinZ + MaxZ) / 2, MaxX - MinX, 0.02f, MaxZ - MinZ, p.Asphalt, baseY: -0.01f);
         ground.Build("Ground", root.Transform);
+        // The ground the wheels roll on: a thick slab whose top is the lot's surface.
+        Solid(root.Transform, "GroundCollider", new Vector3(0, -0.5f, -5), new Vector3(400, 1f, 400), 0, PhysicsLayers.Ground);
 
         var lines = new StaticBatch();
         // Two double rows of bays either side of two aisles; the south half stays open as the start and practice area.
@@ -43,17 +46,24 @@ public static class CarPark
         Kerb(kerbs, p, MinX, MinZ, MinX, MaxZ);
         Kerb(kerbs, p, MaxX, MinZ, MaxX, MaxZ);
         kerbs.Build("Kerbs", root.Transform);
+        // Kerbs stop a car gently; they are ground, so driving onto one costs no life.
+        foreach (var (x0, z0, x1, z1) in new[] { (MinX, MinZ, MaxX, MinZ), (MinX, MaxZ, MaxX, MaxZ), (MinX, MinZ, MinX, MaxZ), (MaxX, MinZ, MaxX, MaxZ) })
+        {
+            bool alongX = MathF.Abs(x1 - x0) > MathF.Abs(z1 - z0);
+            float len = MathF.Max(MathF.Abs(x1 - x0), MathF.Abs(z1 - z0)) + 0.3f;
+            Solid(root.Transform, "KerbCollider", new Vector3((x0 + x1) / 2, 0.08f, (z0 + z1) / 2), alongX ? new Vector3(len, 0.16f, 0.3f) : new Vector3(0.3f, 0.16f, len), 0, PhysicsLayers.Ground);
+        }
 
         var town = new StaticBatch();
         var rng = Rng.Fixed(4711); // the same town every run
         int b = 0;
-        for (float x = -55; x <= 55; x += 16) Building(town, p, x, MaxZ + 14, p.Buildings[b++ % p.Buildings.Length], rng);
-        for (float z = -40; z <= 25; z += 18) Building(town, p, MaxX + 14, z, p.Buildings[b++ % p.Buildings.Length], rng, yaw: 90);
-        for (float z = -40; z <= 25; z += 18) Building(town, p, MinX - 16, z, p.Buildings[b++ % p.Buildings.Length], rng, yaw: 90);
+        for (float x = -55; x <= 55; x += 16) Building(town, root.Transform, p, x, MaxZ + 14, p.Buildings[b++ % p.Buildings.Length], rng);
+        for (float z = -40; z <= 25; z += 18) Building(town, root.Transform, p, MaxX + 14, z, p.Buildings[b++ % p.Buildings.Length], rng, yaw: 90);
+        for (float z = -40; z <= 25; z += 18) Building(town, root.Transform, p, MinX - 16, z, p.Buildings[b++ % p.Buildings.Length], rng, yaw: 90);
         for (float x = -36; x <= 36; x += 9) Tree(town, p, x, MinZ - 4, rng);
         for (float z = -30; z <= 30; z += 10) Tree(town, p, MaxX + 4, z, rng);
-        for (float x = -30; x <= 30; x += 20) Lamp(town, p, x, 3.25f + BayLength * 2 + AisleWidth / 2 - 1f);
-        for (float x = -30; x <= 30; x += 20) Lamp(town, p, x, -6);
+        for (float x = -30; x <= 30; x += 20) Lamp(town, root.Transform, p, x, 3.25f + BayLength * 2 + AisleWidth / 2 - 1f);
+        for (float x = -30; x <= 30; x += 20) Lamp(town, root.Transform, p, x, -6);
         town.Build("Town", root.Transform);
         return root;
     }
@@ -75,12 +85,23 @@ public static class CarPark
         s.Box((x0 + x1) / 2, (z0 + z1) / 2, alongX ? len : 0.31f, 0.02f, alongX ? 0.31f : len, p.KerbEdge, baseY: 0.14f);
     }
 
-    private static void Building(StaticBatch s, WorldPalette p, float x, float z, Color wall, Random rng, float yaw = 0)
+    /// <summary>A static box collider (no body: scenery does not move).</summary>
+    private static void Solid(Transform parent, string name, Vector3 centre, Vector3 size, float yaw, int layer)
+    {
+        var go = GameObject.Create(name, parent);
+        go.Layer = layer;
+        go.Transform.Position = centre;
+        go.Transform.Rotation = Mathx.Euler(0, yaw, 0);
+        go.AddComponent<BoxCollider>(c => c.Size = size);
+    }
+
+    private static void Building(StaticBatch s, Transform colliders, WorldPalette p, float x, float z, Color wall, Random rng, float yaw = 0)
     {
         float w = 11 + (float)rng.NextDouble() * 3, d = 9 + (float)rng.NextDouble() * 3;
         int floors = 2 + rng.Next(3);
         float h = floors * 3.2f + 0.6f;
         s.Box(x, z, w, h, d, wall, yaw);
+        Solid(colliders, "BuildingCollider", new Vector3(x, h / 2, z), new Vector3(w, h, d), yaw, PhysicsLayers.Default);
         for (int f = 0; f < floors; f++) s.Box(x, z, w + 0.06f, 1.2f, d + 0.06f, p.Windows, yaw, baseY: 1.1f + f * 3.2f);
         s.Box(x, z, w + 0.4f, 0.4f, d + 0.4f, p.Roof, yaw, baseY: h);
     }
@@ -93,8 +114,9 @@ public static class CarPark
         s.Add(StaticBatch.UnitCone, new Vector3(x, 4.3f * k, z), new Vector3(2.3f * k, 2.4f * k, 2.3f * k), p.TreeLight);
     }
 
-    private static void Lamp(StaticBatch s, WorldPalette p, float x, float z)
+    private static void Lamp(StaticBatch s, Transform colliders, WorldPalette p, float x, float z)
     {
+        Solid(colliders, "LampCollider", new Vector3(x, 3f, z), new Vector3(0.2f, 6f, 0.2f), 0, PhysicsLayers.Default);
         s.Add(StaticBatch.UnitCylinder, new Vector3(x, 3f, z), new Vector3(0.16f, 6f, 0.16f), p.Pole);
         s.Box(x, z + 0.6f, 0.35f, 0.12f, 1.4f, p.Pole, baseY: 5.9f);
         s.Box(x, z + 1.1f, 0.3f, 0.03f, 0.5f, p.Lamp, baseY: 5.87f);

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Baywise.Engine.Hosting;
+using Baywise.Engine.Physics;
 using Baywise.Engine.Rendering;
 using Baywise.Engine.Scene;
 using Baywise.Game.mission;
 using Baywise.Game.world;
+using Animation = Baywise.Engine.Rendering.Animation;
 
 namespace Baywise.Game.scenes;
 
@@ -34,15 +36,22 @@ public static class CoursePieces
                 TimedStart(group, e, at);
                 break;
             case "cone":
-                Solid(group, "Cone", at, 0, ConeMesh);
+            {
+                var cone = Solid(group, "Cone", at, 0, ConeMesh);
+                Obstacle(cone, mass: 3.5f, collider: go => go.AddComponent<CylinderCollider>(c => { c.Radius = 0.17f; c.Height = 0.7f; c.Center = new Vector3(0, 0.35f, 0); }), lift: 12f);
                 break;
+            }
             case "barrier":
-                Solid(group, "Barrier", at, e.Yaw, Mesh.Combine("barrier", new (Mesh, Matrix4x4, Color?)[]
+            {
+                var barrier = Solid(group, "Barrier", at, e.Yaw, Mesh.Combine("barrier", new (Mesh, Matrix4x4, Color?)[]
                 {
                     (Mesh.BevelBox(new Vector3(0.3f, 0.8f, e.Length), 0.04f), Matrix4x4.CreateTranslation(0, 0.4f, 0), Color.FromHex("#E8E4DA")),
                     (Mesh.Box(new Vector3(0.31f, 0.18f, e.Length + 0.01f)), Matrix4x4.CreateTranslation(0, 0.55f, 0), Color.FromHex("#D2402F")),
                 }));
+                float length = e.Length;
+                Obstacle(barrier, mass: 18f * length, collider: go => go.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.3f, 0.8f, length); c.Center = new Vector3(0, 0.4f, 0); }), lift: 60f * length);
                 break;
+            }
             case "parked":
             {
                 var car = StandInCar.Build("Parked" + e.Car, ParkedPaint(e.Car, (int)(MathF.Abs(e.X * 7 + e.Z * 3)) % 4));
@@ -52,14 +61,51 @@ public static class CoursePieces
                 break;
             }
             case "wall":
-                Solid(group, "Wall", at, e.Yaw, Mesh.Combine("wall", new (Mesh, Matrix4x4, Color?)[]
+            {
+                var wall = Solid(group, "Wall", at, e.Yaw, Mesh.Combine("wall", new (Mesh, Matrix4x4, Color?)[]
                 {
                     (Mesh.Box(new Vector3(e.Width, e.Height, e.Length)), Matrix4x4.CreateTranslation(0, e.Height / 2, 0), Color.FromHex("#CFCAC0")),
                     (Mesh.Box(new Vector3(e.Width + 0.01f, 0.15f, e.Length + 0.01f)), Matrix4x4.CreateTranslation(0, 0.3f, 0), Color.FromHex("#E3B23C")),
                 }));
+                // A wall is scenery: touching it costs a life through the car's own contact handling.
+                var size = new Vector3(e.Width, e.Height, e.Length);
+                wall.AddComponent<BoxCollider>(c => { c.Size = size; c.Center = new Vector3(0, size.Y / 2, 0); });
                 break;
+            }
         }
     }
+
+    private static readonly Mesh WarningQuad = Mesh.Quad(0.9f, 0.9f, "warning");
+
+    /// <summary>Makes a course piece a loose obstacle: a body on the obstacle layer with its warning decal.</summary>
+    private static void Obstacle(GameObject go, float mass, Action<GameObject> collider, float lift)
+    {
+        var res = Runtime.Current.Resources;
+        go.Layer = PhysicsLayers.Obstacle;
+        collider(go);
+        go.AddComponent<Rigidbody>(b => { b.Mass = mass; b.Drag = 0.05f; b.AngularDrag = 0.5f; });
+        var decal = GameObject.Create("Warning", go.Transform, new Vector3(0, 1.6f, 0));
+        var mat = new Material("warning", ShaderKind.Transparent) { MainTexture = res.Load<Texture2D>("UI/Obstacle/warning"), DoubleSided = true };
+        mat.SetColor(Material.TintColorName, Color.NeutralDoubled);
+        MeshRenderer.Add(decal, WarningQuad, mat).CastShadows = false;
+        decal.AddComponent<Animation>(a => a.Clips = WarningClips());
+        // The decal must not ride the tumbling body: it is placed over the obstacle each frame.
+        decal.Transform.SetParent(go.Transform.Parent, true);
+        go.AddComponent<ObstacleController>(o =>
+        {
+            o.liftForce = lift;
+            o.TerminateTimeInSec = 3;
+            o.effects.warning = decal.Transform;
+        });
+    }
+
+    /// <summary>The warning decal's clips: it pops up, bobs while shown, and shrinks away.</summary>
+    private static List<AnimationClip> WarningClips() =>
+    [
+        new("warning_decal_on", 0.3f, (g, t) => g.Transform.LocalScale = Vector3.One * MathF.Min(1f, t / 0.3f * 1.15f)),
+        new("warning_decal_idle", 1.2f, (g, t) => g.Transform.LocalScale = Vector3.One * (1f + 0.06f * MathF.Sin(t / 1.2f * MathF.Tau)), AnimationWrap.Loop),
+        new("warning_decal_off", 0.25f, (g, t) => g.Transform.LocalScale = Vector3.One * MathF.Max(0f, 1f - t / 0.25f)),
+    ];
 
     private static Color ParkedPaint(string car, int variant)
     {

@@ -45,6 +45,7 @@ public static class ZonePictures
             lib.Register($"UI/Zone/wrong_{n}", () => Sign($"wrong_{k}", RedGrey, (c, col) => DrawNumber(c, col, k), dim: true));
         }
         lib.Register("UI/Zone/bay", () => BayMarking());
+        lib.Register("UI/Obstacle/warning", () => Sign("warning", Orange, DrawWarning));
     }
 
     private static Texture2D Sign(string name, SKColor accent, Action<SKCanvas, SKColor> icon, SKColor? fill = null, bool dim = false) =>
@@ -136,6 +137,16 @@ public static class ZonePictures
         using var p = pb.Detach();
         using var f = Painter.Fill(col);
         c.DrawPath(p, f);
+    }
+
+    private static void DrawWarning(SKCanvas c, SKColor col)
+    {
+        using var pb = new SKPathBuilder();
+        pb.MoveTo(Size / 2f, 52); pb.LineTo(Size - 52, Size - 66); pb.LineTo(52, Size - 66); pb.Close();
+        using var tri = pb.Detach();
+        using (var f = Painter.Fill(col)) c.DrawPath(tri, f);
+        using (var o = Painter.Stroke(Painter.TextOutline, 6)) { o.StrokeJoin = SKStrokeJoin.Round; c.DrawPath(tri, o); }
+        Painter.Text(c, "!", Size / 2f, Size / 2f + 20, 110, true, Painter.PlateFill.WithAlpha(255), SKColors.Transparent);
     }
 
     private static void DrawNumber(SKCanvas c, SKColor col, int n) =>
