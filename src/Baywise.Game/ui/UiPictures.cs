@@ -15,7 +15,7 @@ public static class UiPictures
     public const float LdToHd = 2.15f;
 
     /// <summary>HD pixel sizes of the mission button's parts.</summary>
-    public const int StarSize = 38, GoldStarSize = 46, PerfectWidth = 58, PerfectHeight = 40, PlateSize = 150, ProgressSize = 104;
+    public const int StarSize = 42, GoldStarSize = 50, PerfectWidth = 58, PerfectHeight = 40, PlateSize = 150, ProgressSize = 104;
     /// <summary>HD pixel size of the rating plate the menu shows for German players.</summary>
     public const int RateWidth = 215, RateHeight = 86;
 
@@ -171,6 +171,8 @@ public static class UiPictures
             {
                 var arc = new SKRect(size / 2f - bw * 0.32f, top - bh * 0.78f, size / 2f + bw * 0.32f, top + bh * 0.3f);
                 c.DrawArc(arc, 180, 180, false, shackle);
+                // Both legs reach into the body: a closed lock.
+                foreach (float lx in new[] { arc.Left, arc.Right }) c.DrawLine(lx, arc.MidY, lx, top + bh * 0.2f, shackle);
             }
             var body = new SKRect(size / 2f - bw / 2f, top, size / 2f + bw / 2f, top + bh);
             using (var f = Painter.Fill(new SKColor(196, 202, 212))) c.DrawRoundRect(body, 6 * s, 6 * s, f);
