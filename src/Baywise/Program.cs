@@ -25,8 +25,11 @@ if (cl.Bench != null)
     switch (cl.Bench)
     {
         case "store": return StoreBench.Run(dataDir, cl.Count ?? 500);
+        case "audio":
+            Console.WriteLine(Baywise.Engine.Audio.AudioBench.Run());
+            return 0;
         default:
-            Console.Error.WriteLine($"Baywise: unknown benchmark '{cl.Bench}' (known: store)");
+            Console.Error.WriteLine($"Baywise: unknown benchmark '{cl.Bench}' (known: store, audio)");
             return 2;
     }
 }
@@ -76,5 +79,7 @@ catch (Exception e)
     Console.Error.WriteLine($"Baywise: cannot open a window ({e.Message}). On a machine without a display, run under xvfb-run or with --headless.");
     return 1;
 }
+// Sound is optional: without a device the game plays silently.
+using var audio = RaylibAudioOutput.TryOpen(Baywise.Engine.Audio.AudioMixer.Of(runtime));
 runtime.Scenes.LoadSceneNow(first);
 return host.Run();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Baywise.Engine.Gui;
 using Baywise.Engine.Hosting;
 using Baywise.Engine.Rendering;
+using Baywise.Engine.Resources;
 using Baywise.Engine.Scene;
 using Baywise.Engine.Timing;
 using Baywise.Game.ui;
@@ -59,6 +60,7 @@ public static class WindowDemo
         Solid("Band", Mesh.Box(new Vector3(8.05f, 1.1f, 8.05f)), Color.FromHex("#5E7380"), new Vector3(2, 6f, 26));
 
         var car = Solid("Car", Mesh.BevelBox(new Vector3(1.8f, 0.7f, 4f), 0.18f), Color.FromHex("#D83A34"), new Vector3(-2.6f, 0.55f, 5f));
+        car.AddComponent<BlobShadow>(b => { b.Size = new Vector2(2.4f, 4.8f); b.Opacity = 0.55f; });
         Solid("Glass", Mesh.BevelBox(new Vector3(1.5f, 0.55f, 2f), 0.15f), Color.FromHex("#2B3440"), new Vector3(0, 0.6f, -0.3f), car.Transform);
         foreach (var (x, z) in new[] { (-0.85f, 1.3f), (0.85f, 1.3f), (-0.85f, -1.3f), (0.85f, -1.3f) })
         {
@@ -80,17 +82,45 @@ public static class WindowDemo
         }
         Solid("Cone", Mesh.Cone(0.25f, 0.7f, 10), Color.FromHex("#F07A2A"), new Vector3(3, 0.35f, 2));
 
+        // A hatched no-go area (a see-through decal) and lamp glows (additive billboards).
+        var hatch = GameObject.Create("NoGo", null, new Vector3(9, 0.01f, 6));
+        var hatchTex = Painter.Draw(64, 64, "hatch", c =>
+        {
+            using var p = Painter.Stroke(new SkiaSharp.SKColor(240, 200, 40, 230), 9);
+            for (int k = -64; k <= 128; k += 32) c.DrawLine(k, 64, k + 64, 0, p);
+        });
+        hatchTex.Wrap = WrapMode.Repeat;
+        MeshRenderer.Add(hatch, Mesh.Plane(2.4f, 5f, 2f), new Material("hatch", ShaderKind.Transparent) { MainTexture = hatchTex });
+        var glow = Painter.Draw(64, 64, "glow", c =>
+        {
+            using var p = new SkiaSharp.SKPaint
+            {
+                IsAntialias = true,
+                Shader = SkiaSharp.SKShader.CreateRadialGradient(new SkiaSharp.SKPoint(32, 32), 32,
+                    new[] { new SkiaSharp.SKColor(255, 230, 170, 255), new SkiaSharp.SKColor(255, 200, 120, 0) }, SkiaSharp.SKShaderTileMode.Clamp),
+            };
+            c.DrawCircle(32, 32, 32, p);
+        });
+        for (int i = -1; i <= 1; i++)
+            GameObject.Create("Glow", null, new Vector3(i * 12f + 0.35f, 4.85f, -12f)).AddComponent<Billboard>(b => { b.Texture = glow; b.Size = new Vector2(1.6f, 1.6f); b.Additive = true; });
+
         var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         cam.Transform.Position = new Vector3(-9f, 6.5f, -11f);
         cam.Transform.LookAt(new Vector3(0, 1f, 8f));
         cam.AddComponent<Camera>(c => { c.FieldOfView = 55f; c.FarClip = 400f; });
 
+        // A second camera drawn over the first into a corner: the view from above.
+        var top = new GameObject("Top Camera");
+        top.Transform.Position = new Vector3(0, 40, 5);
+        top.Transform.Rotation = Mathx.Euler(90f, 0f, 0f);
+        top.AddComponent<Camera>(c => { c.Depth = 1; c.Viewport = new Rect(0.78f, 0.1f, 0.2f, 0.25f); c.Clear = CameraClear.SolidColor; c.BackgroundColor = Color.FromHex("#22303C"); });
+
         var lib = runtime.Resources;
         Plate("Lifes", lib.Load<Texture2D>("UI/Hud/lifes_LD"), new Vector3(0.02f, 0.97f, 1), corner: 0);
         Plate("Zones", lib.Load<Texture2D>("UI/Hud/ZONE_LD"), new Vector3(0.98f, 0.97f, 1), corner: 1);
-        Plate("Count", lib.Load<Texture2D>("UI/Countdown/2"), new Vector3(0.5f, 0.5f, 2), corner: 2);
-        Label("LifesText", "3", new Vector3(0.02f, 0.97f, 3), new Vector2(71, -27));
-        Label("ZonesText", "1/5", new Vector3(0.98f, 0.97f, 3), new Vector2(-29, -27));
+        Plate("Count", lib.Load<Texture2D>("UI/Countdown/2"), new Vector3(0.5f, 0.78f, 2), corner: 2);
+        Label("LifesText", "3", new Vector3(0.02f, 0.97f, 3), new Vector2(50, -20) + HudPictures.NumberOffsetLd);
+        Label("ZonesText", "1/5", new Vector3(0.98f, 0.97f, 3), new Vector2(-50, -20) + HudPictures.NumberOffsetLd);
         var caption = new GameObject("Caption");
         caption.Transform.Position = new Vector3(0.5f, 0.04f, 3);
         caption.AddComponent<GuiText>(t =>

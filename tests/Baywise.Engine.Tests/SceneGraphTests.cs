@@ -115,7 +115,8 @@ public class SceneGraphTests : IDisposable
         var op = scenes.LoadSceneAsync("big")!;
         op.AllowSceneActivation = false;
         gate.Set();
-        Assert.True(host.StepUntil(() => op.Progress >= 0.9f - 1e-6f, 10f));
+        // The preparation runs on a worker thread: wait for it in real time, not in stepped frames.
+        Assert.True(SpinWait.SpinUntil(() => op.Progress >= 0.9f - 1e-6f, TimeSpan.FromSeconds(10)));
         host.Step(5);
         Assert.Equal(0.9f, op.Progress, 5);
         Assert.False(op.IsDone);

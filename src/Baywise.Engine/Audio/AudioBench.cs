@@ -28,8 +28,8 @@ public static class AudioBench
             src.Clip = clip;
             src.Play();
         }
-        mixer.Render(AudioMixer.SampleRate / 10); // warm up
-        const int runs = 5;
+        mixer.Render(AudioMixer.SampleRate * 2); // warm up, so the timing sees optimised code
+        const int runs = 9;
         var times = new double[runs];
         for (int r = 0; r < runs; r++)
         {

@@ -11,9 +11,6 @@ public sealed class AudioClipLoader : IResourceLoader
 {
     private static readonly string[] extensions = [".wav", ".ogg", ".mp3", ".qoa"];
 
-    /// <summary>Decodes compressed files; replaceable so that tests and tools can run without the native library.</summary>
-    internal Func<string, AudioClip?> DecodeCompressed { get; set; } = Hosting.RaylibAudioDecoder.Decode;
-
     public bool CanLoad(Type type) => type == typeof(AudioClip);
 
     public string? Find(string contentRoot, string path)
@@ -31,5 +28,5 @@ public sealed class AudioClipLoader : IResourceLoader
     public object? Load(string file) =>
         Path.GetExtension(file).Equals(".wav", StringComparison.OrdinalIgnoreCase)
             ? WavFile.Read(file)
-            : DecodeCompressed(file);
+            : Hosting.RaylibAudioDecoder.Decode(file);
 }

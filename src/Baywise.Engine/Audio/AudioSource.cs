@@ -36,6 +36,7 @@ public sealed class AudioSource : Behaviour
     private int historyWrite;
     private int silentRun = AudioMixer.HistoryLength;
     private float lastGain = -1f;
+    [ThreadStatic] private static float[]? spectrumBlock;
 
     public AudioClip? Clip
     {
@@ -154,7 +155,8 @@ public sealed class AudioSource : Behaviour
         if (channel is < 0 or > 1) throw new ArgumentOutOfRangeException(nameof(channel), channel, "The output has channels 0 and 1.");
         if (!Spectrum.IsValidBinCount(spectrum.Length) || spectrum.Length * 2 > AudioMixer.HistoryLength)
             throw new ArgumentException($"The spectrum needs a power-of-two length from 64 to {AudioMixer.HistoryLength / 2}; got {spectrum.Length}.", nameof(spectrum));
-        var block = new float[spectrum.Length * 2];
+        if (spectrumBlock == null || spectrumBlock.Length != spectrum.Length * 2) spectrumBlock = new float[spectrum.Length * 2];
+        var block = spectrumBlock;
         CopyHistory(block, channel);
         Spectrum.Compute(block, spectrum, window);
     }
@@ -293,13 +295,13 @@ public sealed class AudioSource : Behaviour
         historyL ??= new float[AudioMixer.HistoryLength];
         historyR ??= new float[AudioMixer.HistoryLength];
         int len = historyL.Length;
-        int from = Math.Max(0, n - len);
-        for (int i = from; i < n; i++)
-        {
-            historyL[historyWrite] = left[i];
-            historyR[historyWrite] = right[i];
-            historyWrite = (historyWrite + 1) % len;
-        }
+        int from = Math.Max(0, n - len), count = n - from;
+        int first = Math.Min(count, len - historyWrite);
+        Array.Copy(left, from, historyL, historyWrite, first);
+        Array.Copy(right, from, historyR, historyWrite, first);
+        Array.Copy(left, from + first, historyL, 0, count - first);
+        Array.Copy(right, from + first, historyR, 0, count - first);
+        historyWrite = (historyWrite + count) % len;
         silentRun = 0;
     }
 
@@ -308,12 +310,12 @@ public sealed class AudioSource : Behaviour
         if (historyL == null || historyR == null || silentRun >= historyL.Length) return;
         int len = historyL.Length;
         int count = Math.Min(n, len);
-        for (int i = 0; i < count; i++)
-        {
-            historyL[historyWrite] = 0;
-            historyR[historyWrite] = 0;
-            historyWrite = (historyWrite + 1) % len;
-        }
+        int first = Math.Min(count, len - historyWrite);
+        Array.Clear(historyL, historyWrite, first);
+        Array.Clear(historyR, historyWrite, first);
+        Array.Clear(historyL, 0, count - first);
+        Array.Clear(historyR, 0, count - first);
+        historyWrite = (historyWrite + count) % len;
         silentRun += count;
     }
 }

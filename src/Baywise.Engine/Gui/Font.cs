@@ -104,6 +104,7 @@ public static class FontLocator
 {
     private static string? regular, bold;
     private static bool searched;
+    private static readonly object gate = new();
 
     private static readonly string[] folders =
     {
@@ -114,14 +115,17 @@ public static class FontLocator
     /// <summary>DejaVu Sans (or its bold face), or null when the machine has neither.</summary>
     public static string? Find(bool wantBold)
     {
-        if (!searched)
+        lock (gate)
         {
-            searched = true;
-            regular = Search("DejaVuSans.ttf", "DejaVu Sans");
-            bold = Search("DejaVuSans-Bold.ttf", "DejaVu Sans:bold") ?? regular;
-            if (regular == null) Log.Warning("[Gui]: DejaVu Sans was not found on this machine; text uses the built-in font.");
+            if (!searched)
+            {
+                searched = true;
+                regular = Search("DejaVuSans.ttf", "DejaVu Sans");
+                bold = Search("DejaVuSans-Bold.ttf", "DejaVu Sans:bold") ?? regular;
+                if (regular == null) Log.Warning("[Gui]: DejaVu Sans was not found on this machine; text uses the built-in font.");
+            }
+            return wantBold ? bold : regular;
         }
-        return wantBold ? bold : regular;
     }
 
     private static string? Search(string file, string pattern)

@@ -14,7 +14,8 @@ public sealed class GuiStyle
     /// <summary>Where the text sits inside its rectangle.</summary>
     public TextAnchor Alignment = TextAnchor.UpperLeft;
     public Color TextColor = Color.White;
-    public float OutlineWidth;
+    /// <summary>The thin dark outline around the letters, in pixels; 0 draws none.</summary>
+    public float OutlineWidth = 1f;
 
     public Font EffectiveFont => Font == null ? Font.Default(FontSize, Bold) : (FontSize > 0 && Font.Size != FontSize ? Font.Get(Font.File, FontSize) : Font);
 

@@ -32,6 +32,18 @@ public static class GuiLayout
         return new Rect(p.X + inset.X, p.Y + inset.Y, inset.Width, inset.Height);
     }
 
+    /// <summary>
+    /// The pixel inset (y up) of a <paramref name="width"/> by <paramref name="height"/> item whose point is the
+    /// <paramref name="anchor"/> of its rectangle: upper left hangs the rectangle down and right of the point.
+    /// </summary>
+    public static Rect AnchoredInset(TextAnchor anchor, float width, float height)
+    {
+        int col = (int)anchor % 3, row = (int)anchor / 3;
+        float x = col switch { 0 => 0f, 1 => -width / 2f, _ => -width };
+        float y = row switch { 0 => -height, 1 => -height / 2f, _ => 0f };
+        return new Rect(x, y, width, height);
+    }
+
     public static Vector2 FractionToPixels(Vector2 fraction) { var s = Runtime.Current.Screen; return FractionToPixels(fraction, s.Width, s.Height); }
     public static Vector2 PixelsToFraction(Vector2 pixels) { var s = Runtime.Current.Screen; return PixelsToFraction(pixels, s.Width, s.Height); }
     public static Vector2 ScreenToGui(Vector2 screenPoint) => FlipY(screenPoint, Runtime.Current.Screen.Height);

@@ -30,8 +30,8 @@ public sealed class GuiText : GuiElement
     public Vector2 PixelOffset;
     public Color Color = Color.White;
     public float LineSpacing = 1f;
-    /// <summary>A thin dark outline keeps white text readable on any background; 0 draws none.</summary>
-    public float OutlineWidth;
+    /// <summary>A thin dark outline (pixels) keeps white text readable on any background; 0 draws none.</summary>
+    public float OutlineWidth = 1f;
     public Color OutlineColor = new(0.05f, 0.07f, 0.1f, 0.85f);
 
     /// <summary>The font as drawn: the chosen font at the chosen size.</summary>

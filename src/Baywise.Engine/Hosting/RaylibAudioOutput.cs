@@ -8,35 +8,33 @@ namespace Baywise.Engine.Hosting;
 
 /// <summary>
 /// Plays the mixer's output on the sound device. The device's own thread pulls samples from the mixer's ring
-/// through a stream callback; the main thread keeps the ring near <see cref="TargetLatencyFrames"/> so the
-/// delay between a sound's start and hearing it stays around 60 ms. When the ring runs dry (a stalled
-/// frame) the device hears silence until a cushion has built up again, rather than a crackle of scraps.
-/// Without a device <see cref="TryOpen"/> logs one line and returns null; the game plays on silently.
+/// through a stream callback (<see cref="OutputFeed"/>), which keeps about 60 ms queued between a sound's
+/// start and hearing it. Without a device <see cref="TryOpen"/> logs one line and returns null; the game plays on silently.
 /// </summary>
 public sealed class RaylibAudioOutput : IDisposable
 {
     /// <summary>Frames kept queued for the device (about 60 ms).</summary>
     public const int TargetLatencyFrames = AudioMixer.SampleRate * 60 / 1000;
 
-    /// <summary>Beyond this (about 120 ms) the oldest queued frames are dropped, so the delay cannot creep up.</summary>
+    /// <summary>Beyond this (about 120 ms) the queue is cut back to the target, so the delay cannot creep up.</summary>
     public const int MaxLatencyFrames = AudioMixer.SampleRate * 120 / 1000;
 
     // The device callback is a static function; it reaches the open output through this.
     private static RaylibAudioOutput? active;
 
     private readonly AudioMixer mixer;
+    private readonly OutputFeed feed;
     private readonly bool ownsDevice;
     private AudioStream stream;
-    private volatile bool priming = true;
-    private long underruns;
-    private bool disposed;
+    private volatile bool disposed;
 
-    /// <summary>Times the device found the ring empty.</summary>
-    public long Underruns => Interlocked.Read(ref underruns);
+    /// <summary>Times the device found the queue empty.</summary>
+    public long Underruns => feed.Underruns;
 
     private RaylibAudioOutput(AudioMixer mixer, AudioStream stream, bool ownsDevice)
     {
         this.mixer = mixer;
+        feed = new OutputFeed(mixer.Output, TargetLatencyFrames, MaxLatencyFrames);
         this.stream = stream;
         this.ownsDevice = ownsDevice;
     }
@@ -103,31 +101,18 @@ public sealed class RaylibAudioOutput : IDisposable
     /// <summary>Keeps the queued output within bounds; runs after every mix (the mixer calls it) and may be called by the host too.</summary>
     public void Pump()
     {
-        if (disposed) return;
-        mixer.Output.TrimTo(MaxLatencyFrames);
+        if (!disposed) feed.Trim();
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static unsafe void Fill(void* buffer, uint frames)
     {
-        var target = new Span<float>(buffer, checked((int)frames * 2));
-        var self = active;
-        if (self == null || self.disposed) { target.Clear(); return; }
+        var target = new Span<float>(buffer, (int)Math.Min(frames * 2L, int.MaxValue));
         try
         {
-            var ring = self.mixer.Output;
-            if (self.priming)
-            {
-                if (ring.CountFrames < TargetLatencyFrames) { target.Clear(); return; }
-                self.priming = false;
-            }
-            int got = ring.Read(target);
-            if (got < frames)
-            {
-                target[(got * 2)..].Clear();
-                Interlocked.Increment(ref self.underruns);
-                self.priming = true;
-            }
+            var self = active;
+            if (self == null || self.disposed) target.Clear();
+            else self.feed.Fill(target);
         }
         catch
         {

@@ -19,6 +19,11 @@ public sealed record WindowHostOptions
     /// <summary>Frames to run before ending (0: until the window is closed; with a screenshot, 0 means 60).</summary>
     public int Frames { get; init; }
     public string Title { get; init; } = "Baywise";
+    /// <summary>
+    /// Seconds each frame advances instead of the real time between frames. Screenshots default to 1/60 so
+    /// that frame N shows the same moment on a fast or a slow machine; null otherwise (real time).
+    /// </summary>
+    public float? FixedFrameTime { get; init; }
 }
 
 /// <summary>
@@ -50,6 +55,11 @@ public sealed class WindowHost : IDisposable
     public unsafe void Open()
     {
         if (open) return;
+        // Without a display the window library fails inside its start-up and takes the process with it.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("There is no display (DISPLAY is not set); run under a desktop session or xvfb-run, or use --headless.");
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) && !X11.CanOpenDisplay())
+            throw new InvalidOperationException($"The display '{Environment.GetEnvironmentVariable("DISPLAY")}' cannot be opened; run under a desktop session or xvfb-run, or use --headless.");
         SetTraceLogCallback(&OnRaylibLog);
         SetTraceLogLevel(TraceLogLevel.Info);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
@@ -82,6 +92,7 @@ public sealed class WindowHost : IDisposable
             return 1;
         }
         int frames = options.Frames > 0 ? options.Frames : options.ScreenshotFile != null ? 60 : 0;
+        float? fixedStep = options.FixedFrameTime ?? (options.ScreenshotFile != null ? 1f / 60f : null);
         bool saved = false;
         var clock = Stopwatch.StartNew();
         double last = 0;
@@ -92,6 +103,7 @@ public sealed class WindowHost : IDisposable
             float delta = (float)(now - last);
             last = now;
             if (n == 0) delta = 1f / 60f;
+            if (fixedStep.HasValue) delta = fixedStep.Value;
             n++;
             bool final = frames > 0 && n >= frames;
             if (final && options.ScreenshotFile != null)
@@ -104,6 +116,8 @@ public sealed class WindowHost : IDisposable
             Runtime.Frame(delta);
             if (final) break;
         }
+        double seconds = clock.Elapsed.TotalSeconds;
+        if (n > 1) Log.Info(FormattableString.Invariant($"[Window]: {n} frames in {seconds:0.00} s, {seconds * 1000.0 / n:0.0} ms a frame."));
         if (options.ScreenshotFile != null && !saved)
         {
             Log.Error($"[Window]: The screenshot '{options.ScreenshotFile}' was not written.");
@@ -117,7 +131,11 @@ public sealed class WindowHost : IDisposable
         if (IsWindowResized())
         {
             int w = GetScreenWidth(), h = GetScreenHeight();
-            if (w > 0 && h > 0 && (w != Runtime.Screen.Width || h != Runtime.Screen.Height)) Runtime.Screen.Resize(w, h);
+            if (w > 0 && h > 0 && (w != Runtime.Screen.Width || h != Runtime.Screen.Height))
+            {
+                Runtime.Screen.Resize(w, h);
+                Log.Info($"[Window]: Resized to {w}x{h}.");
+            }
         }
         // A window that never had the focus (a virtual display without a window manager) is not paused.
         bool focus = IsWindowFocused();
@@ -191,5 +209,31 @@ public sealed class WindowHost : IDisposable
         renderer = null;
         CloseWindow();
         open = false;
+    }
+}
+
+/// <summary>Asks the X server whether it will talk to us before the window library tries (and crashes on a refusal).</summary>
+internal static class X11
+{
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(IntPtr name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
+
+    public static bool CanOpenDisplay()
+    {
+        try
+        {
+            var d = XOpenDisplay(IntPtr.Zero);
+            if (d == IntPtr.Zero) return false;
+            XCloseDisplay(d);
+            return true;
+        }
+        catch (Exception)
+        {
+            // No X library here: let the window library decide.
+            return true;
+        }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Baywise.Engine.Gui;
 using Baywise.Engine.Logging;
 using Baywise.Engine.Rendering;
@@ -24,10 +25,12 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
 
     private readonly Runtime runtime;
     private readonly Shader shader;
+    private readonly Shader doublingShader;
     private readonly int locTint, locLit, locLightDir, locLightColor, locAmbient, locViewPos, locFogColor, locFogRange, locFogOn;
     private RMaterial material;
     private readonly RTexture white;
     private readonly Rendering.Mesh billboardQuad = Rendering.Mesh.Quad(1, 1, "billboard");
+    private readonly Rendering.Mesh groundQuad = Rendering.Mesh.Plane(1, 1, 1, "ground quad");
     private readonly List<GpuMesh> meshes = new();
     private readonly List<GpuTexture> textures = new();
     private readonly List<GpuFont> fonts = new();
@@ -47,6 +50,8 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
         this.runtime = runtime;
         shader = LoadShaderFromMemory(VertexShader, FragmentShader);
         if (shader.Id == 0) throw new InvalidOperationException("The lit shader did not compile (OpenGL 3.3 is needed).");
+        doublingShader = LoadShaderFromMemory(GuiVertexShader, DoublingFragmentShader);
+        if (doublingShader.Id == 0) throw new InvalidOperationException("The GUI shader did not compile (OpenGL 3.3 is needed).");
         locTint = GetShaderLocation(shader, "tint");
         locLit = GetShaderLocation(shader, "lit");
         locLightDir = GetShaderLocation(shader, "lightDir");
@@ -69,6 +74,7 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
 
     public void Render()
     {
+        if (disposed) return;
         frame++;
         BeginDrawing();
         drawing = true;
@@ -85,7 +91,7 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
 
     public void EndFrame(float realDelta)
     {
-        if (!drawing) return;
+        if (!drawing || disposed) return;
         try
         {
             DrawGuiCommands(RenderWorld.Of(runtime));
@@ -139,12 +145,16 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
         {
             if (!b.IsDrawn || (cam.CullingMask & (1 << (b.GameObject.Layer & 31))) == 0) continue;
             var m = b.FacingMatrix(camPos, cam.Transform.Up);
-            var mat = new Rendering.Material("billboard", b.Additive ? ShaderKind.Additive : ShaderKind.Transparent) { MainTexture = b.Texture, DoubleSided = true };
-            mat.SetColor(Rendering.Material.TintColorName, b.Color);
-            transparent.Add((Vector3.DistanceSquared(m.Translation, camPos), billboardQuad, mat, m));
+            transparent.Add((Vector3.DistanceSquared(m.Translation, camPos), billboardQuad, b.DrawMaterial, m));
+        }
+        Rlgl.DisableDepthMask();
+        // Shadows lie on the ground under everything see-through.
+        foreach (var s in world.BlobShadows)
+        {
+            if (!s.IsDrawn || (cam.CullingMask & (1 << (s.GameObject.Layer & 31))) == 0) continue;
+            DrawMesh(groundQuad, s.DrawMaterial, s.DrawMatrix);
         }
         transparent.Sort((a, b) => b.dist.CompareTo(a.dist));
-        Rlgl.DisableDepthMask();
         foreach (var (_, mesh, mat, m) in transparent) DrawMesh(mesh, mat, m);
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
@@ -244,7 +254,10 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
                 {
                     var r = GuiLayout.FlipY(t.GetScreenRect(), h);
                     var tex = Upload(t.Texture);
-                    DrawTexturePro(tex, new Rectangle(0, 0, t.Texture.Width, t.Texture.Height), ToRl(r), Vector2.Zero, 0, ToRl(t.DrawColor));
+                    // The item's own colour goes in and the shader doubles it, so brighter than the texture works too.
+                    BeginShaderMode(doublingShader);
+                    DrawTexturePro(tex, new Rectangle(0, 0, t.Texture.Width, t.Texture.Height), ToRl(r), Vector2.Zero, 0, ToRl(t.Color));
+                    EndShaderMode();
                     break;
                 }
                 case GuiText text when !string.IsNullOrEmpty(text.Text):
@@ -484,14 +497,20 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
         }
     }
 
+    private bool disposed;
+
+    /// <summary>Frees the GPU copies; the host calls it before the window closes, the runtime may call it again.</summary>
     public void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
         foreach (var m in meshes) { UnloadMesh(m.Mesh); if (m.Owner != null) m.Owner.GpuHandle = null; }
         foreach (var t in textures) { UnloadTexture(t.Texture); if (t.Owner != null) t.Owner.GpuHandle = null; }
         foreach (var f in fonts) { if (!f.BuiltIn) UnloadFont(f.Font); if (f.Owner != null) f.Owner.GpuHandle = null; }
         meshes.Clear(); textures.Clear(); fonts.Clear();
         UnloadTexture(white);
         UnloadShader(shader);
+        UnloadShader(doublingShader);
     }
 
     private static RColor ToRl(Rendering.Color c)
@@ -501,6 +520,35 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
     }
 
     private static Rectangle ToRl(Gui.Rect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    private const string GuiVertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragUv;
+        out vec4 fragColor;
+        void main()
+        {
+            fragUv = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string DoublingFragmentShader = """
+        #version 330
+        in vec2 fragUv;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = clamp(texture(texture0, fragUv) * fragColor * colDiffuse * 2.0, 0.0, 1.0);
+        }
+        """;
 
     private const string VertexShader = """
         #version 330
@@ -567,16 +615,25 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
 }
 
 /// <summary>The one OpenGL call raylib does not offer on its own: clearing only the depth buffer.</summary>
-internal static class OpenGl
+internal static unsafe class OpenGl
 {
     private const int DepthBufferBit = 0x00000100;
+    private static readonly delegate* unmanaged<int, void> glClear = Find();
 
-    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glClear")]
-    private static extern void GlClear(int mask);
+    private static delegate* unmanaged<int, void> Find()
+    {
+        foreach (var name in new[] { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
+        {
+            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glClear", out var f))
+                return (delegate* unmanaged<int, void>)f;
+        }
+        Log.Warning("[Render]: glClear was not found; a second camera clears the whole view.");
+        return null;
+    }
 
     public static void ClearDepth()
     {
-        try { GlClear(DepthBufferBit); }
-        catch (Exception) { Rlgl.ClearScreenBuffers(); }
+        if (glClear != null) glClear(DepthBufferBit);
+        else Rlgl.ClearScreenBuffers();
     }
 }

@@ -17,4 +17,11 @@ public static class Controls
     public static Touch GetTouch(int index) => S.Touches[index];
     public static Vector3 Acceleration => S.Acceleration;
     public static Vector2 MousePosition => S.MousePosition;
+
+    /// <summary>The named driving axes and buttons (keyboard, gamepad and on-screen controls).</summary>
+    public static VirtualInput Virtual => S.Virtual;
+    public static float GetAxis(string name) => S.Virtual.GetAxis(name);
+    public static bool GetButton(string name) => S.Virtual.GetButton(name);
+    public static bool GetButtonDown(string name) => S.Virtual.GetButtonDown(name);
+    public static bool GetButtonUp(string name) => S.Virtual.GetButtonUp(name);
 }

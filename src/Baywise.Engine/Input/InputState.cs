@@ -19,6 +19,9 @@ public sealed class InputState
     /// <summary>The state the source reports; read at each frame's start.</summary>
     public RawInput Raw { get; } = new();
 
+    /// <summary>Named driving axes and buttons fed by the keyboard, a gamepad and on-screen controls.</summary>
+    public VirtualInput Virtual { get; } = new();
+
     public IReadOnlyList<Touch> Touches => touchList;
     public int TouchCount => touchList.Count;
 
@@ -82,6 +85,9 @@ public sealed class InputState
         MousePosition = Raw.MousePosition;
         MouseWheel = Raw.MouseWheel;
         Raw.MouseWheel = 0;
+
+        float dt = Hosting.Runtime.HasCurrent ? Hosting.Runtime.Current.Clock.UnscaledDeltaTime : 0f;
+        Virtual.Poll(this, Raw, dt);
     }
 
     /// <summary>Forgets everything held (focus lost: keys released elsewhere must not stick).</summary>
@@ -89,6 +95,9 @@ public sealed class InputState
     {
         Raw.KeysDown.Clear();
         Raw.Fingers.Clear();
+        Raw.GamepadButtons.Clear();
+        Array.Clear(Raw.GamepadAxes);
+        Virtual.ReleaseAll();
     }
 }
 
@@ -103,4 +112,10 @@ public sealed class RawInput
     public Vector3 Acceleration { get; set; } = new(0, 0, -1);
     public Vector2 MousePosition { get; set; }
     public float MouseWheel { get; set; }
+
+    /// <summary>A gamepad is present; the host fills the two fields below from it.</summary>
+    public bool GamepadConnected { get; set; }
+    /// <summary>Stick axes −1..1 (y up) and triggers 0..1, indexed by <see cref="GamepadAxis"/>.</summary>
+    public float[] GamepadAxes { get; } = new float[6];
+    public HashSet<GamepadButton> GamepadButtons { get; } = new();
 }

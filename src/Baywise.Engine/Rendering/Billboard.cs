@@ -16,6 +16,22 @@ public sealed class Billboard : Component, IActivationListener
     public bool Additive;
     public bool Visible = true;
 
+    private Material? drawMaterial;
+
+    /// <summary>The material the quad is drawn with, kept in step with the fields.</summary>
+    internal Material DrawMaterial
+    {
+        get
+        {
+            var kind = Additive ? ShaderKind.Additive : ShaderKind.Transparent;
+            drawMaterial ??= new Material(GameObject.Name, kind) { DoubleSided = true };
+            drawMaterial.Shader = kind;
+            drawMaterial.MainTexture = Texture;
+            drawMaterial.SetColor(Material.TintColorName, Color);
+            return drawMaterial;
+        }
+    }
+
     public bool IsDrawn => Visible && !IsDestroyed && GameObject.ActiveInHierarchy && Texture != null;
 
     /// <summary>The quad's world matrix (a unit quad on XY) as seen from a camera at <paramref name="cameraPosition"/> with <paramref name="cameraUp"/>.</summary>

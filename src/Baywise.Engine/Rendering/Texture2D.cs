@@ -86,6 +86,17 @@ public sealed class Texture2D
         return false;
     }
 
+    /// <summary>True when every pixel's colour is within <paramref name="tolerance"/> (0..255 per channel) of the first: a blank picture.</summary>
+    public bool IsOneFlatColour(int tolerance = 2)
+    {
+        for (int i = 4; i < Pixels.Length; i += 4)
+        {
+            for (int k = 0; k < 3; k++)
+                if (Math.Abs(Pixels[i + k] - Pixels[k]) > tolerance) return false;
+        }
+        return true;
+    }
+
     /// <summary>Decodes a PNG (or any format the image decoder knows).</summary>
     public static Texture2D FromEncoded(byte[] data, string name)
     {

@@ -20,6 +20,7 @@ public static class Painter
 
     private static SKTypeface? regular, bold;
     private static bool looked;
+    private static readonly object gate = new();
 
     /// <summary>Draws into a fresh transparent picture of the given size.</summary>
     public static Texture2D Draw(int width, int height, string name, Action<SKCanvas> draw)
@@ -38,14 +39,18 @@ public static class Painter
     /// <summary>DejaVu Sans (bold) as found on the machine; null when the machine has no usable font.</summary>
     public static SKTypeface? Typeface(bool wantBold)
     {
-        if (!looked)
+        // Pictures may be generated while a scene is prepared in the background.
+        lock (gate)
         {
-            looked = true;
-            regular = Load(FontLocator.Find(false));
-            bold = Load(FontLocator.Find(true)) ?? regular;
-            if (regular == null) Log.Warning("[Painter]: No font found; generated pictures carry no lettering.");
+            if (!looked)
+            {
+                looked = true;
+                regular = Load(FontLocator.Find(false));
+                bold = Load(FontLocator.Find(true)) ?? regular;
+                if (regular == null) Log.Warning("[Painter]: No font found; generated pictures carry no lettering.");
+            }
+            return wantBold ? bold : regular;
         }
-        return wantBold ? bold : regular;
     }
 
     private static SKTypeface? Load(string? file)

@@ -108,6 +108,7 @@ public class LevelController : Behaviour, IUpdatable
     public sealed class FinishVictoryProps : DialogProps
     {
         public string NextText = "";
+        public RankControl? rankControl;
     }
 
     public HitNotice? HayAmk;
@@ -453,6 +454,40 @@ public class LevelController : Behaviour, IUpdatable
     /// <summary>The first-drive hint was read; it is not shown again.</summary>
     public void TutFinis() => Runtime.Current.Store.SetInt("Ilkgiris", 1);
 
+    /// <summary>
+    /// Decides the rank of a won run from the lives kept, the time used and the section timer, stores it when
+    /// it beats the stored one, then lets the rank display show it.
+    /// </summary>
+    public IEnumerator<Wait> RankRoutine()
+    {
+        var car = GlobalInit.CarStates[LoadCarID];
+        var conditions = isEasy ? car.MissionEasyConditions : car.MissionConditions;
+        var c = conditions[Math.Clamp(LoadMissionID, 0, conditions.Length - 1)];
+        determinedRank = DecideRank(c, lifes, timeTotal - currentTime, !deterSectorTime || !sectorTimer.failed);
+        string carName = Car?.Name ?? car.Name;
+        int mission = LoadMissionID + 1;
+        if (GlobalInit.GameState.getRank(carName, mission, isEasy) < determinedRank)
+        {
+            GlobalInit.GameState.setRank(carName, mission, determinedRank, isEasy);
+            Baywise.Engine.Services.Analytics.SelectContent("MissionInGame", carName + mission + (isEasy ? "_easy_" : ""));
+        }
+        yield return Wait.EndOfFrame;
+        FinishVictory.rankControl?.callRankAnim(determinedRank);
+        determineRank = true;
+    }
+
+    /// <summary>The rank of a won run: a failed section caps it at silver; a lost life at silver within the gold time, else bronze.</summary>
+    public static int DecideRank(MissionCondition c, int lifes, float used, bool sectionOk)
+    {
+        bool allLives = lifes == c.Lifes;
+        int rank = 0;
+        if (allLives && used <= c.TimePerfect) rank = sectionOk ? 4 : 0;
+        if (rank == 0 && allLives && used <= c.TimeGold) rank = sectionOk ? 3 : 0;
+        if (rank == 0 && (allLives || used <= c.TimeGold)) rank = 2;
+        if (rank == 0 && lifes >= 1) rank = 1;
+        return rank;
+    }
+
     /// <summary>The failure path. The reason line is the first cause that applies.</summary>
     protected virtual void StartFailure()
     {
@@ -461,7 +496,11 @@ public class LevelController : Behaviour, IUpdatable
         ShowResult(false, reason);
     }
 
-    protected virtual void StartVictory() => ShowResult(true, "Mission complete.");
+    protected virtual void StartVictory()
+    {
+        ShowResult(true, "Mission complete.");
+        StartRoutine(RankRoutine());
+    }
 
     private void ShowResult(bool victory, string line)
     {

@@ -14,14 +14,19 @@ public static class GameScenes
     public static void Register(Runtime runtime)
     {
         HudPictures.Register(runtime.Resources);
+        ZonePictures.Register(runtime.Resources);
+        RankPictures.Register(runtime.Resources);
+        LogoPictures.Register(runtime.Resources);
+        UiPictures.Register(runtime.Resources);
+        UiFonts.Register(runtime.Resources);
+        UiSounds.Register(runtime.Resources);
+        Sounds.Register(runtime.Resources);
         var scenes = runtime.Scenes;
-        // Until the logo and menus exist, the start-up scene goes straight to the first world.
-        scenes.Register(StartScene, _ => GameObject.Create("Startup").AddComponent<StartupStandIn>());
+        scenes.Register(StartScene, _ => FrontScenes.BuildStartup());
+        scenes.Register("loader_policy", _ => ConsentScene.Build());
+        scenes.Register("loader_aml", _ => FrontScenes.BuildLoader(FrontScenes.Menu, countsVisit: false, unloadAll: false));
+        scenes.Register("loader_mm", _ => FrontScenes.BuildLoader(FrontScenes.Menu, countsVisit: true, unloadAll: true));
+        scenes.Register("loader", _ => FrontScenes.BuildLoader(null, countsVisit: true, unloadAll: true));
         scenes.Register("world_Compact", _ => WorldScene.Build("Compact", WorldPalette.Town, () => StandInCar.Build("Compact", Color.FromHex("#D8342C"))));
-    }
-
-    private sealed class StartupStandIn : Behaviour, IUpdatable
-    {
-        public void Update() => Runtime.Current.Scenes.LoadScene("world_Compact");
     }
 }

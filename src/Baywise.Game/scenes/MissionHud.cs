@@ -1,4 +1,5 @@
 using System.Numerics;
+using Baywise.Engine.Audio;
 using Baywise.Engine.Gui;
 using Baywise.Engine.Hosting;
 using Baywise.Engine.Rendering;
@@ -59,6 +60,8 @@ public static class MissionHud
         bool hd = state.GlobalInit.Setting.IsHD;
         c.HayAmk = notice.AddComponent<HitNotice>(n => n.Sprite = res.Load<Texture2D>(hd ? "UI/Hud/hayamk_HD" : "UI/Hud/hayamk_LD"));
 
+        c.FinishVictory.rankControl = RankDisplay(hud.Transform);
+
         c.multiLangStrings =
         [
             Text("section failed", "Failed"),
@@ -71,6 +74,53 @@ public static class MissionHud
             Text("load", "You lost the load."),
         ];
     }
+
+    /// <summary>Three star places across the middle, the perfect mark under them, the unlock notice at the top.</summary>
+    private static RankControl RankDisplay(Transform parent)
+    {
+        var res = Runtime.Current.Resources;
+        var root = GameObject.Create("Rank", parent);
+        GuiTexture Item(string name, Vector3 at, bool star)
+        {
+            var go = GameObject.Create(name, root.Transform, at);
+            var t = go.AddComponent<GuiTexture>(x => x.Color = Color.NeutralDoubled);
+            if (star) go.AddComponent<Animation>(a => a.Clips = RankControl.StarClips());
+            else go.AddComponent<Animation>(a => a.Clip = PopClip());
+            return t;
+        }
+        return root.AddComponent<RankControl>(r =>
+        {
+            r.StarA = Item("StarA", new Vector3(0.36f, 0.5f, 8), true);
+            r.StarB = Item("StarB", new Vector3(0.5f, 0.53f, 8), true);
+            r.StarC = Item("StarC", new Vector3(0.64f, 0.5f, 8), true);
+            r.PerfectEffect = Item("PerfectEffect", new Vector3(0.5f, 0.5f, 7), false);
+            r.PerfectEffect.Texture = res.Load<Texture2D>("UI/Rank/flash");
+            r.Perfect = Item("Perfect", new Vector3(0.5f, 0.33f, 9), false);
+            r.UnlockCar = Item("UnlockCar", new Vector3(0.5f, 0f, 9), false);
+            r.StarLD = res.Load<Texture2D>("UI/Rank/star_LD");
+            r.StarHD = res.Load<Texture2D>("UI/Rank/star_HD");
+            r.PerfectLD = res.Load<Texture2D>("UI/Rank/perfect_LD");
+            r.PerfectHD = res.Load<Texture2D>("UI/Rank/perfect_HD");
+            r.PerfectFx = r.PerfectEffect.Texture;
+            r.UnlockCarLD = res.Load<Texture2D>("UI/Rank/unlock_LD");
+            r.UnlockCarHD = res.Load<Texture2D>("UI/Rank/unlock_HD");
+            r.AudioStar = root.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.Clip = res.Load<AudioClip>(Sounds.Star); });
+            r.AudioPerfect = GameObject.Create("PerfectSound", root.Transform).AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.Clip = res.Load<AudioClip>(Sounds.Perfect); });
+        });
+    }
+
+    /// <summary>A quick swell into place for the perfect mark and the unlock notice.</summary>
+    private static AnimationClip PopClip() => new("pop", 0.3f, (g, t) =>
+    {
+        var item = g.GetComponent<GuiTexture>();
+        if (item?.Texture == null) return;
+        float k = t < 0.2f ? 0.5f + 0.7f * (t / 0.2f) : 1.2f - 0.2f * ((t - 0.2f) / 0.1f);
+        var r = item.PixelInset;
+        float cx = r.X + r.Width / 2, cy = r.Y + r.Height / 2;
+        float w = item.Texture.Width * k, h = item.Texture.Height * k;
+        // The unlock notice hangs from the top edge, so it grows downward from there.
+        item.PixelInset = g.Name == "UnlockCar" ? new Rect(-w / 2, r.Y + r.Height - h, w, h) : new Rect(cx - w / 2, cy - h / 2, w, h);
+    });
 
     private static LevelController.multiLangString Text(string use, string english) => new() { usingName = use, English = english };
 

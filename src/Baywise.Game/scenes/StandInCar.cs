@@ -42,9 +42,18 @@ public static class StandInCar
         Lamp(root, "ReverseLights", new Vector3(0, ride + lower * 0.45f, -length / 2 - 0.01f), new Vector3(width * 0.3f, 0.07f, 0.02f), Color.FromHex("#FFFFFF"), false);
         Lamp(root, "BlinkerLeft", new Vector3(width / 2 - 0.1f, ride + lower * 0.6f, length / 2 + 0.01f), new Vector3(0.16f, 0.07f, 0.02f), Color.FromHex("#FFAA20"), false);
         Lamp(root, "BlinkerRight", new Vector3(-width / 2 + 0.1f, ride + lower * 0.6f, length / 2 + 0.01f), new Vector3(0.16f, 0.07f, 0.02f), Color.FromHex("#FFAA20"), false);
+        // The named points the course reads: the car as a whole, its front and rear for the bays, the camera's target.
+        float pd = PointDistance(length);
+        GameObject.Create("Car", root.Transform, new Vector3(0, ParkingBay.PointHeight, 0));
+        GameObject.Create("point_frontal", root.Transform, new Vector3(0, ParkingBay.PointHeight, pd));
+        GameObject.Create("point_rear", root.Transform, new Vector3(0, ParkingBay.PointHeight, -pd));
+        GameObject.Create("camTarget", root.Transform, Vector3.Zero);
         Lamp(root, "HeadLights", new Vector3(0, ride + lower * 0.62f, length / 2 + 0.01f), new Vector3(width * 0.75f, 0.09f, 0.02f), Color.FromHex("#FFF6DA"), true);
         return root;
     }
+
+    /// <summary>How far the front and rear reference points sit from the centre of a car of this length.</summary>
+    public static float PointDistance(float length) => length / 2 - 0.5f;
 
     private static void Lamp(GameObject root, string name, Vector3 at, Vector3 size, Color color, bool on)
     {

@@ -39,6 +39,7 @@ public static class WorldScene
         var normalTop = GameObject.Create("Normal", missions.Transform);
         var course = LoadCourse(car);
 
+        GameObject.Create("audio_env").AddComponent<AmbientAudio>();
         var logic = GameObject.Create("_logic");
         var ui = GameObject.Create("UI");
         logic.AddComponent<LevelController>(c =>
@@ -48,21 +49,23 @@ public static class WorldScene
             c.Missions.topNormalGroup = normalTop;
             c.Missions.Easy = course.Easy.Select((m, i) => new LevelController.MissionProps.EasyProp
             {
-                Name = m.Name, zonesToComplete = 1, Group = MissionGroup(m, easyTop.Transform, "Easy" + (i + 1)),
+                Name = m.Name, zonesToComplete = 1, Group = MissionGroup(m, easyTop.Transform, "Easy" + (i + 1), car),
             }).ToArray();
             c.Missions.Normal = course.Normal.Select((m, i) => new LevelController.MissionProps.NormalProp
             {
-                Name = m.Name, zonesToComplete = 1, Group = MissionGroup(m, normalTop.Transform, "Normal" + (i + 1)),
+                Name = m.Name, zonesToComplete = 1, Group = MissionGroup(m, normalTop.Transform, "Normal" + (i + 1), car),
             }).ToArray();
             MissionHud.Build(c, ui.Transform);
         });
     }
 
-    private static GameObject MissionGroup(CourseMission m, Transform parent, string name)
+    private static GameObject MissionGroup(CourseMission m, Transform parent, string name, string car)
     {
         var g = GameObject.Create(name, parent);
         var start = GameObject.Create("_startPos", g.Transform, new Vector3(m.Start.X, 0.05f, m.Start.Z));
         start.Transform.LocalEulerAngles = new Vector3(0, m.Start.Yaw, 0);
+        float pointDistance = StandInCar.PointDistance(CarFootprint.Of(car).Length);
+        foreach (var e in m.Elements) CoursePieces.Build(e, g.Transform, pointDistance);
         g.SetActive(false);
         return g;
     }

@@ -9,8 +9,8 @@ namespace Baywise.Game.ui;
 /// lettering with a thin outline, an accent colour per meaning) and registered by resource path.
 /// HUD plates come at LD and HD size ("UI/Hud/lifes_LD", "UI/Hud/lifes_HD"; the LD one is the HD one divided
 /// by 2.15) and as the "language/…_en" pictures the German language setting switches to (HD size, laid out
-/// by the element from HD). A plate leaves its right part free for the element's attached number:
-/// the number's centre lies about 43 HD pixels right of and 7 below the plate's centre.
+/// by the element from HD). A plate leaves its right part free for the element's attached number, centred
+/// <see cref="NumberOffsetLd"/> from the plate's centre (the text offset the German setting gives the lives display).
 /// </summary>
 public static class HudPictures
 {
@@ -69,7 +69,10 @@ public static class HudPictures
 
     private static int Px(float hd, float scale) => (int)Math.Round(hd * scale, MidpointRounding.ToEven);
 
-    /// <summary>A HUD plate: the icon in a square on the left, a small caption over the free number area.</summary>
+    /// <summary>Where the attached number's centre sits, in LD pixels from the plate's centre (x right, y up).</summary>
+    public static readonly System.Numerics.Vector2 NumberOffsetLd = new(15f, 2f);
+
+    /// <summary>A HUD plate: the icon in a square on the left, the number's place on the right with a small caption under it.</summary>
     public static Texture2D Plate(string caption, Icon icon, SKColor accent, float scale, string name)
     {
         int w = Px(PlateWidth, scale), h = Px(PlateHeight, scale);
@@ -81,10 +84,13 @@ public static class HudPictures
             // An accent bar down the left edge ties the icon's colour to the plate.
             using (var bar = Painter.Fill(accent.WithAlpha(210))) c.DrawRoundRect(new SKRect(8 * s, 12 * s, 13 * s, h - 12 * s), 2.5f * s, 2.5f * s, bar);
             DrawIcon(c, icon, 50 * s, h / 2f, 27 * s, accent);
-            float numberCx = w / 2f + 43 * s;
-            Painter.Text(c, caption, numberCx, 19 * s, 14 * s, true, new SKColor(255, 255, 255, 200), maxWidth: w - 98 * s);
+            float numberCx = w / 2f + NumberOffsetLd.X * LdToHd * s;
             using var line = Painter.Stroke(new SKColor(255, 255, 255, 40), MathF.Max(1f, 1.5f * s));
-            c.DrawLine(numberCx - 40 * s, 31 * s, numberCx + 40 * s, 31 * s, line);
+            // Small plates keep the caption legible rather than strictly to scale.
+            float captionSize = MathF.Max(13 * s, 8f);
+            float captionY = h - MathF.Max(13 * s, 7f);
+            c.DrawLine(numberCx - 38 * s, captionY - captionSize * 0.85f, numberCx + 38 * s, captionY - captionSize * 0.85f, line);
+            Painter.Text(c, caption, numberCx, captionY, captionSize, true, new SKColor(255, 255, 255, 200), maxWidth: w - 100 * s);
         });
     }
 

@@ -6,8 +6,32 @@ namespace Baywise.Game.world;
 /// <summary>The start pose of a mission on the ground plane: metres and degrees (positive yaw turns right).</summary>
 public readonly record struct StartPose(float X, float Z, float Yaw);
 
+/// <summary>
+/// One placed thing of a mission. Which fields matter depends on <see cref="Type"/>; metres and degrees,
+/// positive yaw turns right (a yaw of 0 faces +z, north).
+/// </summary>
+public sealed record CourseElement(string Type, int Id, float X, float Z, float Yaw)
+{
+    public float Width { get; init; }
+    public float Length { get; init; }
+    public float Height { get; init; }
+    public float? Precision { get; init; }
+    public float? ClearingTime { get; init; }
+    public float Distance { get; init; } = 1f;
+    public bool StopsSection { get; init; }
+    public float Time { get; init; }
+    public int MinZone { get; init; }
+    public int UntilZone { get; init; } = 20;
+    public string Car { get; init; } = "";
+
+    public bool IsZone => Type is "bay" or "gate";
+}
+
 /// <summary>One mission of a course file.</summary>
-public sealed record CourseMission(string Name, StartPose Start, int ZonesToComplete);
+public sealed record CourseMission(string Name, StartPose Start, int ZonesToComplete)
+{
+    public IReadOnlyList<CourseElement> Elements { get; init; } = [];
+}
 
 /// <summary>A car's course: every mission on both difficulties, as authored in content/courses/&lt;car&gt;.json.</summary>
 public sealed record CourseFile(string Car, IReadOnlyList<CourseMission> Easy, IReadOnlyList<CourseMission> Normal);
@@ -49,11 +73,144 @@ public static class CourseLoader
             var where = fileName;
             Object(root, where, ["car", "easy", "normal"], ["car", "easy", "normal"]);
             string car = Str(root.GetProperty("car"), where + ": car");
-            return new CourseFile(car, Missions(root.GetProperty("easy"), where, "easy"), Missions(root.GetProperty("normal"), where, "normal"));
+            return new CourseFile(car, Missions(root.GetProperty("easy"), where, "easy", car), Missions(root.GetProperty("normal"), where, "normal", car));
         }
     }
 
-    private static List<CourseMission> Missions(JsonElement list, string file, string difficulty)
+    private static readonly Dictionary<string, (string[] Allowed, string[] Required)> Kinds = new()
+    {
+        ["bay"] = (["type", "id", "x", "z", "yaw", "width", "length", "precision", "clearingTime"], ["type", "id", "x", "z", "yaw"]),
+        ["gate"] = (["type", "id", "x", "z", "yaw", "width", "distance", "stopsSection"], ["type", "id", "x", "z", "yaw"]),
+        ["timed"] = (["type", "x", "z", "time", "minZone", "untilZone"], ["type", "x", "z", "time"]),
+        ["cone"] = (["type", "x", "z"], ["type", "x", "z"]),
+        ["barrier"] = (["type", "x", "z", "yaw", "length"], ["type", "x", "z", "yaw"]),
+        ["parked"] = (["type", "x", "z", "yaw", "car"], ["type", "x", "z", "yaw"]),
+        ["wall"] = (["type", "x", "z", "yaw", "width", "length", "height"], ["type", "x", "z", "yaw", "width", "length"]),
+    };
+
+    private static readonly string[] ParkedCars = ["Compact", "Elegant", "Mountain", "Country", "Villain"];
+
+    private static List<CourseElement> Elements(JsonElement list, string mission)
+    {
+        if (list.ValueKind != JsonValueKind.Array) throw new CourseFileException($"{mission}: elements must be a list");
+        var result = new List<CourseElement>();
+        int n = 0;
+        foreach (var e in list.EnumerateArray())
+        {
+            n++;
+            string where = $"{mission}: element {n}";
+            if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("type", out var t) || t.ValueKind != JsonValueKind.String)
+                throw new CourseFileException($"{where}: needs a \"type\" ({string.Join(", ", Kinds.Keys)})");
+            string type = t.GetString()!;
+            if (!Kinds.TryGetValue(type, out var kind))
+                throw new CourseFileException($"{where}: unknown type '{type}' (known: {string.Join(", ", Kinds.Keys)})");
+            where += $" ({type})";
+            Object(e, where, kind.Allowed, kind.Required);
+            float F(string key, float min, float max, float fallback) =>
+                e.TryGetProperty(key, out var v) ? Num(v, $"{where}: {key}", min, max) : fallback;
+            int I(string key, int min, int max, int fallback) =>
+                e.TryGetProperty(key, out var v) ? (int)Num(v, $"{where}: {key}", min, max, whole: true) : fallback;
+            var el = new CourseElement(type, I("id", 1, 50, 0), F("x", -WorldHalfSize, WorldHalfSize, 0), F("z", -WorldHalfSize, WorldHalfSize, 0), F("yaw", -360, 360, 0))
+            {
+                Width = F("width", 0.3f, 40f, type switch { "bay" => 2.5f, "gate" => 3.6f, _ => 1f }),
+                Length = F("length", 0.3f, 60f, type switch { "bay" => 5.0f, "barrier" => 2f, _ => 1f }),
+                Height = F("height", 0.1f, 12f, 1.2f),
+                Precision = e.TryGetProperty("precision", out _) ? F("precision", 0.05f, 3f, 0) : null,
+                ClearingTime = e.TryGetProperty("clearingTime", out _) ? F("clearingTime", 0.5f, 30f, 0) : null,
+                Distance = F("distance", 0.05f, 10f, 1f),
+                StopsSection = e.TryGetProperty("stopsSection", out var ss) && Bool(ss, $"{where}: stopsSection"),
+                Time = F("time", 1f, 600f, 10f),
+                MinZone = I("minZone", 0, 50, 0),
+                UntilZone = I("untilZone", 0, 50, 20),
+                Car = e.TryGetProperty("car", out var c) ? Str(c, $"{where}: car") : "Elegant",
+            };
+            if (type == "parked" && Array.IndexOf(ParkedCars, el.Car) < 0)
+                throw new CourseFileException($"{where}: car '{el.Car}' is not one of {string.Join(", ", ParkedCars)}");
+            result.Add(el);
+        }
+        return result;
+    }
+
+    /// <summary>Zone ids 1..n without gaps, bays that take the car, no zone under an obstacle.</summary>
+    private static void CheckMission(List<CourseElement> elements, string where, string car)
+    {
+        var zones = elements.Where(e => e.IsZone).OrderBy(e => e.Id).ToList();
+        var twice = zones.GroupBy(z => z.Id).FirstOrDefault(g => g.Count() > 1);
+        if (twice != null) throw new CourseFileException($"{where}: zone id {twice.Key} is used twice");
+        for (int i = 0; i < zones.Count; i++)
+        {
+            if (zones[i].Id != i + 1) throw new CourseFileException($"{where}: zone ids must run 1..{zones.Count} without gaps, but {i + 1} is missing");
+        }
+        var (carLength, carWidth) = CarFootprint.Of(car);
+        foreach (var bay in zones.Where(z => z.Type == "bay"))
+        {
+            if (bay.Width < carWidth + 2 * CarFootprint.SideMargin || bay.Length < carLength + CarFootprint.EndMargin)
+                throw new CourseFileException($"{where}: bay {bay.Id} ({bay.Width:0.##} x {bay.Length:0.##} m) is too small for the {car} " +
+                    $"({carWidth:0.##} x {carLength:0.##} m needs at least {carWidth + 2 * CarFootprint.SideMargin:0.##} x {carLength + CarFootprint.EndMargin:0.##})");
+        }
+        foreach (var zone in zones)
+        {
+            var zoneBox = zone.Type == "bay" ? Footprint(zone.X, zone.Z, zone.Yaw, zone.Width * 0.9f, zone.Length * 0.9f) : Footprint(zone.X, zone.Z, zone.Yaw, 1.5f, 1.5f);
+            foreach (var o in elements.Where(e => !e.IsZone && e.Type != "timed"))
+            {
+                if (Overlaps(zoneBox, ObstacleFootprint(o)))
+                    throw new CourseFileException($"{where}: zone {zone.Id} ({zone.Type}) lies on a {o.Type} at ({o.X:0.##}, {o.Z:0.##})");
+            }
+        }
+    }
+
+    private static (float X, float Z)[] ObstacleFootprint(CourseElement o) => o.Type switch
+    {
+        "cone" => Footprint(o.X, o.Z, 0, 0.4f, 0.4f),
+        "barrier" => Footprint(o.X, o.Z, o.Yaw, 0.3f, o.Length),
+        "parked" => Footprint(o.X, o.Z, o.Yaw, CarFootprint.Of(o.Car).Width, CarFootprint.Of(o.Car).Length),
+        _ => Footprint(o.X, o.Z, o.Yaw, o.Width, o.Length),
+    };
+
+    /// <summary>Corners of a rectangle of <paramref name="width"/> (across) by <paramref name="length"/> (along the heading).</summary>
+    private static (float X, float Z)[] Footprint(float x, float z, float yaw, float width, float length)
+    {
+        float a = yaw * MathF.PI / 180f;
+        // Positive yaw turns right; right is −x, so forward is (−sin, cos) in (x, z).
+        var f = (X: -MathF.Sin(a), Z: MathF.Cos(a));
+        var r = (X: -MathF.Cos(a), Z: -MathF.Sin(a));
+        float hw = width / 2, hl = length / 2;
+        return
+        [
+            (x + f.X * hl + r.X * hw, z + f.Z * hl + r.Z * hw),
+            (x + f.X * hl - r.X * hw, z + f.Z * hl - r.Z * hw),
+            (x - f.X * hl - r.X * hw, z - f.Z * hl - r.Z * hw),
+            (x - f.X * hl + r.X * hw, z - f.Z * hl + r.Z * hw),
+        ];
+    }
+
+    /// <summary>Separating-axis test of two convex quadrilaterals.</summary>
+    private static bool Overlaps((float X, float Z)[] a, (float X, float Z)[] b)
+    {
+        foreach (var poly in new[] { a, b })
+        {
+            for (int i = 0; i < poly.Length; i++)
+            {
+                var p = poly[i];
+                var q = poly[(i + 1) % poly.Length];
+                float nx = q.Z - p.Z, nz = p.X - q.X;
+                float minA = float.MaxValue, maxA = float.MinValue, minB = float.MaxValue, maxB = float.MinValue;
+                foreach (var v in a) { float d = v.X * nx + v.Z * nz; minA = Math.Min(minA, d); maxA = Math.Max(maxA, d); }
+                foreach (var v in b) { float d = v.X * nx + v.Z * nz; minB = Math.Min(minB, d); maxB = Math.Max(maxB, d); }
+                if (maxA < minB || maxB < minA) return false;
+            }
+        }
+        return true;
+    }
+
+    private static bool Bool(JsonElement e, string where) => e.ValueKind switch
+    {
+        JsonValueKind.True => true,
+        JsonValueKind.False => false,
+        _ => throw new CourseFileException($"{where}: must be true or false"),
+    };
+
+    private static List<CourseMission> Missions(JsonElement list, string file, string difficulty, string car)
     {
         if (list.ValueKind != JsonValueKind.Array) throw new CourseFileException($"{file}: {difficulty} must be a list of missions");
         var result = new List<CourseMission>();
@@ -62,7 +219,7 @@ public static class CourseLoader
         {
             n++;
             string where = $"{file}: {difficulty} mission {n}";
-            Object(m, where, ["name", "start", "zones"], ["start"]);
+            Object(m, where, ["name", "start", "zones", "elements"], ["start"]);
             string name = m.TryGetProperty("name", out var nm) ? Str(nm, where + ": name") : $"{difficulty} {n}";
             var s = m.GetProperty("start");
             Object(s, where + ": start", ["x", "z", "yaw"], ["x", "z", "yaw"]);
@@ -71,7 +228,9 @@ public static class CourseLoader
                 Num(s.GetProperty("z"), where + ": start.z", -WorldHalfSize, WorldHalfSize),
                 Num(s.GetProperty("yaw"), where + ": start.yaw", -360, 360));
             int zones = m.TryGetProperty("zones", out var z) ? (int)Num(z, where + ": zones", 1, 50, whole: true) : 1;
-            result.Add(new CourseMission(name, pose, zones));
+            var elements = m.TryGetProperty("elements", out var el) ? Elements(el, where) : [];
+            CheckMission(elements, where, car);
+            result.Add(new CourseMission(name, pose, zones) { Elements = elements });
         }
         return result;
     }

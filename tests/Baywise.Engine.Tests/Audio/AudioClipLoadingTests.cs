@@ -123,6 +123,22 @@ public sealed class AudioClipLoadingTests : IDisposable
     }
 
     [Fact]
+    public void Mp3_files_decode_headless()
+    {
+        // Twenty silent MPEG-1 layer III frames (128 kbit/s, 44.1 kHz, stereo): a header and zeroed side info.
+        var frame = new byte[417];
+        frame[0] = 0xFF; frame[1] = 0xFB; frame[2] = 0x90;
+        using (var f = File.Create(Path.Combine(dir, "Sounds", "quiet.mp3")))
+            for (int i = 0; i < 20; i++) f.Write(frame);
+        var lib = new ResourceLibrary(dir);
+        lib.AddLoader(new AudioClipLoader());
+        var clip = lib.Load<AudioClip>("Sounds/quiet");
+        Assert.NotNull(clip);
+        Assert.Equal((2, 44100, 20 * 1152), (clip.Channels, clip.Frequency, clip.Samples));
+        Assert.Equal(0f, clip.Peak());
+    }
+
+    [Fact]
     public void The_runtime_loads_audio_files_from_its_content_folder()
     {
         using var host = new Baywise.Engine.Hosting.HeadlessHost();

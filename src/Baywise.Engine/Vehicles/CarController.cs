@@ -1,0 +1,393 @@
+using System.Numerics;
+using Baywise.Engine.Physics;
+using Baywise.Engine.Scene;
+
+namespace Baywise.Engine.Vehicles;
+
+/// <summary>
+/// The car-controller base. Once per frame it asks its controller for the driver's inputs
+/// (<see cref="GetInput"/>), shifts toward the requested gear, runs the automatic box's reverse logic, sets the
+/// brake-key and accelerator-key flags and smooths throttle, brake and steering. Once per physics step it runs the
+/// car: steering with Ackermann geometry and a lock that narrows with speed, the drivetrain, the suspension rays
+/// and the tyres.
+///
+/// The tyres are solved as friction-limited velocity constraints: each step a tyre takes away the sideways
+/// slide at its contact (and, braking, the rolling), up to the grip of its load. Nothing divides by the wheel's
+/// speed, so the car is as steady at a standstill as at speed: it rolls without side slip at parking speeds,
+/// stops without creeping and holds with the brake on a slope. At speed the side grip softens a little so
+/// that a fast corner builds a slip angle and slides past the limit instead of snapping.
+/// </summary>
+public abstract class CarController : Behaviour, IUpdatable, IFixedUpdatable
+{
+    // ---- authored ----
+    /// <summary>Road-wheel lock at full steering, degrees: the angle of a wheel midway along the front axle (the inner wheel turns a little more, the outer a little less).</summary>
+    public float MaxSteerAngle = 35f;
+    /// <summary>Share of the lock left at <see cref="SteerLockSpeed"/> and above.</summary>
+    public float HighSpeedSteerFactor = 0.3f;
+    /// <summary>Speed (m/s) at which the lock has narrowed to <see cref="HighSpeedSteerFactor"/>; it starts narrowing at 4 m/s.</summary>
+    public float SteerLockSpeed = 25f;
+    /// <summary>Steering travel per second toward the input (full lock to lock takes 2 / this seconds).</summary>
+    public float SteerSpeed = 1.6f;
+    /// <summary>Steering travel per second back toward the centre.</summary>
+    public float SteerReturnSpeed = 2.5f;
+    /// <summary>Throttle rise and fall per second.</summary>
+    public float ThrottleRise = 3f, ThrottleFall = 6f;
+    /// <summary>Brake rise and fall per second.</summary>
+    public float BrakeRise = 5f, BrakeFall = 8f;
+    /// <summary>Drag coefficient times frontal area, m² (a small car ≈ 0.65): air resistance grows with the square of speed.</summary>
+    public float DragArea = 0.65f;
+    /// <summary>Speed (m/s) at or below which the automatic box may select reverse or first.</summary>
+    public float AutoReverseSpeed = 0.5f;
+
+    // ---- smoothed output, read by the game ----
+    public float Throttle { get; private set; }
+    public float Brake { get; private set; }
+    /// <summary>−1 (full left) to 1 (full right).</summary>
+    public float Steering { get; private set; }
+    public float Handbrake { get; private set; }
+    public float Clutch { get; private set; }
+    /// <summary>The brake pedal is pressed (after the reverse swap).</summary>
+    public bool BrakeKey { get; private set; }
+    /// <summary>The accelerator is pressed (after the reverse swap).</summary>
+    public bool AccelKey { get; private set; }
+
+    private Rigidbody? body;
+    private VehicleDynamics? dynamics;
+    private CarController[] siblings = Array.Empty<CarController>();
+    private Drivetrain? drivetrain;
+    private Axles? axles;
+    private Wheel[] wheels = Array.Empty<Wheel>();
+    private Wheel[] front = Array.Empty<Wheel>();
+    private Wheel[] rear = Array.Empty<Wheel>();
+    private float throttleTarget, brakeTarget, steerTarget, handbrakeTarget, clutchTarget;
+
+    /// <summary>The kind of controller this is; a car carrying several controllers is driven by the one its
+    /// <see cref="VehicleDynamics"/> names.</summary>
+    public virtual ControllerKind Kind => ControllerKind.External;
+
+    /// <summary>
+    /// Whether this controller drives the car: it is the car's only enabled controller, or its kind is the one the
+    /// dynamics component names (or, when none matches, it is the first enabled one). The others stay idle.
+    /// </summary>
+    public bool IsDriving
+    {
+        get
+        {
+            if (siblings.Length <= 1) return true;
+            CarController? first = null, match = null;
+            foreach (var c in siblings)
+            {
+                if (c.IsDestroyed || !c.Enabled) continue;
+                first ??= c;
+                if (dynamics != null && match == null && c.Kind == dynamics.Controller) match = c;
+            }
+            return (match ?? first) == this;
+        }
+    }
+
+    public Rigidbody? Body => body;
+    public Drivetrain? Drivetrain => drivetrain;
+    public Axles? Axles => axles;
+
+    /// <summary>
+    /// The controller's input operation, called once per frame. The values arrive holding the last frame's
+    /// inputs (zero at first) and <paramref name="targetGear"/> the current gear index; change what the driver does.
+    /// </summary>
+    public abstract void GetInput(ref float throttleInput, ref float brakeInput, ref float steerInput, ref float handbrakeInput,
+        ref float clutchInput, ref bool startEngineInput, ref int targetGear);
+
+    private bool setUp;
+
+    protected override void Start() => SetUp();
+
+    /// <summary>Finds the car's parts; runs at Start (and on first use, should a subclass's Start not call the base).</summary>
+    private void SetUp()
+    {
+        if (setUp) return;
+        setUp = true;
+        body = GetComponent<Rigidbody>() ?? GetComponentInParent<Rigidbody>();
+        drivetrain = GetComponent<Drivetrain>();
+        axles = GetComponent<Axles>();
+        dynamics = GetComponent<VehicleDynamics>();
+        siblings = GameObject.GetComponents<CarController>();
+        foreach (var c in siblings) if (c != this && c.siblings.Length < siblings.Length) c.siblings = siblings;
+        if (drivetrain != null && body != null) drivetrain.SignedForwardSpeed = Vector3.Dot(body.Velocity, body.Transform.Forward);
+        if (body == null) Logging.Log.Warning($"[Vehicles]: '{GameObject.Name}' has no rigid body; the car cannot move.");
+        if (drivetrain == null) Logging.Log.Warning($"[Vehicles]: '{GameObject.Name}' has no drivetrain; it rolls without an engine.");
+        RefreshWheels();
+    }
+
+    /// <summary>Collects the wheel set again (after wheels were added or replaced).</summary>
+    public void RefreshWheels()
+    {
+        if (axles == null) { wheels = GetComponentsInChildren<Wheel>(); front = Array.Empty<Wheel>(); rear = wheels; return; }
+        wheels = axles.All.ToArray();
+        front = new[] { axles.Front.Left, axles.Front.Right }.Where(w => w != null).Cast<Wheel>().ToArray();
+        rear = new[] { axles.Rear.Left, axles.Rear.Right }.Where(w => w != null).Cast<Wheel>().ToArray();
+    }
+
+    /// <summary>Per frame: the controller's input, gear requests, reverse logic, flags and smoothing. Subclasses that override it call the base.</summary>
+    public virtual void Update()
+    {
+        SetUp();
+        if (!IsDriving) return;
+        float dt = Hosting.Runtime.Current.Clock.DeltaTime;
+        float throttle = throttleTarget, brake = brakeTarget, steer = steerTarget, handbrake = handbrakeTarget, clutch = clutchTarget;
+        bool startEngine = false;
+        var dtn = drivetrain;
+        int gear = dtn?.Gear ?? 1;
+        int targetGear = gear;
+        GetInput(ref throttle, ref brake, ref steer, ref handbrake, ref clutch, ref startEngine, ref targetGear);
+        throttle = Clean(throttle, 0f, 1f);
+        brake = Clean(brake, 0f, 1f);
+        steer = Clean(steer, -1f, 1f);
+        handbrake = Clean(handbrake, 0f, 1f);
+        clutch = Clean(clutch, 0f, 1f);
+
+        if (dtn != null)
+        {
+            if (startEngine) dtn.EngineOn = true;
+            if (!dtn.ChangingGear && targetGear != dtn.Gear) dtn.ShiftTo(targetGear);
+            if (dtn.Automatic && dtn.AutoReverse && !dtn.Shifter)
+            {
+                float v = dtn.ForwardSpeed;
+                if (v <= AutoReverseSpeed)
+                {
+                    if (dtn.Gear >= 1 && brake > 0f && throttle <= 0f) dtn.ShiftTo(0);
+                    else if (dtn.Gear <= 1 && throttle > 0f && brake <= 0f) dtn.ShiftTo(2);
+                }
+            }
+            else if (dtn.Automatic && !dtn.Shifter && dtn.Gear == 1 && throttle > 0f && dtn.ForwardSpeed <= AutoReverseSpeed) dtn.ShiftTo(2);
+        }
+        throttleTarget = throttle; brakeTarget = brake; steerTarget = steer; handbrakeTarget = handbrake; clutchTarget = clutch;
+
+        // While reversing in the automatic box the pedals swap: the brake drives backwards, the throttle brakes.
+        if (dtn != null && dtn.Automatic && dtn.AutoReverse && !dtn.Shifter && dtn.Gear == 0) (throttle, brake) = (brake, throttle);
+
+        AccelKey = throttle > 0f;
+        BrakeKey = brake > 0f;
+
+        Throttle = Mathx.MoveTowards(Throttle, throttle, (throttle > Throttle ? ThrottleRise : ThrottleFall) * dt);
+        Brake = Mathx.MoveTowards(Brake, brake, (brake > Brake ? BrakeRise : BrakeFall) * dt);
+        bool returning = MathF.Abs(steer) < MathF.Abs(Steering) || steer * Steering < 0f;
+        Steering = Mathx.MoveTowards(Steering, steer, (returning ? SteerReturnSpeed : SteerSpeed) * dt);
+        Handbrake = Mathx.MoveTowards(Handbrake, handbrake, 10f * dt);
+        Clutch = Mathx.MoveTowards(Clutch, clutch, 10f * dt);
+    }
+
+    private static float Clean(float v, float min, float max) => float.IsFinite(v) ? Math.Clamp(v, min, max) : 0f;
+
+    /// <summary>Road-wheel lock at a speed: the full lock at parking speeds, narrowing as the car goes faster.</summary>
+    public float SteerLockAt(float speed) =>
+        MaxSteerAngle * Mathx.Lerp(1f, HighSpeedSteerFactor, Mathx.InverseLerp(4f, Math.Max(SteerLockSpeed, 4.01f), speed));
+
+    /// <summary>Per physics step: steering, drivetrain, suspension and tyres. Subclasses that override it call the base.</summary>
+    public virtual void FixedUpdate()
+    {
+        SetUp();
+        if (!IsDriving) return;
+        float dt = Hosting.Runtime.Current.Clock.FixedDeltaTime;
+        drivetrain?.TickShift(dt);
+        var rb = body;
+        if (rb == null || rb.IsDestroyed || rb.IsKinematic) return;
+        var rot = rb.Rotation;
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var fwd = Vector3.Transform(Vector3.UnitZ, rot);
+        float speed = Vector3.Dot(rb.Velocity, fwd);
+        if (drivetrain != null) drivetrain.SignedForwardSpeed = speed;
+
+        ApplySteering(MathF.Abs(speed));
+
+        var velocity = rb.Velocity;
+        float v2 = velocity.LengthSquared();
+        if (v2 > 0.01f && DragArea > 0f)
+            rb.AddForce(-velocity * MathF.Sqrt(v2) * (0.5f * 1.2f * DragArea) * dt, ForceMode.Impulse);
+
+        // Suspension: each wheel's ray, spring and damper.
+        int grounded = 0;
+        for (int i = 0; i < wheels.Length; i++) if (Suspend(rb, wheels[i], up, dt)) grounded++;
+
+        // Drivetrain: engine speed from the driven wheels, torque shared among them.
+        int drivenCount = 0;
+        float omegaSum = 0f;
+        var drive = drivetrain?.Drive ?? DrivenWheels.FrontWheels;
+        for (int i = 0; i < wheels.Length; i++)
+        {
+            var w = wheels[i];
+            bool isFront = Array.IndexOf(front, w) >= 0;
+            w.driven = drivetrain != null && (drive == DrivenWheels.AllWheels || (drive == DrivenWheels.FrontWheels) == isFront);
+            if (w.driven) { drivenCount++; omegaSum += w.omega; }
+        }
+        float wheelTorque = 0f, dragTorque = 0f;
+        drivetrain?.Step(dt, Throttle, Clutch, drivenCount > 0 ? omegaSum / drivenCount : 0f, out wheelTorque, out dragTorque);
+
+        for (int i = 0; i < wheels.Length; i++)
+        {
+            var w = wheels[i];
+            bool isRear = Array.IndexOf(rear, w) >= 0;
+            w.driveTorque = w.driven && drivenCount > 0 ? wheelTorque / drivenCount : 0f;
+            float engineDrag = w.driven && drivenCount > 0 ? dragTorque / drivenCount : 0f;
+            w.brakeTorque = Brake * w.BrakeTorque + (isRear ? Handbrake * w.HandbrakeTorque : 0f) + engineDrag;
+        }
+
+        // Tyres: two passes of friction-limited impulses, each wheel seeing what the others did.
+        for (int i = 0; i < wheels.Length; i++) PrepareTyre(rb, wheels[i], dt);
+        for (int pass = 0; pass < 2; pass++)
+            for (int i = 0; i < wheels.Length; i++) SolveTyre(rb, wheels[i], dt, pass == 0);
+        for (int i = 0; i < wheels.Length; i++) FinishTyre(rb, wheels[i], dt);
+    }
+
+    private void ApplySteering(float speed)
+    {
+        if (front.Length == 0) return;
+        float lockDeg = SteerLockAt(speed);
+        float inner = Steering * lockDeg;
+        if (front.Length == 2 && rear.Length > 0 && MathF.Abs(inner) > 0.05f)
+        {
+            float wheelbase = MathF.Abs(front[0].Transform.LocalPosition.Z - rear[0].Transform.LocalPosition.Z);
+            float track = MathF.Abs(front[0].Transform.LocalPosition.X - front[1].Transform.LocalPosition.X);
+            // Ackermann: both front wheels turn about one point on the rear axle line. The lock is the angle of
+            // a wheel in the middle of the axle; the inner wheel turns more than that, the outer less.
+            float radius = wheelbase / MathF.Tan(MathF.Abs(inner) * Mathx.Deg2Rad);
+            float sign = MathF.Sign(inner);
+            float innerAngle = MathF.Atan(wheelbase / MathF.Max(radius - track * 0.5f, 0.05f)) * Mathx.Rad2Deg * sign;
+            float outerAngle = MathF.Atan(wheelbase / (radius + track * 0.5f)) * Mathx.Rad2Deg * sign;
+            foreach (var w in front)
+            {
+                // Turning right (positive), the right wheel is the inner one.
+                bool isInner = inner > 0f ? !w.IsLeft : w.IsLeft;
+                w.SteerAngle = isInner ? innerAngle : outerAngle;
+            }
+        }
+        else foreach (var w in front) w.SteerAngle = inner;
+        foreach (var w in rear) w.SteerAngle = 0f;
+    }
+
+    private static bool Suspend(Rigidbody rb, Wheel w, Vector3 up, float dt)
+    {
+        var origin = w.Transform.Position;
+        float reach = w.SuspensionTravel + w.Radius;
+        if (!PhysicsWorld.Current.Raycast(origin, -up, out var hit, reach, w.GroundMask, false, rb))
+        {
+            w.OnGround = false;
+            w.Load = 0f;
+            w.Compression = 0f;
+            w.groundBody = null;
+            return false;
+        }
+        w.OnGround = true;
+        w.GroundHit = hit;
+        w.Compression = Math.Clamp(reach - hit.Distance, 0f, w.SuspensionTravel);
+        w.contactPoint = hit.Point;
+        w.normal = hit.Normal;
+        w.groundBody = hit.Rigidbody;
+        var ground = w.groundBody != null && !w.groundBody.IsDestroyed ? w.groundBody.GetPointVelocity(hit.Point) : Vector3.Zero;
+        float closing = -Vector3.Dot(rb.GetPointVelocity(origin) - ground, up);
+        float force = w.Spring * w.Compression + w.Damper * closing;
+        // Bottoming out: the bump stop takes what the spring cannot.
+        if (w.Compression >= w.SuspensionTravel - 1e-4f && closing > 0f) force += closing * rb.EffectiveMass(origin, up) / dt * 0.5f;
+        force = Math.Clamp(force, 0f, rb.Mass * 9.81f * 3f);
+        w.Load = force;
+        if (force > 0f)
+        {
+            rb.AddForceAtPosition(up * force * dt, hit.Point, ForceMode.Impulse);
+            if (w.groundBody is { IsKinematic: false } gb && !gb.IsDestroyed) gb.AddForceAtPosition(-up * force * dt, hit.Point, ForceMode.Impulse);
+        }
+        return true;
+    }
+
+    private static void PrepareTyre(Rigidbody rb, Wheel w, float dt)
+    {
+        w.accLat = w.accLong = 0f;
+        if (!w.OnGround) return;
+        var carRot = rb.Rotation;
+        var heading = Vector3.Transform(Vector3.Transform(Vector3.UnitZ, Mathx.Euler(0f, w.SteerAngle, 0f)), carRot);
+        var n = w.normal;
+        var f = heading - n * Vector3.Dot(heading, n);
+        if (f.LengthSquared() < 1e-8f) { w.OnGround = false; return; }
+        w.forwardDir = Vector3.Normalize(f);
+        w.sideDir = Vector3.Cross(w.forwardDir, n);
+        w.limit = w.Grip * w.Load * dt;
+        // The drive pushes along the tread; what the grip cannot take spins the wheel.
+        float driveImpulse = Math.Clamp(w.driveTorque / w.Radius * dt, -w.limit, w.limit);
+        w.accLong = 0f;
+        w.drive = driveImpulse;
+        if (driveImpulse != 0f) Push(rb, w, w.forwardDir * driveImpulse);
+    }
+
+    private static void SolveTyre(Rigidbody rb, Wheel w, float dt, bool firstPass)
+    {
+        if (!w.OnGround || w.limit <= 0f) return;
+        // Gravity is added during the coming step, after these impulses: aim at the velocity the step will end
+        // with, or a braked car on a slope slides by g·sinθ·dt every step.
+        var fall = rb.UseGravity ? PhysicsWorld.Current.Gravity * dt : Vector3.Zero;
+        var v = Relative(rb, w) + fall;
+        float speed = MathF.Abs(Vector3.Dot(v, w.forwardDir));
+
+        // Rolling: brakes, engine drag and rolling resistance hold the tread to the ground's speed, up to their torque.
+        float holdLimit = MathF.Min(w.brakeTorque / w.Radius * dt + w.RollingResistance * w.Load * dt, w.limit);
+        float vx = Vector3.Dot(v, w.forwardDir);
+        float mx = rb.EffectiveMass(w.contactPoint, w.forwardDir);
+        float newLong = Math.Clamp(w.accLong - vx * mx, -holdLimit, holdLimit);
+        float total = Math.Clamp(w.drive + newLong, -w.limit, w.limit) - w.drive;
+        float dLong = total - w.accLong;
+        w.accLong = total;
+        if (dLong != 0f) Push(rb, w, w.forwardDir * dLong);
+
+        // Sideways: what is left of the grip after the rolling forces.
+        v = Relative(rb, w) + fall;
+        float vy = Vector3.Dot(v, w.sideDir);
+        float my = rb.EffectiveMass(w.contactPoint, w.sideDir);
+        float gain = Mathx.Lerp(1f, 0.55f, Mathx.InverseLerp(6f, 25f, speed));
+        float longUsed = w.drive + w.accLong;
+        float latLimit = MathF.Sqrt(MathF.Max(0f, w.limit * w.limit - longUsed * longUsed));
+        float newLat = Math.Clamp(w.accLat - vy * my * gain, -latLimit, latLimit);
+        float dLat = newLat - w.accLat;
+        w.accLat = newLat;
+        if (dLat != 0f) Push(rb, w, w.sideDir * dLat);
+    }
+
+    private void FinishTyre(Rigidbody rb, Wheel w, float dt)
+    {
+        // The wheel's spin follows the ground while the tyre grips; torque the grip cannot pass spins it up
+        // (or, braking, stops it) against the inertia of the wheel and the engine behind it.
+        float ratio = w.driven && drivetrain != null ? drivetrain.CurrentRatio * drivetrain.FinalDriveRatio : 0f;
+        float inertia = 1.0f + 0.12f * ratio * ratio;
+        if (!w.OnGround)
+        {
+            float brakeStep = MathF.Min(w.brakeTorque * dt / inertia, MathF.Abs(w.omega));
+            w.omega += w.driveTorque / inertia * dt - MathF.Sign(w.omega) * brakeStep;
+            w.TyreSpeed = w.omega * w.Radius;
+            w.SlipSpeed = 0f;
+            return;
+        }
+        var v = Relative(rb, w);
+        float vx = Vector3.Dot(v, w.forwardDir);
+        float vy = Vector3.Dot(v, w.sideDir);
+        float rolling = vx / w.Radius;
+        float passed = (w.drive + w.accLong) / dt * w.Radius;          // torque the ground took, N·m
+        float excessDrive = w.driveTorque - passed;
+        bool saturated = MathF.Abs(w.drive + w.accLong) >= w.limit * 0.999f && w.limit > 0f;
+        if (!saturated) w.omega = rolling;
+        else if (MathF.Abs(w.driveTorque) > 1e-3f && MathF.Sign(excessDrive) == MathF.Sign(w.driveTorque))
+            w.omega = MathF.Max(MathF.Abs(rolling), MathF.Abs(w.omega) + MathF.Abs(excessDrive) / inertia * dt) * MathF.Sign(w.driveTorque == 0f ? rolling : w.driveTorque);
+        else if (w.brakeTorque / w.Radius * dt > w.limit) w.omega = Mathx.MoveTowards(w.omega, 0f, w.brakeTorque / inertia * dt);
+        else w.omega = rolling;
+        w.TyreSpeed = w.omega * w.Radius;
+        float slide = w.TyreSpeed - vx;
+        w.SlipSpeed = MathF.Sqrt(slide * slide + vy * vy);
+    }
+
+    private static Vector3 Relative(Rigidbody rb, Wheel w)
+    {
+        var v = rb.GetPointVelocity(w.contactPoint);
+        if (w.groundBody != null && !w.groundBody.IsDestroyed) v -= w.groundBody.GetPointVelocity(w.contactPoint);
+        return v;
+    }
+
+    private static void Push(Rigidbody rb, Wheel w, Vector3 impulse)
+    {
+        rb.AddForceAtPosition(impulse, w.contactPoint, ForceMode.Impulse);
+        if (w.groundBody is { IsKinematic: false } gb && !gb.IsDestroyed) gb.AddForceAtPosition(-impulse, w.contactPoint, ForceMode.Impulse);
+    }
+}
