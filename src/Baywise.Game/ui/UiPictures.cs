@@ -8,8 +8,8 @@ namespace Baywise.Game.ui;
 /// The UI toolkit's pictures, drawn in code in the screen style (dark rounded plates, white bold marks
 /// with a thin outline, warm gold for what was earned, cool grey for what was not) and registered by path.
 /// Each comes at the size it is drawn on screen: HD, and LD = HD / 2.15 rounded, so nothing is scaled.
-/// <see cref="Register"/> also registers the driving controls' pictures (<see cref="ControlPictures"/>), the
-/// toolkit's fonts (<see cref="UiFonts"/>) and its sounds (<see cref="UiSounds"/>).
+/// <see cref="Register"/> also registers the driving controls' pictures (<see cref="ControlPictures"/>) and the
+/// toolkit's fonts (<see cref="UiFonts"/>); the interface sounds are <see cref="Sounds"/>' ("Sounds/ui/click").
 /// </summary>
 public static class UiPictures
 {
@@ -53,7 +53,6 @@ public static class UiPictures
         if (!lib.IsRegistered(UiTextureBuilder.FallbackPath)) lib.Register(UiTextureBuilder.FallbackPath, HudPictures.Fallback);
         ControlPictures.Register(lib);
         UiFonts.Register(lib);
-        UiSounds.Register(lib);
     }
 
     private static void Both(ResourceLibrary lib, string path, Func<float, string, Texture2D> draw)
