@@ -411,6 +411,21 @@ public class ButtonTests : IDisposable
     }
 
     [Fact]
+    public void A_copied_mission_button_drives_its_own_medals()
+    {
+        UiPictures.Register(Runtime.Current.Resources);
+        var template = MissionButtonPrefab.Build("template", new Vector2(0.2f, 0.5f));
+        var copy = EngineObject.Instantiate(template.GameObject, new Vector3(0.6f, 0.5f, 5), System.Numerics.Quaternion.Identity).GetComponent<ComplexButton>()!;
+        host.Step();
+        copy.call(2, 4, true, "Compact", 0, false);
+        Assert.False(template.Number!.Enabled);
+        Assert.True(copy.Number!.Enabled);
+        Assert.True(copy.Silver!.Transform.IsChildOf(copy.Transform));
+        Assert.Equal("star_LD", copy.Silver.Texture!.Name);
+        Assert.True(copy.Gold!.GetComponent<UiAnimation>()!.IsPlaying);
+    }
+
+    [Fact]
     public void Taps_on_a_mission_button_hit_its_number_or_plate()
     {
         Screen(1920, 1080);

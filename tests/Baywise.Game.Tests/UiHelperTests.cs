@@ -197,30 +197,25 @@ public class UiHelperTests : IDisposable
     [Fact]
     public void The_menu_notice_shows_each_new_text_until_closed_and_only_in_English()
     {
-        string notice = "Version 2 is here";
-        MenuNotification.NoticeText = () => notice;
-        try
+        var remote = GameObject.Create("RemoteConfigs").AddComponent<RemoteConfigsManager>(r => r.UyariMenuText = "Version 2 is here");
+        bool Shows(string language)
         {
-            bool Shows(string language)
-            {
-                GlobalInit.Setting.SysLang = language;
-                var panel = GameObject.Create("panel");
-                panel.SetActive(false);
-                GameObject.Create("notice").AddComponent<MenuNotification>(n => n.NotePanel = panel);
-                host.Step();
-                return panel.ActiveSelf;
-            }
-
-            Assert.True(Shows("English"));
-            Assert.True(Shows("English")); // not closed yet
-            EngineObject.FindObjectOfType<MenuNotification>()!.Close();
-            Assert.False(Shows("English"));
-            notice = "Summer update";
-            Assert.False(Shows("German"));
-            Assert.True(Shows("English"));
-            notice = "";
-            Assert.False(Shows("English")); // nothing to say, no empty panel
+            GlobalInit.Setting.SysLang = language;
+            var panel = GameObject.Create("panel");
+            panel.SetActive(false);
+            GameObject.Create("notice").AddComponent<MenuNotification>(n => n.NotePanel = panel);
+            host.Step();
+            return panel.ActiveSelf;
         }
-        finally { MenuNotification.NoticeText = () => ""; }
+
+        Assert.True(Shows("English"));
+        Assert.True(Shows("English")); // not closed yet
+        EngineObject.FindObjectOfType<MenuNotification>()!.Close();
+        Assert.False(Shows("English"));
+        remote.UyariMenuText = "Summer update";
+        Assert.False(Shows("German"));
+        Assert.True(Shows("English"));
+        remote.UyariMenuText = "";
+        Assert.False(Shows("English")); // nothing to say, no empty panel
     }
 }

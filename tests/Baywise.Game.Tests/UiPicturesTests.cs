@@ -1,5 +1,4 @@
 using System.Numerics;
-using Baywise.Engine.Audio;
 using Baywise.Engine.Gui;
 using Baywise.Engine.Hosting;
 using Baywise.Engine.Rendering;
@@ -14,7 +13,7 @@ public class UiPicturesTests : IDisposable
     public void Dispose() => host.Dispose();
 
     [Fact]
-    public void Every_picture_font_and_sound_exists_and_LD_pictures_are_the_HD_ones_over_2_15()
+    public void Every_picture_and_font_exists_and_LD_pictures_are_the_HD_ones_over_2_15()
     {
         var lib = new ResourceLibrary(contentRoot: null);
         UiPictures.Register(lib);
@@ -26,13 +25,22 @@ public class UiPicturesTests : IDisposable
             var hd = lib.Load<Texture2D>(path[..^3] + "_HD")!;
             Assert.Equal((UiPictures.Ld(hd.Width), UiPictures.Ld(hd.Height)), (tex!.Width, tex.Height));
         }
+        foreach (var path in ControlPictures.Paths)
+        {
+            var tex = lib.Load<Texture2D>(path);
+            Assert.True(tex != null && tex.HasVisiblePixels(), path);
+            if (!path.EndsWith("_LD", StringComparison.Ordinal)) continue;
+            // The bigger classes are drawn at their own size, not scaled up from LD.
+            foreach (var (sfx, k) in new[] { ("_MD", 1.6f), ("_HD", 2.15f) })
+            {
+                var big = lib.Load<Texture2D>(path[..^3] + sfx)!;
+                Assert.Equal(((int)MathF.Round(tex!.Width * k), (int)MathF.Round(tex.Height * k)), (big.Width, big.Height));
+            }
+        }
+        Assert.Equal(333, ControlPictures.SteeringWheel(333).Width);
+        Assert.Same(ControlPictures.SteeringWheel(333), ControlPictures.SteeringWheel(333));
         foreach (var path in UiFonts.Paths) Assert.NotNull(lib.Load<Font>(path));
         Assert.Equal(38, lib.Load<Font>("UI/Fonts/caption_MD")!.Size);
-        foreach (var path in new[] { UiSounds.ClickPath, UiSounds.MedalPath })
-        {
-            var clip = lib.Load<AudioClip>(path)!;
-            Assert.InRange(clip.Peak(), 0.05f, 0.9f);
-        }
     }
 
     [Theory]

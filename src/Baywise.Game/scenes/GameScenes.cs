@@ -19,7 +19,6 @@ public static class GameScenes
         LogoPictures.Register(runtime.Resources);
         UiPictures.Register(runtime.Resources);
         UiFonts.Register(runtime.Resources);
-        UiSounds.Register(runtime.Resources);
         Sounds.Register(runtime.Resources);
         var scenes = runtime.Scenes;
         scenes.Register(StartScene, _ => FrontScenes.BuildStartup());

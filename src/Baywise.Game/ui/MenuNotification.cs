@@ -13,18 +13,13 @@ public sealed class MenuNotification : Behaviour
     public const string SeenTextKey = "UyariMenuFirst";
     public const string ClosedKey = "UyariMenuFirstLogin";
 
-    /// <summary>
-    /// The remote notice text. The remote configuration replaces this when it runs; until then the notice
-    /// text is empty, as the remote value is before its first fetch.
-    /// </summary>
-    public static Func<string> NoticeText = () => "";
-
     public GameObject? NotePanel;
 
     protected override void Start()
     {
         var store = Runtime.Current.Store;
-        string text = NoticeText() ?? "";
+        // Without the remote configuration there is no notice, as before its first answer.
+        string text = RemoteConfigsManager.instance?.UyariMenuText ?? "";
         bool english = GlobalInit.Setting.SysLang == "English";
         if (english && store.GetString(SeenTextKey, "") != text)
         {

@@ -15,7 +15,7 @@ namespace Baywise.Game.ui;
 public static class MissionButtonPrefab
 {
     /// <summary>HD pixel offsets from the button's point of the star centres (bronze, silver, gold) and the crown.</summary>
-    public static readonly Vector2[] StarCentres = [new(-42, 58), new(0, 58), new(44, 58)];
+    public static readonly Vector2[] StarCentres = [new(-45, 58), new(0, 58), new(47, 58)];
     public static readonly Vector2 CrownCentre = new(56, 90);
     public const int NumberSize = 54;
     /// <summary>Seconds between two stars popping in, and of one pop.</summary>

@@ -8,14 +8,15 @@ namespace Baywise.Game.ui;
 /// The UI toolkit's pictures, drawn in code in the screen style (dark rounded plates, white bold marks
 /// with a thin outline, warm gold for what was earned, cool grey for what was not) and registered by path.
 /// Each comes at the size it is drawn on screen: HD, and LD = HD / 2.15 rounded, so nothing is scaled.
-/// <see cref="Register"/> also registers the toolkit's fonts (<see cref="UiFonts"/>) and sounds (<see cref="UiSounds"/>).
+/// <see cref="Register"/> also registers the driving controls' pictures (<see cref="ControlPictures"/>) and the
+/// toolkit's fonts (<see cref="UiFonts"/>); the interface sounds are <see cref="Sounds"/>' ("Sounds/ui/click").
 /// </summary>
 public static class UiPictures
 {
     public const float LdToHd = 2.15f;
 
     /// <summary>HD pixel sizes of the mission button's parts.</summary>
-    public const int StarSize = 38, GoldStarSize = 46, PerfectWidth = 58, PerfectHeight = 40, PlateSize = 150, ProgressSize = 104;
+    public const int StarSize = 42, GoldStarSize = 50, PerfectWidth = 58, PerfectHeight = 40, PlateSize = 150, ProgressSize = 104;
     /// <summary>HD pixel size of the rating plate the menu shows for German players.</summary>
     public const int RateWidth = 215, RateHeight = 86;
 
@@ -50,8 +51,8 @@ public static class UiPictures
         lib.Register("language/RATE_LD_en", () => DrawRate(1f / LdToHd, "RATE_LD_en"));
         // The mission HUD registers the same picture; whichever comes first serves.
         if (!lib.IsRegistered(UiTextureBuilder.FallbackPath)) lib.Register(UiTextureBuilder.FallbackPath, HudPictures.Fallback);
+        ControlPictures.Register(lib);
         UiFonts.Register(lib);
-        UiSounds.Register(lib);
     }
 
     private static void Both(ResourceLibrary lib, string path, Func<float, string, Texture2D> draw)
@@ -171,6 +172,8 @@ public static class UiPictures
             {
                 var arc = new SKRect(size / 2f - bw * 0.32f, top - bh * 0.78f, size / 2f + bw * 0.32f, top + bh * 0.3f);
                 c.DrawArc(arc, 180, 180, false, shackle);
+                // Both legs reach into the body: a closed lock.
+                foreach (float lx in new[] { arc.Left, arc.Right }) c.DrawLine(lx, arc.MidY, lx, top + bh * 0.2f, shackle);
             }
             var body = new SKRect(size / 2f - bw / 2f, top, size / 2f + bw / 2f, top + bh);
             using (var f = Painter.Fill(new SKColor(196, 202, 212))) c.DrawRoundRect(body, 6 * s, 6 * s, f);
