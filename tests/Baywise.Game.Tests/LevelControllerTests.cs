@@ -124,7 +124,6 @@ public class LevelControllerTests : IDisposable
         host.Step();
         Assert.True(c.levelHasFinished);
         Assert.Equal("0", c.outHUD.Lifes!.TextNode!.Text);
-        Assert.Equal("text3", c.ResultLine);
     }
 
     [Fact]

@@ -78,7 +78,7 @@ public class RankTests : IDisposable
         store.SetInt("Compact2", 2);
         int before = Reports("Compact2");
         var c = Won(2, 3, Display());
-        host.Step(3);
+        host.StepSeconds(1f); // the head line flies in before the rank is decided
         Assert.True(c.RankDetermined);
         Assert.Equal(4, c.DeterminedRank);
         Assert.Equal(4, store.GetInt("Compact2"));
@@ -91,7 +91,7 @@ public class RankTests : IDisposable
         store.SetInt("Compact3", 4);
         int before = Reports("Compact3");
         var c = Won(3, 3, Display());
-        host.Step(3);
+        host.StepSeconds(1f);
         Assert.True(c.RankDetermined);
         Assert.Equal(4, store.GetInt("Compact3"));
         Assert.Equal(before, Reports("Compact3"));

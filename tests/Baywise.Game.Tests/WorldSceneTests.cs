@@ -60,8 +60,9 @@ public class WorldSceneTests : IDisposable
         player.SetPositionAndRotation(bay.Position with { Y = 0.05f }, bay.Rotation);
         host.StepSeconds(6f);
         Assert.True(lc.levelHasFinished);
-        Assert.Equal("Mission complete.", lc.ResultLine);
         host.StepSeconds(3f);
+        Assert.True(lc.FinishVictory.active);
+        Assert.Equal("", lc.ResultLine); // nothing kept it from three stars
         Assert.Equal(4, store.GetInt("Compact_easy_1"));
         Assert.Equal(4, lc.FinishVictory.rankControl!.ShownRank);
     }

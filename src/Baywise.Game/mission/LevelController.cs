@@ -2,6 +2,7 @@ using System.Numerics;
 using Baywise.Engine.Audio;
 using Baywise.Engine.Gui;
 using Baywise.Engine.Hosting;
+using Baywise.Engine.Input;
 using Baywise.Engine.Logging;
 using Baywise.Engine.Rendering;
 using Baywise.Engine.Scene;
@@ -83,32 +84,33 @@ public class LevelController : Behaviour, IUpdatable
         public float offset;
     }
 
-    /// <summary>What the mission needs of each of its dialogs; the dialogs themselves add their buttons.</summary>
     [Serializable]
-    public class DialogProps
+    public sealed class PauseDialogProps
     {
+        public MenuTextButton? Head, Continue, Restart, Exit;
         public GuiTexture? Overlay;
         public bool active;
+    }
+
+    [Serializable]
+    public sealed class FinishFailedProps
+    {
+        public MenuTextButton? Head, Restart, Exit;
+        public GuiTexture? Overlay;
+        /// <summary>The failure jingle.</summary>
         public AudioSource? Audio;
-        public string HeadText = "";
-        public string RestartText = "";
-        public string ExitText = "";
+        public bool active;
     }
 
     [Serializable]
-    public sealed class PauseDialogProps : DialogProps
+    public sealed class FinishVictoryProps
     {
-        public string ContinueText = "";
-    }
-
-    [Serializable]
-    public sealed class FinishFailedProps : DialogProps { }
-
-    [Serializable]
-    public sealed class FinishVictoryProps : DialogProps
-    {
-        public string NextText = "";
+        public MenuTextButton? Head, Restart, Exit, Next;
         public RankControl? rankControl;
+        public GuiTexture? Overlay;
+        /// <summary>The victory jingle.</summary>
+        public AudioSource? Audio;
+        public bool active;
     }
 
     public HitNotice? HayAmk;
@@ -164,7 +166,7 @@ public class LevelController : Behaviour, IUpdatable
     public bool RankDetermined { get => determineRank; set => determineRank = value; }
     public int DeterminedRank { get => determinedRank; set => determinedRank = value; }
 
-    /// <summary>The line the mission ended with, until the finish dialogs show it themselves.</summary>
+    /// <summary>The reason line the finish dialog shows ("" when there is none).</summary>
     public string ResultLine { get; private set; } = "";
 
     /// <summary>Raised once when the mission ends: true for a victory.</summary>
@@ -189,25 +191,31 @@ public class LevelController : Behaviour, IUpdatable
         if (outHUD.Zones != null) SetBoth(outHUD.Zones, res.Load<Texture2D>("language/ZONE_en"));
         if (StartCounter.Length > 4) StartCounter[4].Texture = res.Load<Texture2D>("language/countdown_go_en");
         HayAmk?.SetSprite(res.Load<Texture2D>("language/hayamk_en"));
-        PauseDialog.HeadText = "Paused";
-        PauseDialog.ContinueText = "Continue";
-        PauseDialog.RestartText = "Restart";
-        PauseDialog.ExitText = "Back to menu";
-        FinishFailed.HeadText = "Mission - Failed";
-        FinishFailed.RestartText = "Restart";
-        FinishFailed.ExitText = "Back to menu";
-        FinishVictory.HeadText = "Mission - Complete";
-        FinishVictory.RestartText = "Restart";
-        FinishVictory.ExitText = "Back to menu";
-        FinishVictory.NextText = "Next";
-        var simText = simLoad?.GetComponentInChildren<GuiText>(true);
-        if (simText != null) simText.Text = "Loading...";
+        German(PauseDialog.Head, "Paused");
+        German(PauseDialog.Continue, "Continue");
+        German(PauseDialog.Restart, "Restart");
+        German(PauseDialog.Exit, "Back to menu");
+        German(FinishFailed.Head, "Mission - Failed");
+        German(FinishFailed.Restart, "Restart");
+        German(FinishFailed.Exit, "Back to menu");
+        German(FinishVictory.Head, "Mission - Complete");
+        German(FinishVictory.Restart, "Restart");
+        German(FinishVictory.Exit, "Back to menu");
+        German(FinishVictory.Next, "Next");
+        German(simLoad?.GetComponent<MenuTextButton>(), "Loading...");
         string[] german =
         [
             "Failed", "Success", "You missed the section time.", "Too many driving mistakes.", "You hit something.",
             "To slow to get 3 stars.", "Your car was stuck.", "You lose the load.",
         ];
         for (int i = 0; i < multiLangStrings.Length && i < german.Length; i++) multiLangStrings[i].German = german[i];
+    }
+
+    private static void German(MenuTextButton? b, string text)
+    {
+        if (b == null) return;
+        if (b.caption.alts.Length == 0) b.caption.alts = [new MenuTextButton.CaptionProps.Alts(text)];
+        b.caption.alts[0].German = text;
     }
 
     private static void SetBoth(HudElement e, Texture2D? t)
@@ -428,6 +436,9 @@ public class LevelController : Behaviour, IUpdatable
                 else StartVictory();
             }
         }
+
+        // 6. The dialogs' buttons and the back key.
+        HandleDialogs();
     }
 
     private static void SetActive(HudElement? e, bool on)
@@ -488,30 +499,250 @@ public class LevelController : Behaviour, IUpdatable
         return rank;
     }
 
-    /// <summary>The failure path. The reason line is the first cause that applies.</summary>
+    /// <summary>The mission failed: the failure dialog opens.</summary>
     protected virtual void StartFailure()
     {
-        string reason = failByRamp ? Text(6) : lifes <= 0 ? Text(3) : Text(2);
-        if (currentTime <= 0 && lifes > 0) reason = "Time is up.";
-        ShowResult(false, reason);
+        Log.Info("[LevelController]: Mission failed.");
+        Finished?.Invoke(false);
+        StartRoutine(FailureDialog(true));
     }
 
+    /// <summary>The mission was won: the victory dialog opens and decides the rank.</summary>
     protected virtual void StartVictory()
     {
-        ShowResult(true, "Mission complete.");
-        StartRoutine(RankRoutine());
+        Log.Info("[LevelController]: Mission complete.");
+        Finished?.Invoke(true);
+        StartRoutine(VictoryDialog(true));
     }
 
-    private void ShowResult(bool victory, string line)
+    private bool HasNextMission
     {
-        ResultLine = line;
-        Log.Info($"[LevelController]: Mission {(victory ? "complete" : "failed")}: {line}");
-        if (outHUD.Reason != null)
+        get
         {
-            outHUD.Reason.GameObject.SetActive(true);
-            outHUD.Reason.blend(true);
-            outHUD.Reason.setText(-1, line, false);
+            var car = GlobalInit.CarStates[LoadCarID];
+            return LoadMissionID + 1 < (isEasy ? car.MissionEasyConditions.Length : car.MissionConditions.Length);
         }
-        Finished?.Invoke(victory);
+    }
+
+    private void SilenceAllBut(params AudioSource?[] keep)
+    {
+        var names = keep.Where(k => k != null).Select(k => k!.GameObject.Name).ToHashSet();
+        foreach (var source in FindObjectsOfType<AudioSource>())
+        {
+            if (names.Contains(source.GameObject.Name)) continue;
+            source.Mute = true;
+            source.Stop();
+        }
+    }
+
+    private IEnumerator<Wait> FailureDialog(bool visible)
+    {
+        var d = FinishFailed;
+        if (d.Audio != null && !d.Audio.IsPlaying)
+        {
+            SilenceAllBut(d.Audio);
+            d.Audio.Play();
+        }
+        hudControl?.ShowCanvas(false);
+        if (d.Overlay != null)
+        {
+            d.Overlay.Enabled = true;
+            StartRoutine(OverlayFade(visible, 1f, d.Overlay));
+        }
+        foreach (var b in new[] { d.Head, d.Restart, d.Exit })
+        {
+            Fly(b, visible);
+            yield return Wait.Seconds(BlendInOffset);
+        }
+        d.active = visible;
+        ReasonText();
+    }
+
+    private IEnumerator<Wait> VictoryDialog(bool visible)
+    {
+        var d = FinishVictory;
+        if (d.Audio != null && !d.Audio.IsPlaying)
+        {
+            SilenceAllBut(d.Audio, d.rankControl?.AudioStar, d.rankControl?.AudioPerfect);
+            d.Audio.Play();
+        }
+        hudControl?.ShowCanvas(false);
+        if (d.Overlay != null)
+        {
+            d.Overlay.Enabled = true;
+            StartRoutine(OverlayFade(visible, 1f, d.Overlay));
+        }
+        Fly(d.Head, visible);
+        yield return Wait.Seconds(BlendInOffset);
+        StartRoutine(RankRoutine());
+        while (!determineRank) yield return Wait.NextFrame;
+        Fly(d.Restart, visible);
+        yield return Wait.Seconds(BlendInOffset);
+        if (HasNextMission)
+        {
+            Fly(d.Next, visible);
+            yield return Wait.Seconds(BlendInOffset);
+        }
+        Fly(d.Exit, visible);
+        d.active = visible;
+        ReasonText();
+    }
+
+    private void Fly(MenuTextButton? b, bool flyIn)
+    {
+        if (b != null) StartRoutine(MenuTextButton.Shwubble(b, flyIn, b.shwubbleParameter.fromToSide, MenuTextButton.FlyVariant.Mission));
+    }
+
+    /// <summary>Why the mission failed, or what kept a won mission below three stars; no line removes the display.</summary>
+    public string BuildReasonLine()
+    {
+        var car = GlobalInit.CarStates[LoadCarID];
+        var conditions = isEasy ? car.MissionEasyConditions : car.MissionConditions;
+        var c = conditions[Math.Clamp(LoadMissionID, 0, conditions.Length - 1)];
+        string noLives = lifes <= 0 ? Text(3) : "";
+        string stuck = failByRamp ? Text(6) : "";
+        string slow = timeTotal - currentTime >= c.TimeGold ? Text(5) : "";
+        string hit = lifes > 0 && lifes < c.Lifes ? Text(4) : "";
+        string section = sectorTimer.current <= 0 ? Text(2) : "";
+        var line = new System.Text.StringBuilder();
+        if (noLives.Length > 0 && FinishFailed.active && !failByRamp) line.Append(noLives).Append('\n');
+        if (stuck.Length > 0 && FinishFailed.active) line.Append(stuck).Append('\n');
+        if (FinishVictory.active)
+        {
+            foreach (var r in new[] { slow, hit, section }) if (r.Length > 0) line.Append(r).Append('\n');
+        }
+        return line.ToString();
+    }
+
+    private void ReasonText()
+    {
+        ResultLine = BuildReasonLine();
+        var reason = outHUD.Reason;
+        if (reason == null) return;
+        if (ResultLine.Length == 0)
+        {
+            Destroy(reason.GameObject);
+            return;
+        }
+        reason.GameObject.SetActive(true);
+        reason.setText(-1, ResultLine.TrimEnd('\n'), false);
+        reason.blend(true);
+    }
+
+    /// <summary>Fades a dialog's dark overlay in or out on scene time, so it stands still while paused.</summary>
+    private static IEnumerator<Wait> OverlayFade(bool enable, float duration, GuiTexture element)
+    {
+        element.Color = new Color(0.5f, 0.5f, 0.5f, enable ? 0f : 0.5f);
+        float start = Time.SceneTime, total = duration, remaining = duration;
+        while (remaining > 0.01f)
+        {
+            remaining = total - (Time.SceneTime - start);
+            float a = Mathx.Lerp(enable ? 0.5f : 0f, enable ? 0f : 0.5f, Math.Clamp(remaining / total, 0f, 1f));
+            element.Color = new Color(0.5f, 0.5f, 0.5f, a);
+            yield return Wait.EndOfFrame;
+        }
+        element.Enabled = enable;
+    }
+
+    private void LoadOverlay()
+    {
+        simLoad?.SetActive(true);
+        var o = PauseDialog.Overlay;
+        if (o == null) return;
+        o.Color = new Color(0.5f, 0.5f, 0.5f, 1f);
+        o.Transform.Position = new Vector3(0, 0, 20);
+        o.Enabled = true;
+    }
+
+    /// <summary>Leaves the mission for the menu or this scene again; every so many loads an advertisement may come first.</summary>
+    private void Leave(bool menu)
+    {
+        var remote = RemoteConfigsManager.instance;
+        int adsCount = remote?.AdsCount ?? 5;
+        if (GlobalInit.GameState.VAC >= adsCount)
+        {
+            // An advertisement would show here when the remote flag allows one and an ad service is present;
+            // this build has none, so the visit count just starts again.
+            GlobalInit.GameState.VAC = 0;
+        }
+        var scenes = Runtime.Current.Scenes;
+        if (menu) scenes.LoadScene("loader_mm");
+        else scenes.LoadScene(scenes.ActiveScene.Name);
+        LeftFor = menu ? "loader_mm" : scenes.ActiveScene.Name;
+    }
+
+    /// <summary>Where the mission was left for, once it was.</summary>
+    public string? LeftFor { get; private set; }
+
+    private void Restart()
+    {
+        Time.TimeScale = 1f;
+        AudioListener.Volume = 0f;
+        LoadOverlay();
+        Leave(false);
+    }
+
+    private void ToMenu()
+    {
+        Time.TimeScale = 1f;
+        AudioListener.Volume = 0f;
+        Leave(true);
+    }
+
+    private static bool Pressed(MenuTextButton? b) => b != null && b.Text.Enabled && b.Pressed;
+
+    /// <summary>The dialogs' buttons and the back key, after the end-of-mission test.</summary>
+    private void HandleDialogs()
+    {
+        if (FinishFailed.active)
+        {
+            if (Pressed(FinishFailed.Restart)) Restart();
+            else if (Pressed(FinishFailed.Exit)) ToMenu();
+        }
+        if (FinishVictory.active && determineRank)
+        {
+            if (Pressed(FinishVictory.Next) && HasNextMission)
+            {
+                Time.TimeScale = 1f;
+                AudioListener.Volume = 0f;
+                GlobalInit.GameState.LoadMission = GlobalInit.GameState.LoadMission + 1;
+                GlobalInit.GameState.VAC = GlobalInit.GameState.VAC + 1;
+                LoadOverlay();
+                Leave(false);
+            }
+            else if (Pressed(FinishVictory.Restart)) Restart();
+            else if (Pressed(FinishVictory.Exit)) ToMenu();
+        }
+        if (Controls.BackPressed && !levelHasFinished && !PauseDialog.active)
+        {
+            PauseDialog.active = true;
+            hudControl?.ShowCanvas(false);
+        }
+        var p = PauseDialog;
+        if (!p.active) return;
+        Time.TimeScale = 0f;
+        AudioListener.Volume = 0f;
+        foreach (var b in new[] { p.Exit, p.Restart, p.Continue, p.Head }) if (b != null) b.Text.Enabled = true;
+        if (p.Overlay != null) p.Overlay.Enabled = true;
+        if (Pressed(p.Exit))
+        {
+            Time.TimeScale = 1f;
+            Leave(true);
+        }
+        else if (Pressed(p.Restart))
+        {
+            Time.TimeScale = 1f;
+            LoadOverlay();
+            Leave(false);
+        }
+        else if (Pressed(p.Continue))
+        {
+            p.active = false;
+            foreach (var b in new[] { p.Exit, p.Restart, p.Continue, p.Head }) if (b != null) b.Text.Enabled = false;
+            if (p.Overlay != null) p.Overlay.Enabled = false;
+            if (levelHasStarted) hudControl?.ShowCanvas(true);
+            AudioListener.Volume = 1f;
+            Time.TimeScale = 1f;
+        }
     }
 }

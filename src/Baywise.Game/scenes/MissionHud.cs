@@ -61,6 +61,7 @@ public static class MissionHud
         c.HayAmk = notice.AddComponent<HitNotice>(n => n.Sprite = res.Load<Texture2D>(hd ? "UI/Hud/hayamk_HD" : "UI/Hud/hayamk_LD"));
 
         c.FinishVictory.rankControl = RankDisplay(hud.Transform);
+        Dialogs(c, hud.Transform);
 
         c.multiLangStrings =
         [
@@ -73,6 +74,69 @@ public static class MissionHud
             Text("reason stuck", "Your car was stuck."),
             Text("load", "You lost the load."),
         ];
+    }
+
+    /// <summary>
+    /// The pause, failure and victory dialogs: a dark overlay, a head line and text buttons that fly in from
+    /// the sides one after another (the pause dialog's show at once).
+    /// </summary>
+    private static void Dialogs(LevelController c, Transform parent)
+    {
+        var res = Runtime.Current.Resources;
+        var root = GameObject.Create("Dialogs", parent);
+        // See-through at full strength, so the car and the lot stay in view behind a dialog.
+        var dark = Texture2D.Solid(new Color(0.04f, 0.05f, 0.08f, 0.62f), 4, 4, "overlay");
+        GuiTexture Overlay(string name) => GameObject.Create(name, root.Transform, new Vector3(0, 0, 3))
+            .AddComponent<GuiTexture>(t => { t.Texture = dark; t.Color = new Color(0.5f, 0.5f, 0.5f, 0f); });
+        AudioSource Jingle(string name, string path) => GameObject.Create(name, root.Transform)
+            .AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.Clip = res.Load<AudioClip>(path); });
+
+        c.PauseDialog.Overlay = Overlay("PauseOverlay");
+        c.PauseDialog.Head = Button(root.Transform, "PauseHead", "Paused", 0.5f, 0.78f, head: true, MenuTextButton.ShwubbleProps.Side.Top, 0f);
+        c.PauseDialog.Continue = Button(root.Transform, "PauseContinue", "Continue", 0.5f, 0.58f, head: false, MenuTextButton.ShwubbleProps.Side.Left, 0f);
+        c.PauseDialog.Restart = Button(root.Transform, "PauseRestart", "Restart", 0.5f, 0.45f, head: false, MenuTextButton.ShwubbleProps.Side.Right, 0f);
+        c.PauseDialog.Exit = Button(root.Transform, "PauseExit", "Back to menu", 0.5f, 0.32f, head: false, MenuTextButton.ShwubbleProps.Side.Left, 0f);
+
+        c.FinishFailed.Overlay = Overlay("FailedOverlay");
+        c.FinishFailed.Audio = Jingle("FailedJingle", Sounds.Failure);
+        c.FinishFailed.Head = Button(root.Transform, "FailedHead", "Mission failed", 0.5f, 0.8f, head: true, MenuTextButton.ShwubbleProps.Side.Top, 0f);
+        c.FinishFailed.Restart = Button(root.Transform, "FailedRestart", "Restart", 0.3f, 0.2f, head: false, MenuTextButton.ShwubbleProps.Side.Left, 0f);
+        c.FinishFailed.Exit = Button(root.Transform, "FailedExit", "Back to menu", 0.7f, 0.2f, head: false, MenuTextButton.ShwubbleProps.Side.Right, 0f);
+
+        c.FinishVictory.Overlay = Overlay("VictoryOverlay");
+        c.FinishVictory.Audio = Jingle("VictoryJingle", Sounds.Victory);
+        c.FinishVictory.Head = Button(root.Transform, "VictoryHead", "Mission complete", 0.5f, 0.8f, head: true, MenuTextButton.ShwubbleProps.Side.Top, 0f);
+        c.FinishVictory.Restart = Button(root.Transform, "VictoryRestart", "Restart", 0.22f, 0.2f, head: false, MenuTextButton.ShwubbleProps.Side.Left, 0f);
+        c.FinishVictory.Next = Button(root.Transform, "VictoryNext", "Next mission", 0.5f, 0.2f, head: false, MenuTextButton.ShwubbleProps.Side.Bottom, 0f);
+        c.FinishVictory.Exit = Button(root.Transform, "VictoryExit", "Back to menu", 0.78f, 0.2f, head: false, MenuTextButton.ShwubbleProps.Side.Right, 0f);
+
+        var load = Button(root.Transform, "Loading", "Loading...", 0.5f, 0.5f, head: true, MenuTextButton.ShwubbleProps.Side.Top, 0f);
+        load.ShowForPlacing = true;
+        load.Position.zOrder = 22;
+        load.GameObject.SetActive(false);
+        c.simLoad = load.GameObject;
+    }
+
+    private static MenuTextButton Button(Transform parent, string name, string caption, float x, float y, bool head, MenuTextButton.ShwubbleProps.Side side, float delay)
+    {
+        var go = GameObject.Create(name, parent, new Vector3(x, y, 12));
+        return go.AddComponent<MenuTextButton>(b =>
+        {
+            b.caption.alts = [new MenuTextButton.CaptionProps.Alts(caption)];
+            b.Position.x = x;
+            b.Position.y = y;
+            b.Position.zOrder = 12;
+            b.fonts.FontLD = Font.Default(head ? 30 : 22, bold: true);
+            b.fonts.FontMD = Font.Default(head ? 46 : 34, bold: true);
+            b.fonts.FontHD = Font.Default(head ? 64 : 46, bold: true);
+            b.fonts.CustomColor = head ? new Color(1f, 0.86f, 0.45f, 1f) : new Color(1, 1, 1, 1);
+            b.shwubbleParameter.fromToSide = side;
+            b.shwubbleParameter.DriveSpeed = 3.5f;
+            b.shwubbleParameter.DistanceInPercent = 0.6f;
+            b.shwubbleParameter.CallOffset = delay;
+            b.Text.Anchor = TextAnchor.MiddleCenter;
+            b.Text.Alignment = TextAlignment.Center;
+        });
     }
 
     /// <summary>Three star places across the middle, the perfect mark under them, the unlock notice at the top.</summary>
