@@ -21,6 +21,9 @@ public sealed class CommandLine
     public string? Bench { get; private set; }
     public int? Count { get; private set; }
     public int Seed { get; private set; } = 12345;
+    public bool CheckCourses { get; private set; }
+    public bool VerifyCourses { get; private set; }
+    public bool Autoplay { get; private set; }
 
     public const string Usage = """
         Baywise - park the car, beat the clock.
@@ -40,6 +43,9 @@ public sealed class CommandLine
           --seed N               seed of the game's random source (default 12345)
           --bench NAME           measure and print figures: store, audio
           --count N              how many operations a benchmark runs
+          --check-courses        load and validate every course file, one line per world
+          --verify-courses       drive every mission's reference route headless; exit 1 unless all win within gold
+          --autoplay             let the autopilot drive the mission's reference route (with --car/--mission)
         """;
 
     public static CommandLine Parse(string[] args)
@@ -77,6 +83,9 @@ public sealed class CommandLine
                 case "--bench": c.Bench = Value(); break;
                 case "--count": c.Count = Int(1, 100_000_000); break;
                 case "--seed": c.Seed = Int(int.MinValue, int.MaxValue); break;
+                case "--check-courses": c.CheckCourses = true; break;
+                case "--verify-courses": c.VerifyCourses = true; break;
+                case "--autoplay": c.Autoplay = true; break;
                 case "--size":
                 {
                     string v = Value();

@@ -34,6 +34,9 @@ if (cl.Bench != null)
     }
 }
 
+if (cl.CheckCourses) return CourseCommands.Check();
+if (cl.VerifyCourses) return CourseCommands.Verify(cl.Mission, cl.Easy);
+
 var window = new WindowHostOptions
 {
     Width = cl.Width,
@@ -79,6 +82,8 @@ catch (Exception e)
     Console.Error.WriteLine($"Baywise: cannot open a window ({e.Message}). On a machine without a display, run under xvfb-run or with --headless.");
     return 1;
 }
+if (cl.Autoplay) CourseCommands.AutoplayOnLoad(runtime);
+
 // Sound is optional: without a device the game plays silently.
 using var audio = RaylibAudioOutput.TryOpen(Baywise.Engine.Audio.AudioMixer.Of(runtime));
 runtime.Scenes.LoadSceneNow(first);

@@ -31,7 +31,13 @@ public sealed record CourseElement(string Type, int Id, float X, float Z, float 
 public sealed record CourseMission(string Name, StartPose Start, int ZonesToComplete)
 {
     public IReadOnlyList<CourseElement> Elements { get; init; } = [];
+
+    /// <summary>The reference drive: where the car's centre goes, in order, and which way it travels to each point.</summary>
+    public IReadOnlyList<RouteStep> Route { get; init; } = [];
 }
+
+/// <summary>A point of a reference drive; <see cref="Reverse"/> means the car backs toward it.</summary>
+public readonly record struct RouteStep(float X, float Z, bool Reverse);
 
 /// <summary>A car's course: every mission on both difficulties, as authored in content/courses/&lt;car&gt;.json.</summary>
 public sealed record CourseFile(string Car, IReadOnlyList<CourseMission> Easy, IReadOnlyList<CourseMission> Normal);
@@ -203,6 +209,24 @@ public static class CourseLoader
         return true;
     }
 
+    private static List<RouteStep> Route(JsonElement list, string mission)
+    {
+        if (list.ValueKind != JsonValueKind.Array) throw new CourseFileException($"{mission}: route must be a list of points");
+        var result = new List<RouteStep>();
+        int n = 0;
+        foreach (var p in list.EnumerateArray())
+        {
+            n++;
+            string where = $"{mission}: route point {n}";
+            Object(p, where, ["x", "z", "reverse"], ["x", "z"]);
+            result.Add(new RouteStep(
+                Num(p.GetProperty("x"), where + ": x", -WorldHalfSize, WorldHalfSize),
+                Num(p.GetProperty("z"), where + ": z", -WorldHalfSize, WorldHalfSize),
+                p.TryGetProperty("reverse", out var rv) && Bool(rv, where + ": reverse")));
+        }
+        return result;
+    }
+
     private static bool Bool(JsonElement e, string where) => e.ValueKind switch
     {
         JsonValueKind.True => true,
@@ -219,7 +243,7 @@ public static class CourseLoader
         {
             n++;
             string where = $"{file}: {difficulty} mission {n}";
-            Object(m, where, ["name", "start", "zones", "elements"], ["start"]);
+            Object(m, where, ["name", "start", "zones", "elements", "route"], ["start"]);
             string name = m.TryGetProperty("name", out var nm) ? Str(nm, where + ": name") : $"{difficulty} {n}";
             var s = m.GetProperty("start");
             Object(s, where + ": start", ["x", "z", "yaw"], ["x", "z", "yaw"]);
@@ -230,7 +254,8 @@ public static class CourseLoader
             int zones = m.TryGetProperty("zones", out var z) ? (int)Num(z, where + ": zones", 1, 50, whole: true) : 1;
             var elements = m.TryGetProperty("elements", out var el) ? Elements(el, where) : [];
             CheckMission(elements, where, car);
-            result.Add(new CourseMission(name, pose, zones) { Elements = elements });
+            var route = m.TryGetProperty("route", out var r) ? Route(r, where) : [];
+            result.Add(new CourseMission(name, pose, zones) { Elements = elements, Route = route });
         }
         return result;
     }

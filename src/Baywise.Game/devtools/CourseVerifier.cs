@@ -1,0 +1,50 @@
+using System.Globalization;
+using System.Numerics;
+using Baywise.Engine.Hosting;
+using Baywise.Engine.Scene;
+using Baywise.Game.mission;
+using Baywise.Game.state;
+using Baywise.Game.world;
+
+namespace Baywise.Game.devtools;
+
+/// <summary>The outcome of one reference drive.</summary>
+public sealed record DriveResult(string Car, bool Easy, int Mission, bool Won, float Seconds, float Gold, int Lives, int LivesAtStart, string Note)
+{
+    public bool WithinGold => Won && Seconds <= Gold && Lives == LivesAtStart;
+
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+        $"{Car} {(Easy ? "easy" : "normal")} {Mission}: {(Won ? "won" : "NOT won")} in {Seconds:0.0} s, gold {Gold:0} s, lives {Lives}/{LivesAtStart}{(Note.Length > 0 ? " (" + Note + ")" : "")}");
+}
+
+/// <summary>
+/// Runs a mission's reference drive on a headless runtime: the world scene is loaded as a player would get
+/// it, the autopilot drives the car along the course file's route with the player's axes, and the result
+/// says whether it won within the gold time without losing a life.
+/// </summary>
+public static class CourseVerifier
+{
+    public static DriveResult Run(Runtime runtime, string car, bool easy, int mission, float frameTime = 1f / 60f)
+    {
+        int carNumber = Array.FindIndex(GlobalInit.CarStates, c => c.Name == car) + 1;
+        GlobalInit.GameState.LoadCar = carNumber;
+        GlobalInit.GameState.LoadMission = mission;
+        GlobalInit.GameState.LoadAsEasy = easy ? 1 : 0;
+        var course = scenes.WorldScene.LoadCourse(car);
+        var m = (easy ? course.Easy : course.Normal)[mission - 1];
+        var conditions = easy ? GlobalInit.CarStates[carNumber - 1].MissionEasyConditions : GlobalInit.CarStates[carNumber - 1].MissionConditions;
+        var condition = conditions[mission - 1];
+        if (m.Route.Count == 0) return new DriveResult(car, easy, mission, false, 0, condition.TimeGold, 0, condition.Lifes, "no reference route");
+
+        runtime.Scenes.LoadSceneNow("world_" + car);
+        var lc = GameObject.Find("_logic")!.GetComponent<LevelController>()!;
+        GameObject.Create("Autopilot").AddComponent<Autopilot>(a => a.Route = Autopilot.RouteOf(m));
+
+        float limit = 5f + condition.TimeGold + 30f;
+        for (float t = 0; t < limit && !lc.levelHasFinished; t += frameTime) runtime.Frame(frameTime);
+        float used = lc.TimeTotal - lc.CurrentTime;
+        bool won = lc.levelHasFinished && lc.lifes > 0 && lc.CurrentTime > 0 && lc.zonesToComplete == 0;
+        string note = lc.levelHasFinished ? "" : $"stopped at zone {lc.zoneID} of {lc.ZonesTotal}";
+        return new DriveResult(car, easy, mission, won, used, condition.TimeGold, Math.Max(lc.lifes, 0), condition.Lifes, note);
+    }
+}
