@@ -37,6 +37,7 @@ public sealed class Autopilot : Behaviour, IUpdatable
     private bool stopping;
     private float stillFor;
     private int zoneWhenArrived;
+    private int retries;
 
     public int Index => index;
     public bool Finished => index >= Route.Count;
@@ -90,7 +91,9 @@ public sealed class Autopilot : Behaviour, IUpdatable
         bool nextTurns = index + 1 < Route.Count && Route[index + 1].Reverse != reverse;
         bool stopHere = target.Hold || nextTurns || index == Route.Count - 1;
 
-        if (stopHere && (toTarget < 0.25f || stopping && AlongSegment(p, target) >= 0f))
+        // A stop counts once the car is on it, or has just run past it; a hold needs the car right on its mark.
+        float radius = target.Hold ? 0.2f : 0.5f;
+        if (stopHere && (stopping || toTarget < radius || (toTarget < 1.5f && AlongSegment(p, target) >= 0f)))
         {
             // Arrived: come to rest, then wait for the bay or turn the direction of travel.
             stopping = true;
@@ -101,23 +104,60 @@ public sealed class Autopilot : Behaviour, IUpdatable
                 State = "holding";
                 if (zoneWhenArrived == 0) zoneWhenArrived = level.zoneID;
                 if (level.zoneID > zoneWhenArrived) Advance(p);
+                else if (stillFor > 1.5f && retries < 3 && !InPlace())
+                {
+                    // Not on the marks: pull back out along the bay's axis and come in again.
+                    retries++;
+                    var back = target.At - (target.At - segmentStart) * (4.5f / MathF.Max(Vector2.Distance(target.At, segmentStart), 4.5f));
+                    Route.Insert(index, new RoutePoint(back.X, back.Y, !target.Reverse, false));
+                    Route.Insert(index + 1, target);
+                    Route.RemoveAt(index + 2);
+                    var from = segmentStart;
+                    stopping = false;
+                    stillFor = 0f;
+                    zoneWhenArrived = 0;
+                    segmentStart = target.At;
+                    // The way back in starts where the pull-out ends.
+                    _ = from;
+                }
             }
             else if (stillFor > 0.15f) Advance(p);
             return;
         }
-        if (!stopHere && toTarget < 1.2f)
+        // A point on the way is passed once the car is near it or beyond it along its segment.
+        if (!stopHere && (toTarget < 1.2f || (toTarget < 4f && AlongSegment(p, target) >= 0f)))
         {
             Advance(p);
             return;
         }
 
-        // Steering: pure pursuit on the look-ahead point of the current segment.
-        var look = LookaheadPoint(p, target);
         var travel = reverse ? -heading : heading;
-        var to = look - p;
-        float ld = MathF.Max(to.Length(), 0.5f);
-        float alpha = SignedAngleRight(travel, to);
-        float delta = MathF.Atan2(2f * Wheelbase * MathF.Sin(alpha), ld) * 180f / MathF.PI;
+        float delta;
+        var seg = target.At - segmentStart;
+        if (target.Hold && seg.LengthSquared() > 1f && Vector2.Dot(travel, Vector2.Normalize(seg)) > 0.5f)
+        {
+            // Into a bay: follow the bay's axis itself (heading error plus cross-track error of the leading
+            // axle), so the car ends straight on its marks rather than merely near them.
+            var d = Vector2.Normalize(seg);
+            var right = new Vector2(-d.Y, d.X);
+            var axle = p + travel * (Wheelbase / 2f);
+            float crossRight = Vector2.Dot(axle - segmentStart, right);
+            float headingError = SignedAngleRight(travel, d);
+            float rad = headingError - MathF.Atan2(1.2f * crossRight, MathF.Abs(v) + 0.6f);
+            delta = rad * 180f / MathF.PI;
+        }
+        else
+        {
+            // On the way: pure pursuit on the look-ahead point of the current segment.
+            var look = LookaheadPoint(p, target);
+            var to = look - p;
+            float ld = MathF.Max(to.Length(), 0.5f);
+            float alpha = SignedAngleRight(travel, to);
+            // Behind the car pure pursuit loses its sense (sin α → 0): turn at full lock toward it instead.
+            delta = MathF.Abs(alpha) > MathF.PI / 2
+                ? MathF.CopySign(MaxSteerAngle, alpha)
+                : MathF.Atan2(2f * Wheelbase * MathF.Sin(alpha), ld) * 180f / MathF.PI;
+        }
         if (reverse) delta = -delta;
         float steer = Math.Clamp(delta / MathF.Max(MaxSteerAngle, 1f), -1f, 1f);
 
@@ -158,6 +198,14 @@ public sealed class Autopilot : Behaviour, IUpdatable
         input.SetAxis("Handbrake", handbrake ? 1f : 0f);
     }
 
+    /// <summary>Whether the bay being held says both of the car's points are on its marks.</summary>
+    private static bool InPlace()
+    {
+        foreach (var z in FindObjectsOfType<ParkingZoneController>())
+            if (z.frontChecked && z.rearChecked) return true;
+        return false;
+    }
+
     private void Advance(Vector2 p)
     {
         segmentStart = Route[index].At;
@@ -165,6 +213,7 @@ public sealed class Autopilot : Behaviour, IUpdatable
         stopping = false;
         stillFor = 0f;
         zoneWhenArrived = 0;
+        retries = 0;
     }
 
     /// <summary>How far past the target the car is along its segment (positive: beyond it).</summary>

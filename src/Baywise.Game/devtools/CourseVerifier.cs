@@ -41,10 +41,20 @@ public static class CourseVerifier
         GameObject.Create("Autopilot").AddComponent<Autopilot>(a => a.Route = Autopilot.RouteOf(m));
 
         float limit = 5f + condition.TimeGold + 30f;
-        for (float t = 0; t < limit && !lc.levelHasFinished; t += frameTime) runtime.Frame(frameTime);
+        bool trace = Environment.GetEnvironmentVariable("BAYWISE_TRACE") == "1";
+        int frame = 0;
+        for (float t = 0; t < limit && !lc.levelHasFinished; t += frameTime)
+        {
+            runtime.Frame(frameTime);
+            if (trace && ++frame % 30 == 0 && GameObject.Find("Player") is { } pl && GameObject.Find("Autopilot")?.GetComponent<Autopilot>() is { } ap)
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  t={t:0.0} point {ap.Index + 1} {ap.State} car ({pl.Transform.Position.X:0.00}, {pl.Transform.Position.Z:0.00}) yaw {pl.Transform.EulerAngles.Y:0}"));
+        }
         float used = lc.TimeTotal - lc.CurrentTime;
         bool won = lc.levelHasFinished && lc.lifes > 0 && lc.CurrentTime > 0 && lc.zonesToComplete == 0;
-        string note = lc.levelHasFinished ? "" : $"stopped at zone {lc.zoneID} of {lc.ZonesTotal}";
+        var pilot = GameObject.Find("Autopilot")?.GetComponent<Autopilot>();
+        var at = GameObject.Find("Player")?.Transform.Position ?? Vector3.Zero;
+        string note = lc.levelHasFinished ? "" : string.Create(CultureInfo.InvariantCulture,
+            $"stopped at zone {lc.zoneID} of {lc.ZonesTotal}, route point {pilot?.Index + 1} ({pilot?.State}), car at ({at.X:0.0}, {at.Z:0.0})");
         return new DriveResult(car, easy, mission, won, used, condition.TimeGold, Math.Max(lc.lifes, 0), condition.Lifes, note);
     }
 }

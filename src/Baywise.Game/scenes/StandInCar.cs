@@ -10,7 +10,8 @@ namespace Baywise.Game.scenes;
 /// </summary>
 public static class StandInCar
 {
-    public static GameObject Build(string name, Color paint, float length = 4.0f, float width = 1.74f, float height = 1.47f, float wheelbase = 2.5f)
+    /// <param name="player">Only the player's car carries the named points the course looks for; a parked car must not.</param>
+    public static GameObject Build(string name, Color paint, float length = 4.0f, float width = 1.74f, float height = 1.47f, float wheelbase = 2.5f, bool player = true)
     {
         var root = GameObject.Create(name);
         var body = GameObject.Create("Body", root.Transform);
@@ -43,11 +44,14 @@ public static class StandInCar
         Lamp(root, "BlinkerLeft", new Vector3(width / 2 - 0.1f, ride + lower * 0.6f, length / 2 + 0.01f), new Vector3(0.16f, 0.07f, 0.02f), Color.FromHex("#FFAA20"), false);
         Lamp(root, "BlinkerRight", new Vector3(-width / 2 + 0.1f, ride + lower * 0.6f, length / 2 + 0.01f), new Vector3(0.16f, 0.07f, 0.02f), Color.FromHex("#FFAA20"), false);
         // The named points the course reads: the car as a whole, its front and rear for the bays, the camera's target.
-        float pd = PointDistance(length);
-        GameObject.Create("Car", root.Transform, new Vector3(0, ParkingBay.PointHeight, 0));
-        GameObject.Create("point_frontal", root.Transform, new Vector3(0, ParkingBay.PointHeight, pd));
-        GameObject.Create("point_rear", root.Transform, new Vector3(0, ParkingBay.PointHeight, -pd));
-        GameObject.Create("camTarget", root.Transform, Vector3.Zero);
+        if (player)
+        {
+            float pd = PointDistance(length);
+            GameObject.Create("Car", root.Transform, new Vector3(0, ParkingBay.PointHeight, 0));
+            GameObject.Create("point_frontal", root.Transform, new Vector3(0, ParkingBay.PointHeight, pd));
+            GameObject.Create("point_rear", root.Transform, new Vector3(0, ParkingBay.PointHeight, -pd));
+            GameObject.Create("camTarget", root.Transform, Vector3.Zero);
+        }
         Lamp(root, "HeadLights", new Vector3(0, ride + lower * 0.62f, length / 2 + 0.01f), new Vector3(width * 0.75f, 0.09f, 0.02f), Color.FromHex("#FFF6DA"), true);
         return root;
     }

@@ -73,7 +73,7 @@ public static class WorldScene
     /// <summary>The car's course, or an empty one with a clear error when the file is missing or broken.</summary>
     public static CourseFile LoadCourse(string car)
     {
-        var root = Runtime.Current.Resources.ContentRoot ?? ResourceLibrary.FindContentRoot();
+        var root = (Runtime.HasCurrent ? Runtime.Current.Resources.ContentRoot : null) ?? ResourceLibrary.FindContentRoot();
         string path = Path.Combine(root ?? "content", "courses", car + ".json");
         try
         {
