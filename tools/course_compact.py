@@ -22,6 +22,31 @@ def r(x, z): return {"x": round(x, 2), "z": round(z, 2), "reverse": True}
 
 # Rows of the car park (see CarPark): row A bay centres z=5.75 open to the south (aisle 1, z -3.25..3.25),
 # row B z=10.75 open to the north (aisle 2, z 13.25..19.75), row C z=22.25 open to the south (aisle 2).
+def arc(cx, cz, radius, a0, a1, steps, rev):
+    """Points along a circle about (cx, cz), angles in degrees measured in the (x, z) plane."""
+    out = []
+    for i in range(1, steps + 1):
+        a = math.radians(a0 + (a1 - a0) * i / steps)
+        p = (cx + radius * math.cos(a), cz + radius * math.sin(a))
+        out.append(r(*p) if rev else f(*p))
+    return out
+
+def parallel(x_end, z_end, facing):
+    """Reverse parallel parking: an S of two arcs of 5 m radius that backs a car 2.8 m sideways into a kerbside
+    slot, ending at (x_end, z_end). facing +1: the car faces north (+z), -1: south."""
+    R, side = 5.0, 2.8
+    phi = math.degrees(math.acos(1 - side / (2 * R)))
+    z0 = z_end + facing * 2 * R * math.sin(math.radians(phi))
+    x0 = x_end + side
+    pts = []
+    for i in range(1, 4):
+        a = math.radians(phi * i / 3)
+        pts.append(r(x0 - R + R * math.cos(a), z0 - facing * R * math.sin(a)))
+    for i in range(1, 4):
+        a = math.radians(phi * (3 - i) / 3)
+        pts.append(r(x_end + R - R * math.cos(a), z_end + facing * R * math.sin(a)))
+    return pts
+
 def colx(k): return round(-18.75 + 2.5 * k, 2)
 A, B, C = 5.75, 10.75, 22.25
 EW, EL = 3.2, 6.0    # Easy bays: roomy, in the open start area
@@ -48,14 +73,14 @@ easy = [
      "elements": [parked(-3.4, -22, 0), parked(3.4, -22, 0, "Compact"), bay(1, 0, -22, 0, EW, EL)],
      "route": [f(0, -28), f(0, -22)]},
     {"name": "Slalom", "start": st(0, -42),
-     "elements": [cone(0, -34), cone(0, -28), cone(0, -22), bay(1, -4, -10, 0, EW, EL)],
-     "route": [f(0.5, -38), f(2.3, -34), f(0, -31), f(-2.3, -28), f(0, -25), f(2.3, -22), f(0, -18), f(-4, -14), f(-4, -10)]},
+     "elements": [cone(0, -34), cone(0, -26), cone(0, -18), bay(1, -4, -2, 0, EW, EL)],
+     "route": [f(0.8, -38), f(2.6, -34), f(0, -30), f(-2.6, -26), f(0, -22), f(2.6, -18), f(0, -14), f(-3.5, -10), f(-4, -7), f(-4, -2)]},
     {"name": "Against the clock", "start": st(0, -42),
      "elements": [timed(0, -38, 20), gate(1, 0, -28, 0, stopsSection=True), bay(2, -6, -16, 0, EW, EL)],
      "route": [f(0, -28), f(-5, -22), f(-6, -20), f(-6, -16)]},
-    {"name": "Staircase", "start": st(-8, -40),
-     "elements": [bay(1, -8, -30, 0, EW, EL), bay(2, 0, -18, 0, EW, EL), bay(3, 8, -6, 0, EW, EL)],
-     "route": [f(-8, -30), f(-8, -27), f(-1, -22), f(0, -18), f(0, -15), f(7, -10), f(8, -6)]},
+    {"name": "Staircase", "start": st(-8, -42),
+     "elements": [bay(1, -8, -32, 0, EW, EL), bay(2, 0, -18, 0, EW, EL), bay(3, 8, -4, 0, EW, EL)],
+     "route": [f(-8, -32), f(-8, -29), f(-2, -25), f(0, -23.5), f(0, -18), f(0, -15), f(6, -11), f(8, -9.5), f(8, -4)]},
     {"name": "Into the row", "start": st(1.25, -30), "elements": [gate(1, 1.25, -12, 0), bay(2, colx(8), A, 0, 3.0, 5.6)],
      "route": [f(1.25, -12), f(1.25, A)]},
 ]
@@ -78,35 +103,42 @@ normal = [
      "route": [f(colx(8), -4), f(colx(8), A)]},
     {"name": "Far row", "start": st(-22, -30), "elements": [gate(1, -22, 0, 0), bay(2, colx(3), B, 180)],
      "route": [f(-22, 0), f(-22, 10), f(-20, 16), f(-15, 17.5), f(colx(3), 15.5), f(colx(3), B)]},
-    {"name": "Cones before the bay", "start": st(0, -36),
-     "elements": [cone(0, -28), cone(0, -22), cone(0, -16), bay(1, colx(9), A, 0)],
-     "route": [f(1.5, -32), f(2.3, -28), f(0, -25), f(-2.3, -22), f(0, -19), f(2.3, -16), f(colx(9), -8), f(colx(9), A)]},
+    {"name": "Cones before the bay", "start": st(0, -38),
+     "elements": [cone(0, -30), cone(0, -22), cone(0, -14), bay(1, colx(9), A, 0)],
+     "route": [f(1, -34), f(2.6, -30), f(0, -26), f(-2.6, -22), f(0, -18), f(2.6, -14), f(colx(9), -8), f(colx(9), -3), f(colx(9), A)]},
     {"name": "Kerbside", "start": st(-33.5, -36),
-     "elements": [parked(KERB, -23.5, 0), parked(KERB, -10.5, 0, "Villain"), bay(1, KERB, -17, 0, 2.3, 6.5)],
-     "route": [f(-33.5, -20), f(-34.6, -12.5), r(-35.6, -15.8), r(-37.3, -19.6), f(KERB, -17)]},
+     "elements": [parked(KERB, -23.5, 0), parked(KERB, -10.5, 0, "Villain"), bay(1, KERB, -17, 0, 2.3, 6.5, precision=0.55)],
+     "route": [f(-33.5, -22), f(-34.6, -14), f(KERB + 2.8, -10.1)] + parallel(KERB, -17.0, +1)},
     {"name": "Timed gate", "start": st(0, -40),
      "elements": [timed(0, -36, 18), gate(1, 0, -20, 0), gate(2, -22, 0, 0, stopsSection=True), bay(3, colx(2), B, 180)],
      "route": [f(0, -20), f(-12, -10), f(-22, -3), f(-22, 0), f(-22, 10), f(-20, 16), f(-16, 17.5), f(colx(2), 15.5), f(colx(2), B)]},
     {"name": "Two bays", "start": st(colx(5), -20), "elements": [bay(1, colx(5), A, 0), bay(2, colx(12), A, 180)],
-     "route": [f(colx(5), A), r(colx(5), 0.5), r(-3, -1.5), f(6, -0.5), f(13, 0.2), r(colx(12), 2.5), r(colx(12), A)]},
-    {"name": "Back row reverse", "start": st(-22, -20), "elements": [parked(colx(5), C, 0), bay(1, colx(6), C, 180)],
-     "route": [f(-22, 10), f(-19, 16.5), f(-10, 16.5), f(-1, 16.8), r(-2.5, 18.2), r(colx(6), 19.8), r(colx(6), C)]},
-    {"name": "Slalom to the row", "start": st(0, -42),
-     "elements": [cone(0, -34), cone(0, -28), cone(0, -22), cone(0, -16), bay(1, colx(9), A, 0)],
-     "route": [f(1.5, -38), f(2.3, -34), f(0, -31), f(-2.3, -28), f(0, -25), f(2.3, -22), f(0, -19), f(-2.3, -16), f(0, -12), f(colx(9), -5), f(colx(9), A)]},
+     "route": [f(colx(5), A), r(colx(5), 3.25)] + arc(colx(5) - 5, 3.25, 5, 0, -90, 3, True)
+              + [f(-6, -1.75), f(10, -1.75), f(colx(12) + 5, -1.75)] + arc(colx(12) + 5, 3.25, 5, -90, -180, 3, True) + [r(colx(12), A)]},
+    {"name": "Back row reverse", "start": st(-22, -20), "elements": [parked(colx(4), C, 0), bay(1, colx(6), C, 180)],
+     "route": [f(-22, 8), f(-20.5, 13), f(-16, 14.0), f(-6, 14.0), f(colx(6) + 5, 14.0)] + arc(colx(6) + 5, 19.0, 5, -90, -180, 3, True) + [r(colx(6), C)]},
+    {"name": "Slalom to the row", "start": st(0, -44),
+     "elements": [cone(0, -36), cone(0, -28), cone(0, -20), cone(0, -12), bay(1, colx(8), A, 0)],
+     "route": [f(1, -40), f(2.6, -36), f(0, -32), f(-2.6, -28), f(0, -24), f(2.6, -20), f(0, -16), f(-2.6, -12), f(0, -8), f(colx(8), -4), f(colx(8), A)]},
     {"name": "Kerbside reverse", "start": st(-34.6, 0, 180),
-     "elements": [parked(KERB, -23.5, 0), parked(KERB, -10.5, 0, "Elegant"), bay(1, KERB, -17, 180, 2.3, 6.5)],
-     "route": [f(-34.6, -21.5), r(-35.6, -18.2), r(-37.3, -14.4), f(KERB, -17)]},
+     "elements": [parked(KERB, -23.5, 0), parked(KERB, -10.5, 0, "Elegant"), bay(1, KERB, -17, 180, 2.3, 6.5, precision=0.55)],
+     "route": [f(-34.6, -12), f(-34.6, -20), f(KERB + 2.8, -23.9)] + parallel(KERB, -17.0, -1)},
     {"name": "Three stops", "start": st(6, -40),
-     "elements": [bay(1, 6, -30, 0, 2.5, 5.0), gate(2, 0, -12, 0), bay(3, colx(13), A, 0), bay(4, colx(3), B, 180)],
-     "route": [f(6, -30), f(6, -26), f(0.5, -18), f(0, -12), f(colx(13), -5), f(colx(13), A), r(colx(13), 0.5), r(12, -1), f(0, -0.3), f(-21, 0), f(-22, 10), f(-20, 16), f(-15, 17.5), f(colx(3), 15.5), f(colx(3), B)]},
+     "elements": [bay(1, 6, -30, 0, 2.5, 5.0), gate(2, 0, -12, 0), bay(3, colx(11), A, 0), bay(4, colx(3), B, 180)],
+     "route": [f(6, -30), f(6, -26), f(0.5, -18), f(0, -12), f(5, -7.5), f(colx(11), -2.5), f(colx(11), A), r(colx(11), 3.25)]
+              + arc(colx(11) - 5, 3.25, 5, 0, -90, 3, True)
+              + [f(-10, -1.75), f(-18, -1.0), f(-22, 4), f(-22, 12.5)] + arc(-17, 12.5, 5, 180, 90, 2, False)
+              + [f(colx(3) - 5, 17.5)] + arc(colx(3) - 5, 12.5, 5, 90, 0, 3, False) + [f(colx(3), B)]},
     {"name": "Section run", "start": st(colx(8), -40),
      "elements": [timed(colx(8), -36, 25), gate(1, colx(8), -18, 0), bay(2, colx(8), A, 0), parked(colx(7), A, 0), parked(colx(9), A, 0, "Mountain")],
      "route": [f(colx(8), -18), f(colx(8), A)]},
     {"name": "The full lot", "start": st(0, -40),
      "elements": [gate(1, 0, -24, 0), bay(2, colx(10), A, 0), gate(3, -22, 0, 0), bay(4, colx(6), B, 180), bay(5, colx(11), C, 0)],
-     "route": [f(0, -24), f(colx(10), -8), f(colx(10), A), r(colx(10), 0.5), r(8, -1), f(-4, -0.3), f(-21, 0), f(-22, 10), f(-20, 16), f(-12, 17.5), f(colx(6), 15.5), f(colx(6), B),
-               f(colx(6), 15.5), f(2, 16.8), r(colx(11), 14.0), r(colx(11), 13.0), f(colx(11), 17.0), f(colx(11), C)]},
+     "route": [f(0, -24), f(colx(10), -8), f(colx(10), A), r(colx(10), 3.25)] + arc(colx(10) - 5, 3.25, 5, 0, -90, 3, True)
+              + [f(-10, -1.75), f(-16, -1.75), f(-20.5, -1.2), f(-22, 0.5), f(-22, 4), f(-22, 12.5)] + arc(-17, 12.5, 5, 180, 90, 2, False)
+              + [f(colx(6) - 5, 17.5)] + arc(colx(6) - 5, 12.5, 5, 90, 0, 3, False) + [f(colx(6), B), r(colx(6), 13.25)]
+              + arc(colx(6) - 5, 13.25, 5, 0, 90, 3, True) + [f(-4, 17), f(0, 15.2), f(colx(11) - 5, 15)]
+              + arc(colx(11) - 5, 20, 5, -90, 0, 3, False) + [f(colx(11), C)]},
 ]
 
 here = os.path.dirname(os.path.abspath(__file__))

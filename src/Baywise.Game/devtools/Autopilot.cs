@@ -93,7 +93,7 @@ public sealed class Autopilot : Behaviour, IUpdatable
 
         // A stop counts once the car is on it, or has just run past it; a hold needs the car right on its mark.
         float radius = target.Hold ? 0.2f : 0.5f;
-        if (stopHere && (stopping || toTarget < radius || (toTarget < 1.5f && AlongSegment(p, target) >= 0f)))
+        if (stopHere && (stopping || toTarget < radius || (toTarget < 3f && AlongSegment(p, target) >= 0f)))
         {
             // Arrived: come to rest, then wait for the bay or turn the direction of travel.
             stopping = true;
@@ -106,19 +106,16 @@ public sealed class Autopilot : Behaviour, IUpdatable
                 if (level.zoneID > zoneWhenArrived) Advance(p);
                 else if (stillFor > 1.5f && retries < 3 && !InPlace())
                 {
-                    // Not on the marks: pull back out along the bay's axis and come in again.
+                    // Not on the marks: pull out along the bay's own axis and come straight in again.
                     retries++;
-                    var back = target.At - (target.At - segmentStart) * (4.5f / MathF.Max(Vector2.Distance(target.At, segmentStart), 4.5f));
-                    Route.Insert(index, new RoutePoint(back.X, back.Y, !target.Reverse, false));
-                    Route.Insert(index + 1, target);
-                    Route.RemoveAt(index + 2);
-                    var from = segmentStart;
+                    var axis = BayAxis() ?? Vector2.Normalize(target.At - segmentStart);
+                    var into = target.Reverse ? -axis : axis;
+                    var outPoint = target.At - into * 2.5f;
+                    Route.Insert(index, new RoutePoint(outPoint.X, outPoint.Y, !target.Reverse, false));
                     stopping = false;
                     stillFor = 0f;
                     zoneWhenArrived = 0;
                     segmentStart = target.At;
-                    // The way back in starts where the pull-out ends.
-                    _ = from;
                 }
             }
             else if (stillFor > 0.15f) Advance(p);
@@ -196,6 +193,18 @@ public sealed class Autopilot : Behaviour, IUpdatable
         input.SetAxis("Brake", 0f);
         input.SetAxis("Horizontal", 0f);
         input.SetAxis("Handbrake", handbrake ? 1f : 0f);
+    }
+
+    /// <summary>The heading of the current bay (from its rear target to its front target), on the ground.</summary>
+    private Vector2? BayAxis()
+    {
+        foreach (var z in FindObjectsOfType<ParkingZoneController>())
+        {
+            if (level == null || z.id != level.zoneID || z.test_front == null || z.test_rear == null) continue;
+            var d = Flat(z.test_front.Position) - Flat(z.test_rear.Position);
+            if (d.LengthSquared() > 1e-4f) return Vector2.Normalize(d);
+        }
+        return null;
     }
 
     /// <summary>Whether the bay being held says both of the car's points are on its marks.</summary>

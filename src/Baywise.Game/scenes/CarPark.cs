@@ -62,8 +62,11 @@ public static class CarPark
         for (float z = -40; z <= 25; z += 18) Building(town, root.Transform, p, MinX - 16, z, p.Buildings[b++ % p.Buildings.Length], rng, yaw: 90);
         for (float x = -36; x <= 36; x += 9) Tree(town, p, x, MinZ - 4, rng);
         for (float z = -30; z <= 30; z += 10) Tree(town, p, MaxX + 4, z, rng);
-        for (float x = -30; x <= 30; x += 20) Lamp(town, root.Transform, p, x, 3.25f + BayLength * 2 + AisleWidth / 2 - 1f);
-        for (float x = -30; x <= 30; x += 20) Lamp(town, root.Transform, p, x, -6);
+        // Lamp posts stand at the ends of the rows and along the edges, never in a lane.
+        foreach (float x in new[] { -20.35f, 20.35f })
+            foreach (float z in new[] { 3.25f + BayLength, 3.25f + 2 * BayLength + AisleWidth + BayLength })
+                Lamp(town, root.Transform, p, x, z);
+        for (float x = -30; x <= 30; x += 20) Lamp(town, root.Transform, p, x, MinZ + 1.2f);
         town.Build("Town", root.Transform);
         return root;
     }
