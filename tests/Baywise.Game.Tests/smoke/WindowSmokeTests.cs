@@ -55,6 +55,37 @@ public class WindowSmokeTests
         }
     }
 
+    [Fact]
+    public async Task The_game_itself_starts_in_a_window_draws_its_first_world_and_exits_cleanly()
+    {
+        var xvfbRun = FindOnPath("xvfb-run");
+        if (xvfbRun == null || !OperatingSystem.IsLinux()) return;
+        string exe = Path.Combine(AppContext.BaseDirectory, "Baywise.dll");
+        var shot = Path.Combine(Path.GetTempPath(), $"baywise-game-{Guid.NewGuid():N}.png");
+        var data = Path.Combine(Path.GetTempPath(), $"baywise-data-{Guid.NewGuid():N}");
+        try
+        {
+            var psi = new ProcessStartInfo(xvfbRun, ["-a", "-s", "-screen 0 1280x720x24", "dotnet", "exec", exe,
+                "--scene", "world_Compact", "--car", "1", "--mission", "1", "--size", "960x540", "--frames", "90", "--screenshot", shot, "--data-dir", data])
+            { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            using var p = Process.Start(psi)!;
+            var output = p.StandardOutput.ReadToEndAsync();
+            var errors = p.StandardError.ReadToEndAsync();
+            await p.WaitForExitAsync().WaitAsync(TimeSpan.FromMinutes(2));
+            await output;
+            string err = await errors;
+            Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}: {err}");
+            var picture = Texture2D.FromFile(shot);
+            Assert.Equal((960, 540), (picture.Width, picture.Height));
+            Assert.False(picture.IsOneFlatColour(tolerance: 8));
+        }
+        finally
+        {
+            if (File.Exists(shot)) File.Delete(shot);
+            try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
     private static string? FindOnPath(string exe)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
