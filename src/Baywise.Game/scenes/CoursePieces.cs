@@ -153,6 +153,7 @@ public static class CoursePieces
             z.id = e.Id;
             z.distance = e.Distance;
             z.canDisableSectorTime = e.StopsSection;
+            z.isAirZone = e.Air;
             z.parkZoneDecal = new DriveThruZone.ParkZoneDecal
             {
                 element = sign, texHere = res.Load<Texture2D>("UI/Zone/gate"), texClear = bay.texClear, texNext = bay.texNext, texWrong = bay.texWrong,

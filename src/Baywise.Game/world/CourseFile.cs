@@ -19,6 +19,8 @@ public sealed record CourseElement(string Type, int Id, float X, float Z, float 
     public float? ClearingTime { get; init; }
     public float Distance { get; init; } = 1f;
     public bool StopsSection { get; init; }
+    /// <summary>A gate passed in the air (off a ramp): its small distance stays as authored.</summary>
+    public bool Air { get; init; }
     public float Time { get; init; }
     public int MinZone { get; init; }
     public int UntilZone { get; init; } = 20;
@@ -86,7 +88,7 @@ public static class CourseLoader
     private static readonly Dictionary<string, (string[] Allowed, string[] Required)> Kinds = new()
     {
         ["bay"] = (["type", "id", "x", "z", "yaw", "width", "length", "precision", "clearingTime"], ["type", "id", "x", "z", "yaw"]),
-        ["gate"] = (["type", "id", "x", "z", "yaw", "width", "distance", "stopsSection"], ["type", "id", "x", "z", "yaw"]),
+        ["gate"] = (["type", "id", "x", "z", "yaw", "width", "distance", "stopsSection", "air"], ["type", "id", "x", "z", "yaw"]),
         ["timed"] = (["type", "x", "z", "time", "minZone", "untilZone"], ["type", "x", "z", "time"]),
         ["cone"] = (["type", "x", "z"], ["type", "x", "z"]),
         ["barrier"] = (["type", "x", "z", "yaw", "length"], ["type", "x", "z", "yaw"]),
@@ -125,6 +127,7 @@ public static class CourseLoader
                 ClearingTime = e.TryGetProperty("clearingTime", out _) ? F("clearingTime", 0.5f, 30f, 0) : null,
                 Distance = F("distance", 0.05f, 10f, 1f),
                 StopsSection = e.TryGetProperty("stopsSection", out var ss) && Bool(ss, $"{where}: stopsSection"),
+                Air = e.TryGetProperty("air", out var air) && Bool(air, $"{where}: air"),
                 Time = F("time", 1f, 600f, 10f),
                 MinZone = I("minZone", 0, 50, 0),
                 UntilZone = I("untilZone", 0, 50, 20),
