@@ -38,7 +38,7 @@ public sealed class CommandLine
           --screenshot FILE      render --frames N frames (default 60), save the last as PNG, exit
           --frames N             number of frames to run
           --seed N               seed of the game's random source (default 12345)
-          --bench NAME           measure and print figures: store, audio
+          --bench NAME           measure and print figures: store, audio, drive, physics
           --count N              how many operations a benchmark runs
         """;
 

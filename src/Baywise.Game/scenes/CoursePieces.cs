@@ -1,7 +1,9 @@
 using System.Numerics;
 using Baywise.Engine.Hosting;
+using Baywise.Engine.Physics;
 using Baywise.Engine.Rendering;
 using Baywise.Engine.Scene;
+using Baywise.Game.car;
 using Baywise.Game.mission;
 using Baywise.Game.world;
 
@@ -34,18 +36,24 @@ public static class CoursePieces
                 TimedStart(group, e, at);
                 break;
             case "cone":
-                Solid(group, "Cone", at, 0, ConeMesh);
+            {
+                // A loose cone: light enough to knock over, on the obstacle layer so it costs no life itself.
+                var cone = Solid(group, "Cone", at, 0, ConeMesh);
+                cone.Layer = PhysicsLayers.Obstacle;
+                cone.AddComponent<CylinderCollider>(c => { c.Radius = 0.17f; c.Height = 0.7f; c.Center = new Vector3(0, 0.35f, 0); });
+                cone.AddComponent<Rigidbody>(r => { r.Mass = 3.5f; r.CenterOfMass = new Vector3(0, 0.2f, 0); });
                 break;
+            }
             case "barrier":
                 Solid(group, "Barrier", at, e.Yaw, Mesh.Combine("barrier", new (Mesh, Matrix4x4, Color?)[]
                 {
                     (Mesh.BevelBox(new Vector3(0.3f, 0.8f, e.Length), 0.04f), Matrix4x4.CreateTranslation(0, 0.4f, 0), Color.FromHex("#E8E4DA")),
                     (Mesh.Box(new Vector3(0.31f, 0.18f, e.Length + 0.01f)), Matrix4x4.CreateTranslation(0, 0.55f, 0), Color.FromHex("#D2402F")),
-                }));
+                })).AddComponent<BoxCollider>(b => { b.Size = new Vector3(0.3f, 0.8f, e.Length); b.Center = new Vector3(0, 0.4f, 0); });
                 break;
             case "parked":
             {
-                var car = StandInCar.Build("Parked" + e.Car, ParkedPaint(e.Car, (int)(MathF.Abs(e.X * 7 + e.Z * 3)) % 4));
+                var car = CarPrefab.BuildParked(e.Car, ParkedPaint(e.Car, (int)(MathF.Abs(e.X * 7 + e.Z * 3)) % 4), "Parked" + e.Car);
                 car.Transform.SetParent(group, false);
                 car.Transform.Position = at;
                 car.Transform.Rotation = Mathx.Euler(0, e.Yaw, 0);
@@ -56,7 +64,7 @@ public static class CoursePieces
                 {
                     (Mesh.Box(new Vector3(e.Width, e.Height, e.Length)), Matrix4x4.CreateTranslation(0, e.Height / 2, 0), Color.FromHex("#CFCAC0")),
                     (Mesh.Box(new Vector3(e.Width + 0.01f, 0.15f, e.Length + 0.01f)), Matrix4x4.CreateTranslation(0, 0.3f, 0), Color.FromHex("#E3B23C")),
-                }));
+                })).AddComponent<BoxCollider>(b => { b.Size = new Vector3(e.Width, e.Height, e.Length); b.Center = new Vector3(0, e.Height / 2, 0); });
                 break;
         }
     }
