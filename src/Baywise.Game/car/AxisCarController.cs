@@ -97,8 +97,9 @@ public sealed class AxisCarController : CarController
         {
             if (controlCanvas != null && controlCanvas.ActiveInHierarchy)
                 camControl.yawAngle += Math.Clamp(Controls.GetAxis("Mouse X"), -15f, 15f);
-            if (Controls.GetButtonDown("CameraReset")) { camControl.yawAngle = 0f; camControl.topView = false; }
-            if (Controls.GetButtonDown("TopView")) { camControl.topView = true; camControl.yawAngle = 0f; }
+            // The keys themselves too: a tap shorter than a frame never shows as a held button.
+            if (Controls.GetButtonDown("CameraReset") || Controls.GetKeyDown(Key.R)) { camControl.yawAngle = 0f; camControl.topView = false; }
+            if (Controls.GetButtonDown("TopView") || Controls.GetKeyDown(Key.T)) { camControl.topView = true; camControl.yawAngle = 0f; }
         }
 
         int gear = Drivetrain?.Gear ?? targetGear;

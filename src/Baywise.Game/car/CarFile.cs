@@ -121,7 +121,7 @@ public static class CarFile
                 throw new CarFileException(string.Create(CultureInfo.InvariantCulture,
                     $"{fileName}: brakes: front and rear torque give {decel:0.0} m/s² for {setup.Mass:0} kg; scale them with the mass to 4–16 m/s²"));
             try { setup.Validate(); }
-            catch (ArgumentException e) { throw new CarFileException($"{fileName}: {e.ParamName}: {FirstLine(e.Message)}"); }
+            catch (ArgumentException e) { throw new CarFileException($"{fileName}: {KeyOf(e.ParamName)}: {FirstLine(e.Message)}"); }
 
             var cam = s["camera"];
             var lights = s["lights"];
@@ -150,6 +150,14 @@ public static class CarFile
             };
         }
     }
+
+    /// <summary>The file's key for a figure the vehicle setup rejected.</summary>
+    private static string KeyOf(string? figure) => figure switch
+    {
+        "Wheelbase" => "body.wheelbase", "Track" => "body.track", "Length" => "body.length", "Width" => "body.width",
+        "MinRpm" => "engine.minRpm", "MaxRpm" => "engine.maxRpm", "GearRatios" => "gears.ratios", "MaxSteerAngle" => "steering.lock",
+        _ => figure ?? "figures",
+    };
 
     private static string FirstLine(string message) => message.Split(" (Parameter", 2)[0].Split('\n')[0].Trim();
 

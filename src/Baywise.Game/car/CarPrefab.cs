@@ -266,6 +266,28 @@ public static class CarPrefab
         return lowerBottom + (s.Height - lowerBottom) * share;
     }
 
+    /// <summary>A block whose top is narrower and shorter than its bottom: windows that slope like a car's.</summary>
+    private static Mesh Glasshouse(float wBottom, float wTop, float zb0, float zb1, float zt0, float zt1, float height)
+    {
+        var b = new MeshBuilder();
+        float xb = wBottom / 2, xt = wTop / 2;
+        Vector3 B(float sx, float z) => new(sx * xb, 0, z);
+        Vector3 T(float sx, float z) => new(sx * xt, height, z);
+        var centre = new Vector3(0, height / 2, (zb0 + zb1 + zt0 + zt1) / 4);
+        void Face(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3)
+        {
+            var n = Vector3.Normalize(Vector3.Cross(p1 - p0, p2 - p0));
+            if (Vector3.Dot(n, (p0 + p1 + p2 + p3) / 4 - centre) < 0f) n = -n;
+            b.Quad(p0, p1, p2, p3, n);
+        }
+        Face(B(1, zb1), B(-1, zb1), T(-1, zt1), T(1, zt1));
+        Face(B(1, zb0), B(-1, zb0), T(-1, zt0), T(1, zt0));
+        Face(B(1, zb0), B(1, zb1), T(1, zt1), T(1, zt0));
+        Face(B(-1, zb0), B(-1, zb1), T(-1, zt1), T(-1, zt0));
+        Face(T(1, zt0), T(-1, zt0), T(-1, zt1), T(1, zt1));
+        return b.Build("glasshouse");
+    }
+
     private static Mesh Tyre(float radius)
     {
         string key = "tyre" + radius.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -310,16 +332,16 @@ public static class CarPrefab
             {
                 case CarStyle.Hatchback:
                     Block(new Vector3(W, lowerH, L), bottom + lowerH / 2, 0, paint, 0.1f);
-                    Cabin(W * 0.88f, L * 0.6f, -L * 0.1f, 0.14f);
+                    Cabin(0.9f, -0.48f, 0.12f, -0.44f, -0.08f);
                     break;
                 case CarStyle.Saloon:
                     Block(new Vector3(W, lowerH, L), bottom + lowerH / 2, 0, paint, 0.1f);
-                    Cabin(W * 0.86f, L * 0.46f, -L * 0.04f, 0.16f);
+                    Cabin(0.88f, -0.3f, 0.2f, -0.18f, 0.04f);
                     Plain(new Vector3(W + 0.01f, 0.04f, L * 0.7f), belt - 0.12f, 0, spec.Accent);
                     break;
                 case CarStyle.OffRoader:
                     Block(new Vector3(W, lowerH, L), bottom + lowerH / 2, 0, paint, 0.06f);
-                    Cabin(W * 0.92f, L * 0.64f, -L * 0.12f, 0.06f);
+                    Cabin(0.93f, -0.49f, 0.16f, -0.48f, 0.06f, 0.95f);
                     // Wheel-arch flares, roof bars and the spare wheel on the tailgate.
                     foreach (float z in new[] { frontAxle, rearAxle })
                     foreach (float x in new[] { W / 2, -W / 2 })
@@ -330,8 +352,8 @@ public static class CarPrefab
                 case CarStyle.Pickup:
                 {
                     Block(new Vector3(W, lowerH, L), bottom + lowerH / 2, 0, paint, 0.06f);
-                    float cabLen = L * 0.3f, cabZ = L * 0.1f;
-                    Cabin(W * 0.92f, cabLen, cabZ, 0.06f);
+                    float cabLen = L * 0.3f, cabZ = L * 0.07f;
+                    Cabin(0.93f, cabZ / L - 0.15f, cabZ / L + 0.15f, cabZ / L - 0.15f, cabZ / L + 0.06f, 0.95f);
                     // The load bed: side walls and a tailgate above the belt, a dark floor inside.
                     float bedFront = cabZ - cabLen / 2 - 0.05f, bedBack = -L / 2, bedLen = bedFront - bedBack, bedZ = (bedFront + bedBack) / 2;
                     float wallH = 0.36f;
@@ -345,13 +367,20 @@ public static class CarPrefab
                 }
                 case CarStyle.Sports:
                     Block(new Vector3(W, lowerH, L), bottom + lowerH / 2, 0, paint, 0.12f);
-                    Cabin(W * 0.78f, L * 0.4f, -L * 0.08f, 0.14f);
+                    Cabin(0.82f, -0.3f, 0.16f, -0.14f, 0.0f, 0.88f);
                     // The stripe runs over the bonnet, the roof and the boot; a spoiler sits on the tail.
                     Plain(new Vector3(W * 0.22f, 0.02f, L + 0.01f), belt + 0.005f, 0, spec.Accent);
-                    Plain(new Vector3(W * 0.22f, 0.02f, L * 0.36f), H + 0.005f, -L * 0.08f, spec.Accent);
+                    Plain(new Vector3(W * 0.22f, 0.02f, L * 0.15f), H + 0.005f, -L * 0.07f, spec.Accent);
                     Plain(new Vector3(W * 0.9f, 0.04f, 0.26f), belt + 0.14f, -L / 2 + 0.18f, paint);
                     foreach (float x in new[] { W * 0.3f, -W * 0.3f }) Plain(new Vector3(0.05f, 0.12f, 0.08f), belt + 0.06f, -L / 2 + 0.2f, Trim, x);
                     break;
+            }
+            // Lamp housings, dark while the lamps are off.
+            float tailY = belt - 0.14f, tailX = W / 2 - 0.2f;
+            foreach (float x in new[] { tailX, -tailX })
+            {
+                Plain(new Vector3(0.32f, 0.13f, 0.02f), tailY, -L / 2 - 0.005f, Color.FromHex("#5A1414"), x);
+                Plain(new Vector3(0.34f, 0.14f, 0.02f), tailY, L / 2 + 0.005f, Color.FromHex("#8D9299"), x - MathF.Sign(x) * 0.04f);
             }
             // Grille across the nose.
             Plain(new Vector3(W * 0.5f, 0.1f, 0.02f), belt - 0.26f, L / 2 + 0.005f, Trim);
@@ -359,14 +388,12 @@ public static class CarPrefab
             meshes[key] = mesh;
             return mesh;
 
-            void Cabin(float width, float length, float z, float bevel)
+            // The glasshouse: sloped glass from the belt to a painted roof, given as fractions of the length.
+            void Cabin(float widthShare, float bottomRear, float bottomFront, float topRear, float topFront, float topWidthShare = 0.92f)
             {
-                Block(new Vector3(width, cabinH, length), belt + cabinH / 2, z, Glass, bevel);
-                // Pillars and roof in paint: the glass shows as bands between them.
-                Block(new Vector3(width + 0.02f, roofT + 0.02f, length * 0.94f), H - roofT / 2, z, paint, 0.02f);
-                Plain(new Vector3(width + 0.02f, cabinH * 0.96f, 0.1f), belt + cabinH / 2, z + length / 2 - 0.08f, paint);
-                Plain(new Vector3(width + 0.02f, cabinH * 0.96f, 0.12f), belt + cabinH / 2, z - length / 2 + 0.09f, paint);
-                Plain(new Vector3(width + 0.02f, cabinH * 0.96f, 0.08f), belt + cabinH / 2, z, paint);
+                float wb = W * widthShare, wt = wb * topWidthShare;
+                parts.Add((Glasshouse(wb, wt, bottomRear * L, bottomFront * L, topRear * L, topFront * L, cabinH), Matrix4x4.CreateTranslation(0, belt - BodyPivot, 0), Glass));
+                Block(new Vector3(wt + 0.03f, roofT + 0.02f, (topFront - topRear) * L + 0.03f), H - roofT / 2, (topFront + topRear) / 2 * L, paint, 0.02f);
             }
         }
     }
