@@ -41,7 +41,7 @@ public sealed class CommandLine
           --screenshot FILE      render --frames N frames (default 60), save the last as PNG, exit
           --frames N             number of frames to run
           --seed N               seed of the game's random source (default 12345)
-          --bench NAME           measure and print figures: store, audio
+          --bench NAME           measure and print figures: store, audio, drive, physics
           --count N              how many operations a benchmark runs
           --check-courses        load and validate every course file, one line per world
           --verify-courses       drive every mission's reference route headless; exit 1 unless all win within gold

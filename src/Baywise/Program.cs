@@ -28,8 +28,14 @@ if (cl.Bench != null)
         case "audio":
             Console.WriteLine(Baywise.Engine.Audio.AudioBench.Run());
             return 0;
+        case "drive":
+            Console.Write(Baywise.Game.car.CarBench.Drive());
+            return 0;
+        case "physics":
+            Console.Write(Baywise.Game.car.CarBench.Physics());
+            return 0;
         default:
-            Console.Error.WriteLine($"Baywise: unknown benchmark '{cl.Bench}' (known: store, audio)");
+            Console.Error.WriteLine($"Baywise: unknown benchmark '{cl.Bench}' (known: store, audio, drive, physics)");
             return 2;
     }
 }

@@ -160,6 +160,36 @@ public sealed class WindowHost : IDisposable
                 if (IsKeyPressed(rk)) raw.Taps.Add(k);
             }
         }
+        PollGamepad(raw);
+    }
+
+    private static readonly (Input.GamepadButton ours, Raylib_cs.GamepadButton theirs)[] padButtons =
+    [
+        (Input.GamepadButton.FaceDown, Raylib_cs.GamepadButton.RightFaceDown), (Input.GamepadButton.FaceRight, Raylib_cs.GamepadButton.RightFaceRight),
+        (Input.GamepadButton.FaceLeft, Raylib_cs.GamepadButton.RightFaceLeft), (Input.GamepadButton.FaceUp, Raylib_cs.GamepadButton.RightFaceUp),
+        (Input.GamepadButton.LeftBumper, Raylib_cs.GamepadButton.LeftTrigger1), (Input.GamepadButton.RightBumper, Raylib_cs.GamepadButton.RightTrigger1),
+        (Input.GamepadButton.Back, Raylib_cs.GamepadButton.MiddleLeft), (Input.GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
+        (Input.GamepadButton.LeftStick, Raylib_cs.GamepadButton.LeftThumb), (Input.GamepadButton.RightStick, Raylib_cs.GamepadButton.RightThumb),
+        (Input.GamepadButton.DpadUp, Raylib_cs.GamepadButton.LeftFaceUp), (Input.GamepadButton.DpadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (Input.GamepadButton.DpadLeft, Raylib_cs.GamepadButton.LeftFaceLeft), (Input.GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+    ];
+
+    /// <summary>The first connected gamepad: sticks with y up, triggers 0 (released) to 1, and the held buttons.</summary>
+    private static void PollGamepad(RawInput raw)
+    {
+        const int pad = 0;
+        raw.GamepadButtons.Clear();
+        raw.GamepadConnected = IsGamepadAvailable(pad);
+        if (!raw.GamepadConnected) { Array.Clear(raw.GamepadAxes); return; }
+        raw.GamepadAxes[(int)Input.GamepadAxis.LeftX] = GetGamepadAxisMovement(pad, Raylib_cs.GamepadAxis.LeftX);
+        raw.GamepadAxes[(int)Input.GamepadAxis.LeftY] = -GetGamepadAxisMovement(pad, Raylib_cs.GamepadAxis.LeftY);
+        raw.GamepadAxes[(int)Input.GamepadAxis.RightX] = GetGamepadAxisMovement(pad, Raylib_cs.GamepadAxis.RightX);
+        raw.GamepadAxes[(int)Input.GamepadAxis.RightY] = -GetGamepadAxisMovement(pad, Raylib_cs.GamepadAxis.RightY);
+        // Raylib reads a released trigger as −1.
+        raw.GamepadAxes[(int)Input.GamepadAxis.LeftTrigger] = (GetGamepadAxisMovement(pad, Raylib_cs.GamepadAxis.LeftTrigger) + 1f) * 0.5f;
+        raw.GamepadAxes[(int)Input.GamepadAxis.RightTrigger] = (GetGamepadAxisMovement(pad, Raylib_cs.GamepadAxis.RightTrigger) + 1f) * 0.5f;
+        foreach (var (ours, theirs) in padButtons)
+            if (IsGamepadButtonDown(pad, theirs)) raw.GamepadButtons.Add(ours);
     }
 
     private static unsafe bool SaveScreen(string file)

@@ -14,7 +14,8 @@ namespace Baywise.Engine.Physics;
 /// </summary>
 public static class PhysicsBench
 {
-    public static string Run(int cones = 60, int staticBoxes = 10, int parkedCars = 130, float seconds = 60f)
+    /// <param name="build">Builds the car (it must carry a <see cref="ScriptedCarController"/>); the default is a plain hatchback.</param>
+    public static string Run(int cones = 60, int staticBoxes = 10, int parkedCars = 130, float seconds = 60f, DriveBench.CarFactory? build = null)
     {
         using var host = new HeadlessHost();
         var world = PhysicsWorld.Current;
@@ -42,8 +43,8 @@ public static class PhysicsBench
             cone.AddComponent<CylinderCollider>(c => { c.Radius = 0.18f; c.Height = 0.6f; });
             cone.AddComponent<Rigidbody>(r => { r.Mass = 3.5f; r.CenterOfMass = new Vector3(0, -0.12f, 0); });
         }
-        var car = VehicleBuilder.Build<ScriptedCarController>(new VehicleSetup(), Vector3.Zero, Quaternion.Identity);
-        var c = car.GetComponent<ScriptedCarController>()!;
+        var car = build != null ? build(Vector3.Zero, Quaternion.Identity) : VehicleBuilder.Build<ScriptedCarController>(new VehicleSetup(), Vector3.Zero, Quaternion.Identity);
+        var c = car.GetComponent<ScriptedCarController>() ?? throw new InvalidOperationException("The car needs a ScriptedCarController to be driven.");
 
         const float frame = 1f / 60f;
         host.FrameTime = frame;

@@ -3,6 +3,7 @@ using Baywise.Engine.Hosting;
 using Baywise.Engine.Physics;
 using Baywise.Engine.Rendering;
 using Baywise.Engine.Scene;
+using Baywise.Game.car;
 using Baywise.Game.mission;
 using Baywise.Game.world;
 using Animation = Baywise.Engine.Rendering.Animation;
@@ -54,10 +55,7 @@ public static class CoursePieces
             }
             case "parked":
             {
-                var (length, width) = CarFootprint.Of(e.Car);
-                var car = StandInCar.Build("Parked" + e.Car, ParkedPaint(e.Car, (int)(MathF.Abs(e.X * 7 + e.Z * 3)) % 4), length, width, player: false);
-                // A parked car is solid: touching it costs a life through the car's own contact handling.
-                car.AddComponent<BoxCollider>(c => { c.Size = new Vector3(width, 1.3f, length); c.Center = new Vector3(0, 0.75f, 0); });
+                var car = CarPrefab.BuildParked(e.Car, ParkedPaint(e.Car, (int)(MathF.Abs(e.X * 7 + e.Z * 3)) % 4), "Parked" + e.Car);
                 car.Transform.SetParent(group, false);
                 car.Transform.Position = at;
                 car.Transform.Rotation = Mathx.Euler(0, e.Yaw, 0);

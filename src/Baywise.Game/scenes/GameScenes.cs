@@ -1,6 +1,8 @@
 using Baywise.Engine.Hosting;
 using Baywise.Engine.Rendering;
 using Baywise.Engine.Scene;
+using Baywise.Game.car;
+using Baywise.Game.state;
 using Baywise.Game.ui;
 
 namespace Baywise.Game.scenes;
@@ -10,6 +12,16 @@ public static class GameScenes
 {
     /// <summary>The scene the game opens with.</summary>
     public const string StartScene = "startup";
+
+    /// <summary>
+    /// The car a world is driven with: its own, unless another car was chosen to be driven in it (a jump from
+    /// the command line into the one world there is, to try each car).
+    /// </summary>
+    public static string CarFor(string world)
+    {
+        int i = GlobalInit.GameState.LoadCar - 1;
+        return i >= 0 && i < CarSpec.Names.Length ? CarSpec.Names[i] : world;
+    }
 
     public static void Register(Runtime runtime)
     {
@@ -26,6 +38,6 @@ public static class GameScenes
         scenes.Register("loader_aml", _ => FrontScenes.BuildLoader(FrontScenes.Menu, countsVisit: false, unloadAll: false));
         scenes.Register("loader_mm", _ => FrontScenes.BuildLoader(FrontScenes.Menu, countsVisit: true, unloadAll: true));
         scenes.Register("loader", _ => FrontScenes.BuildLoader(null, countsVisit: true, unloadAll: true));
-        scenes.Register("world_Compact", _ => WorldScene.Build("Compact", WorldPalette.Town, () => StandInCar.Build("Compact", Color.FromHex("#D8342C"))));
+        scenes.Register("world_Compact", _ => WorldScene.Build("Compact", WorldPalette.Town, () => CarPrefab.Build(CarFor("Compact"))));
     }
 }

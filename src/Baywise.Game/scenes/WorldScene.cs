@@ -1,10 +1,13 @@
 using System.Numerics;
 using Baywise.Engine.Hosting;
+using Baywise.Engine.Input;
 using Baywise.Engine.Logging;
+using Baywise.Engine.Physics;
 using Baywise.Engine.Rendering;
 using Baywise.Engine.Resources;
 using Baywise.Engine.Scene;
 using Baywise.Game.cameras;
+using Baywise.Game.car;
 using Baywise.Game.mission;
 using Baywise.Game.world;
 
@@ -29,10 +32,17 @@ public static class WorldScene
         var cam = GameObject.Create("Main Camera");
         cam.Tag = Camera.MainCameraTag;
         cam.AddComponent<Camera>(c => { c.FieldOfView = 55f; c.NearClip = 0.2f; c.FarClip = 400f; });
-        cam.AddComponent<ChaseCamera>();
+        var follow = cam.AddComponent<CameraController>(c => c.CameraButtonDown = () => Controls.GetButtonDown("Camera"));
+
+        // The lot's floor: the ground the wheels stand on; touching it is never a hit.
+        var floor = GameObject.Create("GroundCollider", world.Transform, new Vector3(0, -0.5f, 0));
+        floor.Layer = PhysicsLayers.Ground;
+        floor.AddComponent<BoxCollider>(b => b.Size = new Vector3(400f, 1f, 400f));
 
         var template = carTemplate();
         template.SetActive(false);
+        if (template.GetComponent<CarBehavior>() is { } behaviour) behaviour.cam = follow;
+        if (template.GetComponent<AxisCarController>() is { } axis) axis.camControl = follow;
 
         var missions = GameObject.Create("Missions");
         var easyTop = GameObject.Create("Easy", missions.Transform);
@@ -64,7 +74,7 @@ public static class WorldScene
         var g = GameObject.Create(name, parent);
         var start = GameObject.Create("_startPos", g.Transform, new Vector3(m.Start.X, 0.05f, m.Start.Z));
         start.Transform.LocalEulerAngles = new Vector3(0, m.Start.Yaw, 0);
-        float pointDistance = StandInCar.PointDistance(CarFootprint.Of(car).Length);
+        float pointDistance = CarPrefab.PointDistance(CarFootprint.Of(car).Length);
         foreach (var e in m.Elements) CoursePieces.Build(e, g.Transform, pointDistance);
         g.SetActive(false);
         return g;
