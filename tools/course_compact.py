@@ -34,7 +34,7 @@ def arc(cx, cz, radius, a0, a1, steps, rev):
 def parallel(x_end, z_end, facing):
     """Reverse parallel parking: an S of two arcs of 5 m radius that backs a car 2.8 m sideways into a kerbside
     slot, ending at (x_end, z_end). facing +1: the car faces north (+z), -1: south."""
-    R, side = 5.0, 2.8
+    R, side = 5.0, 3.0
     phi = math.degrees(math.acos(1 - side / (2 * R)))
     z0 = z_end + facing * 2 * R * math.sin(math.radians(phi))
     x0 = x_end + side
@@ -106,9 +106,9 @@ normal = [
     {"name": "Cones before the bay", "start": st(0, -38),
      "elements": [cone(0, -30), cone(0, -22), cone(0, -14), bay(1, colx(9), A, 0)],
      "route": [f(1, -34), f(2.6, -30), f(0, -26), f(-2.6, -22), f(0, -18), f(2.6, -14), f(colx(9), -8), f(colx(9), -3), f(colx(9), A)]},
-    {"name": "Kerbside", "start": st(-33.5, -36),
-     "elements": [parked(KERB, -23.5, 0), parked(KERB, -10.5, 0, "Villain"), bay(1, KERB, -17, 0, 2.3, 6.5, precision=0.55)],
-     "route": [f(-33.5, -22), f(-34.6, -14), f(KERB + 2.8, -10.1)] + parallel(KERB, -17.0, +1)},
+    {"name": "Kerbside", "start": st(-34.4, -36),
+     "elements": [parked(KERB, -24.2, 0), parked(KERB, -9.9, 0, "Villain"), bay(1, KERB, -17, 0, 2.3, 6.5, precision=0.55)],
+     "route": [f(-34.4, -22), f(-34.4, -14), f(KERB + 3.0, -9.8)] + parallel(KERB, -17.0, +1)},
     {"name": "Timed gate", "start": st(0, -40),
      "elements": [timed(0, -36, 18), gate(1, 0, -20, 0), gate(2, -22, 0, 0, stopsSection=True), bay(3, colx(2), B, 180)],
      "route": [f(0, -20), f(-12, -10), f(-22, -3), f(-22, 0), f(-22, 10), f(-20, 16), f(-16, 17.5), f(colx(2), 15.5), f(colx(2), B)]},
@@ -120,9 +120,9 @@ normal = [
     {"name": "Slalom to the row", "start": st(0, -44),
      "elements": [cone(0, -36), cone(0, -28), cone(0, -20), cone(0, -12), bay(1, colx(8), A, 0)],
      "route": [f(1, -40), f(2.6, -36), f(0, -32), f(-2.6, -28), f(0, -24), f(2.6, -20), f(0, -16), f(-2.6, -12), f(0, -8), f(colx(8), -4), f(colx(8), A)]},
-    {"name": "Kerbside reverse", "start": st(-34.6, 0, 180),
-     "elements": [parked(KERB, -23.5, 0), parked(KERB, -10.5, 0, "Elegant"), bay(1, KERB, -17, 180, 2.3, 6.5, precision=0.55)],
-     "route": [f(-34.6, -12), f(-34.6, -20), f(KERB + 2.8, -23.9)] + parallel(KERB, -17.0, -1)},
+    {"name": "Kerbside reverse", "start": st(-34.4, 0, 180),
+     "elements": [parked(KERB, -24.2, 0), parked(KERB, -9.8, 0, "Elegant"), bay(1, KERB, -17, 180, 2.3, 6.5, precision=0.55)],
+     "route": [f(-34.4, -12), f(-34.4, -20), f(KERB + 3.0, -24.2)] + parallel(KERB, -17.0, -1)},
     {"name": "Three stops", "start": st(6, -40),
      "elements": [bay(1, 6, -30, 0, 2.5, 5.0), gate(2, 0, -12, 0), bay(3, colx(11), A, 0), bay(4, colx(3), B, 180)],
      "route": [f(6, -30), f(6, -26), f(0.5, -18), f(0, -12), f(5, -7.5), f(colx(11), -2.5), f(colx(11), A), r(colx(11), 3.25)]
