@@ -21,6 +21,7 @@ public sealed class CommandLine
     public string? Bench { get; private set; }
     public int? Count { get; private set; }
     public int Seed { get; private set; } = 12345;
+    public string? MenuScreen { get; private set; }
 
     public const string Usage = """
         Baywise - park the car, beat the clock.
@@ -40,6 +41,8 @@ public sealed class CommandLine
           --seed N               seed of the game's random source (default 12345)
           --bench NAME           measure and print figures: store, audio
           --count N              how many operations a benchmark runs
+          --menu-screen NAME     developer: the menu walks to a screen at start (with --scene mainmenu):
+                                 main, options, controls, cars[:CAR], difficulty[:CAR], missions[:CAR[:easy]]
         """;
 
     public static CommandLine Parse(string[] args)
@@ -77,6 +80,14 @@ public sealed class CommandLine
                 case "--bench": c.Bench = Value(); break;
                 case "--count": c.Count = Int(1, 100_000_000); break;
                 case "--seed": c.Seed = Int(int.MinValue, int.MaxValue); break;
+                case "--menu-screen":
+                {
+                    string v = Value();
+                    string[] known = ["main", "options", "controls", "cars", "difficulty", "missions"];
+                    if (!known.Contains(v.Split(':')[0])) throw new CommandLineException($"--menu-screen takes one of {string.Join(", ", known)}, not '{v}'");
+                    c.MenuScreen = v;
+                    break;
+                }
                 case "--size":
                 {
                     string v = Value();
