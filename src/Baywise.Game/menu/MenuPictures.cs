@@ -44,7 +44,7 @@ public static class MenuPictures
         });
         Both(lib, StepperButtons, (s, n) => DrawStepper(s, n, "BUTTON SIZE"));
         Both(lib, StepperWheel, (s, n) => DrawStepper(s, n, "WHEEL SIZE"));
-        lib.Register(Overlay, () => Painter.Draw(4, 4, "menu_overlay", c => c.Clear(new SKColor(10, 14, 22, 170))));
+        lib.Register(Overlay, () => Painter.Draw(4, 4, "menu_overlay", c => c.Clear(new SKColor(10, 14, 22, 92))));
         lib.Register(Gas, () => DrawPedal("preview_gas", PedalKind.Gas));
         lib.Register(Brake, () => DrawPedal("preview_brake", PedalKind.Brake));
         lib.Register(Reverse, () => DrawPedal("preview_reverse", PedalKind.Reverse));

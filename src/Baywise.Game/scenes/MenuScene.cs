@@ -163,12 +163,12 @@ public static class MenuScene
         var difficultyMenu = new MainMenuController.DifficultyMenuProps
         {
             title = Button(t, "DifficultyTitle", 0.5f, 0.8f, Side.Top, Size.Large, "Choose the difficulty"),
-            easy = Button(t, "Easy", 0.36f, 0.52f, Side.Left, Size.Large, "Easy"),
-            normal = Button(t, "Normal", 0.64f, 0.52f, Side.Right, Size.Large, "Hard"),
+            easy = Button(t, "Easy", 0.36f, 0.535f, Side.Left, Size.Large, "Easy"),
+            normal = Button(t, "Normal", 0.64f, 0.535f, Side.Right, Size.Large, "Hard"),
             back = Button(t, "DifficultyBack", 0.1f, 0.07f, Side.Left, Size.Medium, "Back"),
             underlay = Plate(t, "Underlay", 0.5f, 0.47f, Tex(MenuPictures.Underlay + "_LD"), Tex(MenuPictures.Underlay + "_HD")),
-            rankEasy = Counter(t, "RankEasy", 0.36f, 0.38f, 0.7f),
-            rankNormal = Counter(t, "RankNormal", 0.64f, 0.38f, 0.5f),
+            rankEasy = Counter(t, "RankEasy", 0.36f, 0.415f, 0.7f),
+            rankNormal = Counter(t, "RankNormal", 0.64f, 0.415f, 0.5f),
         };
 
         var missionMenu = new MainMenuController.MissionMenuProps
@@ -181,7 +181,7 @@ public static class MenuScene
         };
         var grid = new ComplexButton[6];
         for (int i = 0; i < 6; i++)
-            grid[i] = MissionButtonPrefab.Build("Mission" + (char)('A' + i), new Vector2(0.3f + 0.2f * (i % 3), i < 3 ? 0.6f : 0.3f), 5, t);
+            grid[i] = MissionButtonPrefab.Build("Mission" + (char)('A' + i), new Vector2(0.3f + 0.2f * (i % 3), i < 3 ? 0.58f : 0.32f), 5, t);
         (missionMenu.mButtonA, missionMenu.mButtonB, missionMenu.mButtonC, missionMenu.mButtonD, missionMenu.mButtonE, missionMenu.mButtonF) =
             (grid[0], grid[1], grid[2], grid[3], grid[4], grid[5]);
 
