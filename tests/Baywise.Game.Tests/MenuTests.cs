@@ -396,6 +396,27 @@ public class MenuTests : IDisposable
             Assert.True(host.StepUntil(() => host.Runtime.Scenes.ActiveScene.Name == "loader", 2f));
             Assert.True(host.StepUntil(() => host.Runtime.Scenes.ActiveScene.Name == "world_Compact", 20f));
             Assert.Equal((1, 1, 1), (store.GetInt("GsLC"), store.GetInt("GsLM"), store.GetInt("GsLE")));
+
+            // Win it by setting the car down in its bay, then go back through the menu's loading screen.
+            host.StepSeconds(4.5f);
+            var bay = GameObject.Find("Zone1")!.Transform;
+            GameObject.Find("Player")!.Transform.SetPositionAndRotation(bay.Position with { Y = 0.05f }, bay.Rotation);
+            host.StepSeconds(9f);
+            Assert.Equal(4, store.GetInt("Compact_easy_1"));
+            host.Runtime.Scenes.LoadScene("loader_mm");
+            Assert.True(host.StepUntil(() => host.Runtime.Scenes.ActiveScene.Name == FrontScenes.Menu, 20f));
+            m = Menu;
+            WaitFor("main");
+            Tap(m.mainMenu.Start);
+            WaitFor("cars");
+            Assert.Equal("3/90", m.carSelectionMenu.rankBase!.TextNode!.Text);
+            Tap(m.carSelectionMenu.start);
+            WaitFor("difficulty");
+            Tap(m.difficultyMenu.easy);
+            WaitFor("missions");
+            var first = m.MissionMenu.Buttons[0]!;
+            Assert.True(first.Perfect!.Enabled && first.Gold!.Enabled);
+            Assert.Equal("2", m.MissionMenu.Buttons[1]!.Number!.Text); // the next mission has opened
         }
         finally { DeviceMemory.OverrideMegabytes = null; }
     }

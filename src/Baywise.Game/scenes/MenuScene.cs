@@ -47,7 +47,7 @@ public static class MenuScene
         Texture2D? Tex(string path) => res.Load<Texture2D>(path);
 
         var sun = GameObject.Create("Light");
-        sun.Transform.Forward = Vector3.Normalize(new Vector3(-0.35f, -1.0f, -0.45f));
+        sun.Transform.Forward = Vector3.Normalize(new Vector3(-0.3f, -0.85f, -0.75f));
         sun.AddComponent<Light>(l => { l.Intensity = 1.0f; l.Color = new Color(1f, 0.96f, 0.9f); });
         Showroom();
 
@@ -56,8 +56,8 @@ public static class MenuScene
         entries[0] = new MainMenuController.EntryProps
         {
             name = "main",
-            CamPos = Point("CamMain", new Vector3(4.5f, 5.2f, 17f)),
-            TarPos = Point("TarMain", new Vector3(0f, 2.8f, -4f)),
+            CamPos = Point("CamMain", new Vector3(13f, 4.6f, 15f)),
+            TarPos = Point("TarMain", new Vector3(-2.5f, 2.8f, -7f)),
         };
         for (int k = 1; k <= count; k++)
         {
@@ -223,6 +223,12 @@ public static class MenuScene
         // Back wall in a soft pastel with a darker band, the gallery shelf and its rail.
         hall.Box(0, GalleryZ - 3.2f, 90, 14, 0.4f, Color.FromHex("#D9CFC0"), baseY: 0f);
         hall.Box(0, GalleryZ - 3.0f, 90, 1.2f, 0.1f, Color.FromHex("#9C8F7C"), baseY: 2.2f);
+        // Side walls close the hall, with tall windows of evening light.
+        foreach (float side in new[] { -1f, 1f })
+        {
+            hall.Box(side * 30f, 5f, 0.4f, 14, 40, Color.FromHex("#CFC4B4"), baseY: 0f);
+            for (int i = 0; i < 4; i++) hall.Box(side * 29.75f, -6f + i * 7f, 0.1f, 6, 3.2f, Color.FromHex("#F3D9A4"), baseY: 1.5f);
+        }
         hall.Box(0, GalleryZ, 46, 0.35f, 6, Color.FromHex("#B8BCC4"), baseY: GalleryHeight - 0.35f);
         hall.Box(0, GalleryZ + 3.0f, 46, 0.08f, 0.08f, Color.FromHex("#E8ECF2"), baseY: GalleryHeight + 0.9f);
         for (int i = 0; i <= 10; i++) hall.Box(-23 + i * 4.6f, GalleryZ + 3.0f, 0.06f, 0.9f, 0.06f, Color.FromHex("#E8ECF2"), baseY: GalleryHeight);
