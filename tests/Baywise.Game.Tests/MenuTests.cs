@@ -371,6 +371,43 @@ public class MenuTests : IDisposable
         Assert.False(Menu.mainMenu.More!.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("German", "Settings", "Right hand", true)]
+    [InlineData("English", "", "", false)]
+    [InlineData("French", "", "", false)]
+    public void Only_German_players_get_the_menu_captions_overwritten(string language, string options, string rightHand, bool ratePicture)
+    {
+        GlobalInit.Setting.SysLang = language;
+        var m = OpenMenu();
+        Assert.Equal(options, m.mainMenu.Options!.caption.alts[0].German);
+        Assert.Equal(rightHand, m.optionMenu.MirrorHudSwitch!.caption.alts[1].German);
+        Assert.Equal("Settings", m.mainMenu.Options.Text.Text);
+        var rate = host.Runtime.Resources.Load<Baywise.Engine.Rendering.Texture2D>("language/RATE_LD_en");
+        Assert.Equal(ratePicture, ReferenceEquals(rate, m.mainMenu.More!.texture.LD));
+    }
+
+    [Theory]
+    [InlineData("{\"developerPage\": \"https://a.example\"}", "misses the key")]
+    [InlineData("{\"developerPage\": 3, \"socialPage\": \"\", \"videoChannel\": \"\", \"storePage\": \"\", \"version\": \"\"}", "is not a string")]
+    [InlineData("{\"developerPage\": \"\", \"socialPage\": \"\", \"videoChannel\": \"\", \"storePage\": \"\", \"version\": \"\", \"ads\": \"x\"}", "unknown key 'ads'")]
+    [InlineData("[1, 2]", "not an object")]
+    [InlineData("{ broken", "menu.json")]
+    [InlineData(null, "menu.json")]
+    public void A_broken_menu_settings_file_is_named_in_an_error_and_leaves_the_links_empty(string? text, string error)
+    {
+        var dir = Directory.CreateTempSubdirectory("menu-settings-");
+        try
+        {
+            string path = Path.Combine(dir.FullName, "menu.json");
+            if (text != null) File.WriteAllText(path, text);
+            using var log = Baywise.Engine.Logging.Log.Capture();
+            var s = MenuSettings.LoadFile(path);
+            Assert.Equal("", s.DeveloperPage);
+            Assert.Contains(log.Lines, l => l.Level == Baywise.Engine.Logging.LogLevel.Error && l.Text.Contains("menu.json") && l.Text.Contains(error));
+        }
+        finally { dir.Delete(true); }
+    }
+
     [Fact]
     public void The_road_from_a_fresh_start_to_the_first_mission()
     {
