@@ -4,6 +4,7 @@ using Baywise.Engine.Gui;
 using Baywise.Engine.Hosting;
 using Baywise.Engine.Physics;
 using Baywise.Engine.Rendering;
+using Baywise.Engine.Resources;
 using Baywise.Engine.Scene;
 using Baywise.Game.car;
 using Baywise.Game.menu;
@@ -241,6 +242,15 @@ public static class MenuScene
             hall.Add(StaticBatch.UnitCylinder, new Vector3(x, PlinthHeight + 0.005f, 0), new Vector3(5.0f, 0.01f, 5.0f), Color.FromHex("#C9CED8"));
         }
         var root = hall.Build("Showroom");
+        // The game's name on the back wall above the gallery.
+        var sign = GameObject.Create("Sign", root.Transform, new Vector3(0, 9.6f, GalleryZ - 2.98f));
+        sign.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
+        var signTex = Painter.Draw(1024, 200, "menu_sign", c =>
+        {
+            Painter.Text(c, "BAYWISE", 512, 82, 132, true, fill: new SkiaSharp.SKColor(246, 196, 72), outline: new SkiaSharp.SKColor(60, 44, 20, 230));
+            Painter.Text(c, "PARKING  SHOWROOM", 512, 168, 40, true, fill: new SkiaSharp.SKColor(70, 78, 92), outline: new SkiaSharp.SKColor(255, 255, 255, 0));
+        });
+        MeshRenderer.Add(sign, Mesh.Quad(16f, 3.125f), new Material("sign", ShaderKind.Transparent) { MainTexture = signTex, Color = Color.White });
         root.AddComponent<BoxCollider>(c => { c.Size = new Vector3(90, 0.2f, 60); c.Center = new Vector3(0, -0.1f, 0); });
         for (int k = 1; k <= count; k++)
         {
