@@ -42,6 +42,8 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
     {
         public MenuTextButton? SoundFx, SoundFxSwitch, MusicMenu, MusicMenuSwitch, Quality, QualitySwitch,
             MirrorHud, MirrorHudSwitch, InputType, InputTypeSwitch, AutoRev, AutoRevSwitch, SetControlSize, Back;
+        /// <summary>Optional plate behind the rows, faded in with the screen so the rows read over the showroom.</summary>
+        public GuiTexture? panel;
         public bool active;
     }
 
@@ -657,6 +659,7 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
         SetSwitchCaptions();
         if (show) yield return Wait.Seconds(MenuOutTime);
         else o.active = false;
+        if (o.panel != null) StartRoutine(FadePanel(o.panel, show));
         foreach (var label in new[] { o.SoundFx, o.MusicMenu, o.Quality, o.InputType, o.MirrorHud, o.AutoRev, o.SetControlSize })
         {
             Fly(label, show);
@@ -752,6 +755,20 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
             yield return Wait.EndOfFrame;
         }
         if (!overlayOnly) CallButtons(show);
+    }
+
+    /// <summary>Fades a plate in or out over a quarter of a second; it is hidden once faded out.</summary>
+    private static IEnumerator<Wait> FadePanel(GuiTexture panel, bool show)
+    {
+        panel.Enabled = true;
+        float v = 0f;
+        while (v < 1f)
+        {
+            v = Math.Min(1f, v + 4f * Time.DeltaTime);
+            panel.Color = new Color(0.5f, 0.5f, 0.5f, 0.5f * (show ? v : 1f - v));
+            yield return Wait.EndOfFrame;
+        }
+        panel.Enabled = show;
     }
 
     /// <summary>Fades the music to <paramref name="target"/> over about a second; newer fades run alongside older ones.</summary>

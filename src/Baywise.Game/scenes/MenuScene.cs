@@ -142,6 +142,7 @@ public static class MenuScene
             AutoRevSwitch = Button(t, "AutoRevSwitch", 0.64f, 0.30f, Side.Right, Size.Medium, "Manual", "Automatic"),
             SetControlSize = Button(t, "SetControlSize", 0.5f, 0.18f, Side.Bottom, Size.Medium, "Customize Control"),
             Back = Button(t, "OptionsBack", 0.1f, 0.07f, Side.Left, Size.Medium, "Back"),
+            panel = Panel(t, "OptionsPanel", 0.51f, 0.515f, 0.56f, 0.84f),
         };
 
         var controlMenu = new MainMenuController.ControlSizeMenuProps
@@ -302,6 +303,21 @@ public static class MenuScene
             h.position.outsideFactor = 0.2f;
             h.position.WaitThruBlending = false;
         });
+
+    /// <summary>A plain plate of a share of the screen, drawn at its pixel size and hidden until faded in.</summary>
+    private static GuiTexture Panel(Transform parent, string name, float x, float y, float w, float h)
+    {
+        var s = Runtime.Current.Screen;
+        int pw = (int)MathF.Round(w * s.Width), ph = (int)MathF.Round(h * s.Height);
+        var tex = Painter.Draw(pw, ph, name, c => Painter.Plate(c, new SkiaSharp.SKRect(1, 1, pw - 1, ph - 1), Math.Min(40f, ph / 8f)));
+        return GameObject.Create(name, parent, new Vector3(x, y, 1)).AddComponent<GuiTexture>(g =>
+        {
+            g.Texture = tex;
+            g.PixelInset = new Rect(-pw / 2f, -ph / 2f, pw, ph);
+            g.Color = new Color(0.5f, 0.5f, 0.5f, 0f);
+            g.Enabled = false;
+        });
+    }
 
     private static HudElement Plate(Transform parent, string name, float x, float y, Texture2D? ld, Texture2D? hd) =>
         GameObject.Create(name, parent, new Vector3(x, y, 2)).AddComponent<HudElement>(h =>
