@@ -169,8 +169,8 @@ public static class MenuScene
             normal = Button(t, "Normal", 0.64f, 0.535f, Side.Right, Size.Large, "Hard"),
             back = Button(t, "DifficultyBack", 0.1f, 0.07f, Side.Left, Size.Medium, "Back"),
             underlay = Plate(t, "Underlay", 0.5f, 0.47f, Tex(MenuPictures.Underlay + "_LD"), Tex(MenuPictures.Underlay + "_HD")),
-            rankEasy = Counter(t, "RankEasy", 0.36f, 0.415f, 0.7f),
-            rankNormal = Counter(t, "RankNormal", 0.64f, 0.415f, 0.5f),
+            rankEasy = Counter(t, "RankEasy", 0.36f, 0.415f, 0.85f),
+            rankNormal = Counter(t, "RankNormal", 0.64f, 0.415f, 0.6f),
         };
 
         var missionMenu = new MainMenuController.MissionMenuProps
