@@ -24,6 +24,7 @@ public sealed class CommandLine
     public bool CheckCourses { get; private set; }
     public bool VerifyCourses { get; private set; }
     public bool Autoplay { get; private set; }
+    public string? MenuScreen { get; private set; }
 
     public const string Usage = """
         Baywise - park the car, beat the clock.
@@ -46,6 +47,8 @@ public sealed class CommandLine
           --check-courses        load and validate every course file, one line per world
           --verify-courses       drive every mission's reference route headless; exit 1 unless all win within gold
           --autoplay             let the autopilot drive the mission's reference route (with --car/--mission)
+          --menu-screen NAME     developer: the menu walks to a screen at start (with --scene mainmenu):
+                                 main, options, controls, cars[:CAR], difficulty[:CAR], missions[:CAR[:easy]]
         """;
 
     public static CommandLine Parse(string[] args)
@@ -86,6 +89,14 @@ public sealed class CommandLine
                 case "--check-courses": c.CheckCourses = true; break;
                 case "--verify-courses": c.VerifyCourses = true; break;
                 case "--autoplay": c.Autoplay = true; break;
+                case "--menu-screen":
+                {
+                    string v = Value();
+                    string[] known = ["main", "options", "controls", "cars", "difficulty", "missions"];
+                    if (!known.Contains(v.Split(':')[0])) throw new CommandLineException($"--menu-screen takes one of {string.Join(", ", known)}, not '{v}'");
+                    c.MenuScreen = v;
+                    break;
+                }
                 case "--size":
                 {
                     string v = Value();

@@ -65,6 +65,8 @@ if (cl.Car is int car)
     GlobalInit.GameState.LoadAsEasy = cl.Easy ? 1 : 0;
 }
 
+Baywise.Game.menu.MainMenuController.OpenOnStart = cl.MenuScreen;
+
 string first = cl.Scene ?? (cl.Car != null ? "world_" + GlobalInit.CarStates[cl.Car.Value - 1].Name : GameScenes.StartScene);
 if (!runtime.Scenes.Exists(first))
 {
@@ -76,7 +78,7 @@ if (cl.Headless)
 {
     runtime.Scenes.LoadSceneNow(first);
     int frames = cl.Frames ?? 600;
-    for (int i = 0; i < frames; i++) runtime.Frame(1f / 60f);
+    for (int i = 0; i < frames && !runtime.QuitRequested; i++) runtime.Frame(1f / 60f);
     Log.Info($"[Baywise]: Ran {frames} frames headless in scene '{runtime.Scenes.ActiveScene.Name}'.");
     return 0;
 }

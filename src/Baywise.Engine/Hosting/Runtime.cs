@@ -33,6 +33,12 @@ public sealed class Runtime : IDisposable
 
     public bool IsPaused => paused;
 
+    /// <summary>Set once the game asked to end; the host closes after the current frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Ends the application after this frame (the host's loop checks <see cref="QuitRequested"/>).</summary>
+    public void Quit() => QuitRequested = true;
+
     /// <summary>Set during a frame's GUI pass.</summary>
     public bool InGuiPass { get; private set; }
 

@@ -97,7 +97,7 @@ public sealed class WindowHost : IDisposable
         var clock = Stopwatch.StartNew();
         double last = 0;
         int n = 0;
-        while (!WindowShouldClose())
+        while (!WindowShouldClose() && !Runtime.QuitRequested)
         {
             double now = clock.Elapsed.TotalSeconds;
             float delta = (float)(now - last);

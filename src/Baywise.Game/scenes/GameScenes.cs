@@ -32,12 +32,14 @@ public static class GameScenes
         UiPictures.Register(runtime.Resources);
         UiFonts.Register(runtime.Resources);
         Sounds.Register(runtime.Resources);
+        Baywise.Game.menu.MenuPictures.Register(runtime.Resources);
         var scenes = runtime.Scenes;
         scenes.Register(StartScene, _ => FrontScenes.BuildStartup());
         scenes.Register("loader_policy", _ => ConsentScene.Build());
         scenes.Register("loader_aml", _ => FrontScenes.BuildLoader(FrontScenes.Menu, countsVisit: false, unloadAll: false));
         scenes.Register("loader_mm", _ => FrontScenes.BuildLoader(FrontScenes.Menu, countsVisit: true, unloadAll: true));
         scenes.Register("loader", _ => FrontScenes.BuildLoader(null, countsVisit: true, unloadAll: true));
+        scenes.Register(FrontScenes.Menu, _ => MenuScene.Build());
         scenes.Register("world_Compact", _ => WorldScene.Build("Compact", WorldPalette.Town, () => CarPrefab.Build(CarFor("Compact"))));
     }
 }
