@@ -21,6 +21,8 @@ public sealed class CommandLine
     public string? Bench { get; private set; }
     public int? Count { get; private set; }
     public int Seed { get; private set; } = 12345;
+    public int? InputMode { get; private set; }
+    public bool? Mirror { get; private set; }
 
     public const string Usage = """
         Baywise - park the car, beat the clock.
@@ -38,6 +40,9 @@ public sealed class CommandLine
           --screenshot FILE      render --frames N frames (default 60), save the last as PNG, exit
           --frames N             number of frames to run
           --seed N               seed of the game's random source (default 12345)
+          --input-mode N         steering for this run and after: 0 wheel, 1 tilt, 2 arrows
+          --mirror               controls for the left hand (wheel right, pedals left), this run and after
+          --no-mirror            controls for the right hand, this run and after
           --bench NAME           measure and print figures: store, audio
           --count N              how many operations a benchmark runs
         """;
@@ -77,6 +82,9 @@ public sealed class CommandLine
                 case "--bench": c.Bench = Value(); break;
                 case "--count": c.Count = Int(1, 100_000_000); break;
                 case "--seed": c.Seed = Int(int.MinValue, int.MaxValue); break;
+                case "--input-mode": c.InputMode = Int(0, 2); break;
+                case "--mirror": c.Mirror = true; break;
+                case "--no-mirror": c.Mirror = false; break;
                 case "--size":
                 {
                     string v = Value();

@@ -21,6 +21,7 @@ public static class GameScenes
         UiFonts.Register(runtime.Resources);
         UiSounds.Register(runtime.Resources);
         Sounds.Register(runtime.Resources);
+        ui.controls.ControlPictures.Register(runtime.Resources);
         var scenes = runtime.Scenes;
         scenes.Register(StartScene, _ => FrontScenes.BuildStartup());
         scenes.Register("loader_policy", _ => ConsentScene.Build());
