@@ -169,7 +169,7 @@ public sealed class MobileCarController : CarController, IGuiDrawable
     public void hudVisibility(bool show)
     {
         SetControlsEnabled(show);
-        NewGear.instance?.ShowCanvas(show);
+        NewGear.Current?.ShowCanvas(show);
     }
 
     /// <summary>Switches touch evaluation and the drawn controls on or off, without telling the canvas.</summary>

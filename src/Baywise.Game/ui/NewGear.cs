@@ -1,3 +1,4 @@
+using Baywise.Engine.Hosting;
 using Baywise.Engine.Input;
 using Baywise.Engine.Scene;
 using Baywise.Engine.Vehicles;
@@ -18,6 +19,10 @@ namespace Baywise.Game.ui;
 public sealed class NewGear : Behaviour, IUpdatable, IDrivingControls
 {
     public static NewGear? instance;
+    private static Runtime? instanceRuntime;
+
+    /// <summary><see cref="instance"/> when it belongs to the running engine and still exists.</summary>
+    public static NewGear? Current => instance.IsAlive() && Runtime.HasCurrent && instanceRuntime == Runtime.Current ? instance : null;
 
     /// <summary>Switches the axis controller's tilt steering with the canvas (its "enableControls").</summary>
     public static Action<bool>? AxisControlsSwitch;
@@ -40,7 +45,11 @@ public sealed class NewGear : Behaviour, IUpdatable, IDrivingControls
     public int InputType => inputType;
     public bool Shown => shown;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        instanceRuntime = Runtime.Current;
+    }
 
     protected override void OnDestroy()
     {
@@ -75,7 +84,11 @@ public sealed class NewGear : Behaviour, IUpdatable, IDrivingControls
     {
         FindCar();
         var mobile = player?.GetComponent<MobileCarController>();
-        return mobile != null && mobile.Enabled && mobile.IsDriving ? mobile : null;
+        if (mobile == null || !mobile.Enabled) return null;
+        // The car's dynamics names its controller: keyboard-axis is the canvas's, any other kind the touch controller's.
+        var kind = player!.GetComponent<VehicleDynamics>()?.Controller;
+        bool drives = kind == null ? mobile.IsDriving : kind != ControllerKind.KeyboardAxis;
+        return drives ? mobile : null;
     }
 
     public void Update()

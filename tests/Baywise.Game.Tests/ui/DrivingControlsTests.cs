@@ -290,6 +290,46 @@ public class DrivingControlsTests : IDisposable
     }
 
     [Fact]
+    public void The_gear_gate_sets_reverse_and_neutral_but_leaves_a_forward_gear_alone()
+    {
+        var car = GameObject.Create("Player");
+        var d = car.AddComponent<Drivetrain>();
+        var g = DrivingControls.Build(null);
+        host.Step();
+        d.Gear = 4;
+        host.Step();
+        Assert.Equal(2f, g._slider!.value);          // any forward gear shows as D
+        g.ShowCanvas(false);
+        g.ShowCanvas(true);
+        Assert.Equal(4, d.Gear);                     // showing the canvas again keeps the gear
+        g._slider.value = 0f;
+        g.ChangeGear();
+        Assert.Equal(0, d.Gear);
+        g._slider.value = 1f;
+        g.ChangeGear();
+        Assert.Equal(1, d.Gear);
+        g._slider.value = 2f;
+        g.ChangeGear();
+        Assert.Equal(2, d.Gear);
+    }
+
+    [Fact]
+    public void A_car_with_its_own_touch_controls_keeps_the_canvas_out_of_the_way()
+    {
+        var (c, _) = MobileCar(0);
+        c.GameObject.AddComponent<VehicleDynamics>(v => v.Controller = ControllerKind.Mobile);
+        var g = DrivingControls.Build(null);
+        host.Step();
+        g.ShowCanvas(false);
+        Assert.False(c.ControlsEnabled);
+        g.ShowCanvas(true);
+        Assert.True(c.ControlsEnabled && c.WheelDrawn);
+        Assert.False(g._Canvas!.ActiveSelf);
+        c.hudVisibility(false);
+        Assert.False(c.ControlsEnabled || c.throttleButton.Shown);
+    }
+
+    [Fact]
     public void Canvas_controls_feed_the_virtual_axes_and_buttons()
     {
         GlobalInit.Setting.InputHud = 0;
@@ -376,6 +416,7 @@ public class DrivingControlsTests : IDisposable
         GlobalInit.Setting.InputHud = 2;
         Ground();
         var car = VehicleBuilder.Build<MobileCarController>(new VehicleSetup(), Vector3.Zero, Quaternion.Identity, "Player");
+        car.GetComponent<VehicleDynamics>()!.Controller = ControllerKind.Mobile;
         var c = car.GetComponent<MobileCarController>()!;
         DrivingControls.MobileButtons(c, null);
         host.StepSeconds(0.5f);

@@ -100,7 +100,7 @@ public static class ControlPictures
     public static Texture2D DrawWheel(int size, string name) => Finish(Painter.Draw(size, size, name, c =>
     {
         float s = size, cx = s / 2f, cy = s / 2f;
-        float rimW = s * 0.105f, r = s / 2f - rimW / 2f - MathF.Max(1f, s * 0.01f);
+        float rimW = s * 0.105f, r = s / 2f - rimW / 2f - MathF.Max(1.5f, s * 0.025f);
         using (var shadow = Painter.Stroke(new SKColor(0, 0, 0, 70), rimW + s * 0.02f)) c.DrawCircle(cx, cy + s * 0.01f, r, shadow);
         using (var rim = Painter.Stroke(Rim, rimW)) c.DrawCircle(cx, cy, r, rim);
         using (var bevel = Painter.Stroke(RimLight.WithAlpha(150), MathF.Max(1f, rimW * 0.18f))) c.DrawCircle(cx, cy, r - rimW * 0.28f, bevel);
@@ -112,9 +112,9 @@ public static class ControlPictures
             c.DrawLine(cx, cy, cx + r, cy + s * 0.03f, spoke);
             c.DrawLine(cx, cy, cx, cy + r, spoke);
         }
-        using (var hub = Painter.Fill(Rim)) c.DrawCircle(cx, cy + s * 0.02f, s * 0.13f, hub);
-        using (var hubRing = Painter.Stroke(RimLight, MathF.Max(1f, s * 0.012f))) c.DrawCircle(cx, cy + s * 0.02f, s * 0.13f, hubRing);
-        using (var dot = Painter.Fill(RimLight)) c.DrawCircle(cx, cy + s * 0.02f, s * 0.045f, dot);
+        using (var hub = Painter.Fill(Rim)) c.DrawCircle(cx, cy, s * 0.13f, hub);
+        using (var hubRing = Painter.Stroke(RimLight, MathF.Max(1f, s * 0.012f))) c.DrawCircle(cx, cy, s * 0.13f, hubRing);
+        using (var dot = Painter.Fill(RimLight)) c.DrawCircle(cx, cy, s * 0.045f, dot);
         // The marker at 12 o'clock shows how far the wheel is turned.
         float mw = s * 0.05f, mh = rimW * 1.05f;
         using (var marker = Painter.Fill(Marker)) c.DrawRoundRect(new SKRect(cx - mw / 2f, cy - r - mh / 2f, cx + mw / 2f, cy - r + mh / 2f), mw * 0.3f, mw * 0.3f, marker);
