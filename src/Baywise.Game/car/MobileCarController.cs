@@ -131,8 +131,8 @@ public sealed class MobileCarController : CarController, IGuiDrawable
         spinTouchArea = Rect.MinMax(sw * 0.375f, sh * 2f / 3f, sw * 0.625f, sh);
         if (showSpinRect != null)
         {
-            var spin = GameObject.Create("showSpin", Transform, new Vector3(0.375f, 2f / 3f, 1));
-            spin.Transform.Position = new Vector3(0.375f, 2f / 3f, 1);
+            // Not under the car: a screen item sits at its object's world position.
+            var spin = GameObject.Create("showSpin", null, new Vector3(0.375f, 2f / 3f, 1));
             spin.AddComponent<GuiTexture>(t => { t.Texture = showSpinRect; t.PixelInset = new Rect(0, 0, spinTouchArea.Width, spinTouchArea.Height); });
         }
         if (inputType == 0 || inputType == 1)
