@@ -271,6 +271,32 @@ public class DrivingControlsTests : IDisposable
         Assert.Equal(192, c.steeringWheel.texture!.Width);
     }
 
+    [Fact]
+    public void The_mission_hides_the_canvas_for_the_countdown_and_shows_it_after()
+    {
+        Baywise.Game.scenes.GameScenes.Register(host.Runtime);
+        GlobalInit.GameState.LoadCar = 1;
+        GlobalInit.GameState.LoadMission = 1;
+        host.Runtime.Scenes.LoadSceneNow("world_Compact");
+        host.StepSeconds(1f);
+        var canvas = GameObject.Find("ControlCanvas")!.GetComponent<NewGear>()!;
+        Assert.False(canvas._Canvas!.ActiveSelf);
+        host.StepSeconds(4f);
+        Assert.True(canvas._Canvas.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_pictures_are_drawn_at_their_size_class()
+    {
+        var res = host.Runtime.Resources;
+        foreach (var path in ControlPictures.Paths)
+            Assert.True(res.Load<Engine.Rendering.Texture2D>(path)?.HasVisiblePixels(), path);
+        Assert.Equal(240, res.Load<Engine.Rendering.Texture2D>(ControlPictures.Wheel + "_LD")!.Width);
+        Assert.Equal(516, res.Load<Engine.Rendering.Texture2D>(ControlPictures.Wheel + "_HD")!.Width);
+        Assert.Equal(240, res.Load<Engine.Rendering.Texture2D>(ControlPictures.Gas + "_HD")!.Width);
+        Assert.Equal(300, ControlPictures.Sized(res, ControlPictures.Wheel, 300)!.Width);
+    }
+
     [Theory]
     [InlineData(0, true, false)]
     [InlineData(1, false, false)]
