@@ -2,7 +2,6 @@ using System.Numerics;
 using Baywise.Engine.Gui;
 using Baywise.Engine.Hosting;
 using Baywise.Engine.Input;
-using Baywise.Engine.Logging;
 using Baywise.Engine.Rendering;
 using Baywise.Engine.Scene;
 using Baywise.Engine.Timing;
