@@ -25,6 +25,8 @@ public sealed class CommandLine
     public bool VerifyCourses { get; private set; }
     public bool Autoplay { get; private set; }
     public string? MenuScreen { get; private set; }
+    public int? InputMode { get; private set; }
+    public bool? Mirror { get; private set; }
 
     public const string Usage = """
         Baywise - park the car, beat the clock.
@@ -43,6 +45,9 @@ public sealed class CommandLine
           --frames N             number of frames to run
           --seed N               seed of the game's random source (default 12345)
           --bench NAME           measure and print figures: store, audio, drive, physics
+          --input-mode N         steering for this run and after: 0 wheel, 1 tilt, 2 arrows
+          --mirror               controls for the left hand (wheel right, pedals left), this run and after
+          --no-mirror            controls for the right hand, this run and after
           --count N              how many operations a benchmark runs
           --check-courses        load and validate every course file, one line per world
           --verify-courses       drive every mission's reference route headless; exit 1 unless all win within gold
@@ -97,6 +102,9 @@ public sealed class CommandLine
                     c.MenuScreen = v;
                     break;
                 }
+                case "--input-mode": c.InputMode = Int(0, 2); break;
+                case "--mirror": c.Mirror = true; break;
+                case "--no-mirror": c.Mirror = false; break;
                 case "--size":
                 {
                     string v = Value();

@@ -58,6 +58,8 @@ using var runtime = new Runtime(store, cl.Seed);
 runtime.Screen.Resize(cl.Width, cl.Height);
 GameScenes.Register(runtime);
 if (cl.Quality is int q) GlobalInit.Setting.Quality = q;
+if (cl.InputMode is int mode) GlobalInit.Setting.InputHud = mode;
+if (cl.Mirror is bool mirror) GlobalInit.Setting.MirrorHud = mirror ? 1 : 0;
 if (cl.Car is int car)
 {
     GlobalInit.GameState.LoadCar = car;

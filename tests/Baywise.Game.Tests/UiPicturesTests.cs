@@ -25,20 +25,6 @@ public class UiPicturesTests : IDisposable
             var hd = lib.Load<Texture2D>(path[..^3] + "_HD")!;
             Assert.Equal((UiPictures.Ld(hd.Width), UiPictures.Ld(hd.Height)), (tex!.Width, tex.Height));
         }
-        foreach (var path in ControlPictures.Paths)
-        {
-            var tex = lib.Load<Texture2D>(path);
-            Assert.True(tex != null && tex.HasVisiblePixels(), path);
-            if (!path.EndsWith("_LD", StringComparison.Ordinal)) continue;
-            // The bigger classes are drawn at their own size, not scaled up from LD.
-            foreach (var (sfx, k) in new[] { ("_MD", 1.6f), ("_HD", 2.15f) })
-            {
-                var big = lib.Load<Texture2D>(path[..^3] + sfx)!;
-                Assert.Equal(((int)MathF.Round(tex!.Width * k), (int)MathF.Round(tex.Height * k)), (big.Width, big.Height));
-            }
-        }
-        Assert.Equal(333, ControlPictures.SteeringWheel(333).Width);
-        Assert.Same(ControlPictures.SteeringWheel(333), ControlPictures.SteeringWheel(333));
         foreach (var path in UiFonts.Paths) Assert.NotNull(lib.Load<Font>(path));
         Assert.Equal(38, lib.Load<Font>("UI/Fonts/caption_MD")!.Size);
     }

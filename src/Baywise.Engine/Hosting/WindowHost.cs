@@ -79,6 +79,8 @@ public sealed class WindowHost : IDisposable
         }
         Runtime.Screen.Resize(Math.Max(1, GetScreenWidth()), Math.Max(1, GetScreenHeight()));
         renderer = Runtime.AddModule(new WindowRenderer(Runtime));
+        // No accelerometer on a desktop: the lean keys and the left stick tilt a pretend device.
+        Runtime.Input.Tilt.Enabled = true;
         Log.Info($"[Window]: Open at {GetScreenWidth()}x{GetScreenHeight()}.");
     }
 

@@ -22,6 +22,9 @@ public sealed class InputState
     /// <summary>Named driving axes and buttons fed by the keyboard, a gamepad and on-screen controls.</summary>
     public VirtualInput Virtual { get; } = new();
 
+    /// <summary>Lean keys and a stick standing in for the accelerometer where there is none (the window host turns it on).</summary>
+    public TiltEmulator Tilt { get; } = new();
+
     public IReadOnlyList<Touch> Touches => touchList;
     public int TouchCount => touchList.Count;
 
@@ -81,12 +84,13 @@ public sealed class InputState
         foreach (var (id, pos) in Raw.Fingers) lastRaw[id] = pos;
         if (touches.Count > 0) foreach (var t in touches.Values.OrderBy(t => t.FingerId)) touchList.Add(t);
 
+        float dt = Hosting.Runtime.HasCurrent ? Hosting.Runtime.Current.Clock.UnscaledDeltaTime : 0f;
+        if (Tilt.Enabled) Tilt.Step(this, Raw, dt);
         Acceleration = Raw.Acceleration;
         MousePosition = Raw.MousePosition;
         MouseWheel = Raw.MouseWheel;
         Raw.MouseWheel = 0;
 
-        float dt = Hosting.Runtime.HasCurrent ? Hosting.Runtime.Current.Clock.UnscaledDeltaTime : 0f;
         Virtual.Poll(this, Raw, dt);
     }
 
@@ -98,6 +102,7 @@ public sealed class InputState
         Raw.GamepadButtons.Clear();
         Array.Clear(Raw.GamepadAxes);
         Virtual.ReleaseAll();
+        Tilt.Reset();
     }
 }
 

@@ -33,6 +33,7 @@ public static class GameScenes
         UiFonts.Register(runtime.Resources);
         Sounds.Register(runtime.Resources);
         Baywise.Game.menu.MenuPictures.Register(runtime.Resources);
+        ui.controls.ControlPictures.Register(runtime.Resources);
         var scenes = runtime.Scenes;
         scenes.Register(StartScene, _ => FrontScenes.BuildStartup());
         scenes.Register("loader_policy", _ => ConsentScene.Build());

@@ -67,6 +67,7 @@ public static class WorldScene
             }).ToArray();
             MissionHud.Build(c, ui.Transform);
         });
+        Baywise.Game.ui.DrivingControls.Build(ui.Transform);
     }
 
     private static GameObject MissionGroup(CourseMission m, Transform parent, string name, string car)

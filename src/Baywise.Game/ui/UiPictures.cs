@@ -8,7 +8,7 @@ namespace Baywise.Game.ui;
 /// The UI toolkit's pictures, drawn in code in the screen style (dark rounded plates, white bold marks
 /// with a thin outline, warm gold for what was earned, cool grey for what was not) and registered by path.
 /// Each comes at the size it is drawn on screen: HD, and LD = HD / 2.15 rounded, so nothing is scaled.
-/// <see cref="Register"/> also registers the driving controls' pictures (<see cref="ControlPictures"/>) and the
+/// <see cref="Register"/> also registers the
 /// toolkit's fonts (<see cref="UiFonts"/>); the interface sounds are <see cref="Sounds"/>' ("Sounds/ui/click").
 /// </summary>
 public static class UiPictures
@@ -51,7 +51,6 @@ public static class UiPictures
         lib.Register("language/RATE_LD_en", () => DrawRate(1f / LdToHd, "RATE_LD_en"));
         // The mission HUD registers the same picture; whichever comes first serves.
         if (!lib.IsRegistered(UiTextureBuilder.FallbackPath)) lib.Register(UiTextureBuilder.FallbackPath, HudPictures.Fallback);
-        ControlPictures.Register(lib);
         UiFonts.Register(lib);
     }
 
