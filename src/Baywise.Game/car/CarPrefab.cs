@@ -109,8 +109,9 @@ public static class CarPrefab
             dualDrive = Emitter("ExhaustDualDrive", -pipeX, true);
         }
 
-        // The driver sits on the left (+X), eyes a little under the roof.
-        var interior = GameObject.Create("InteriorCamera", body.Transform, new Vector3(0.37f, s.Height - 0.32f - BodyPivot, -0.15f));
+        // The driver sits on the left (+X), eyes a little under the roof. The view rides with the chassis, not the
+        // leaning body, so the horizon stays put and the bonnet is seen to dip and roll.
+        var interior = GameObject.Create("InteriorCamera", root.Transform, new Vector3(0.37f, s.Height - 0.32f, -0.15f));
         var inCam = interior.AddComponent<Camera>(c => { c.FieldOfView = 65f; c.NearClip = 0.05f; c.FarClip = 400f; });
         inCam.Enabled = false;
 
