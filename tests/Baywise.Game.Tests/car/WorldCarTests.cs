@@ -33,15 +33,15 @@ public class WorldCarTests : IDisposable
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
         var player = GameObject.Find("Player")!;
         var behaviour = player.GetComponent<CarBehavior>()!;
-        var spec = CarFile.LoadOrDefault(name);
+        var tuning = CarFile.LoadOrDefault(name);
         // The copy's lamps and glows are its own, not the template's.
         Assert.Same(player.Transform, behaviour.lightFx.brakeLights!.Transform.Parent!.Parent);
         Assert.Same(player.Transform.Find("Body"), behaviour.lightFx.brakeGlow[0].Transform.Parent!.Parent);
         var cam = Camera.Main!.GetComponent<CameraController>()!;
         Assert.Same(cam, behaviour.cam);
-        Assert.Equal(spec.CamDistance, cam.carSpecDistance);
-        Assert.Equal(spec.TopViewHeight, cam.carSpecTopViewHeight);
-        Assert.Equal(spec.Setup.Length, player.Transform.Find("point_frontal")!.LocalPosition.Z * 2 + 1f, 3);
+        Assert.Equal(tuning.CamDistance, cam.carSpecDistance);
+        Assert.Equal(tuning.TopViewHeight, cam.carSpecTopViewHeight);
+        Assert.Equal(tuning.Setup.Length, player.Transform.Find("point_frontal")!.LocalPosition.Z * 2 + 1f, 3);
 
         // "C" steps the view: top, then the car's own interior camera.
         void Press(Key k) { host.KeyDown(k); host.Step(); host.KeyUp(k); host.Step(); }
