@@ -100,6 +100,41 @@ public class CarBehaviorTests
     }
 
     [Fact]
+    public void Swinging_the_steering_from_left_to_right_ends_the_left_signal_and_starts_the_right_one_after_its_own_wait()
+    {
+        using var rig = new CarRig(sounds: true);
+        var fx = rig.Behaviour.lightFx;
+        var left = fx.blinkerLeft!.GetComponent<MeshRenderer>()!;
+        var right = fx.blinkerRight!.GetComponent<MeshRenderer>()!;
+        rig.Driver.Steer = -1f;
+        Assert.True(rig.Host.StepUntil(() => left.Visible, 4f));
+        rig.Driver.Steer = 1f;
+        Assert.True(rig.Host.StepUntil(() => rig.Controller.Steering > fx.blinkThreshold, 2f));
+        double crossed = rig.Host.Runtime.Clock.GameTime;
+        Assert.True(rig.Host.StepUntil(() => !rig.Behaviour.Blinking, 1f));
+        Assert.False(left.Visible);
+        Assert.True(rig.Host.StepUntil(() => right.Visible, 4f));
+        // The wait counts from the last frame within the threshold, plus the opening tick.
+        Assert.InRange(rig.Host.Runtime.Clock.GameTime - crossed, fx.minTimeBeforeBlink, fx.minTimeBeforeBlink + 0.5);
+    }
+
+    [Fact]
+    public void A_car_with_one_wheel_over_a_hole_is_not_stuck()
+    {
+        using var rig = new CarRig();
+        // Take the floor away under the front left wheel (left is +x, the front axle at z ≈ 1.15).
+        var ground = GameObject.Find("ground")!;
+        ground.Transform.Position = new Vector3(0, -0.5f, -149.4f);
+        var side = GameObject.Create("ground2", null, new Vector3(-149.5f, -0.5f, 150.6f));
+        side.Layer = PhysicsLayers.Ground;
+        side.AddComponent<BoxCollider>(b => b.Size = new Vector3(300, 1, 300));
+        rig.Host.StepSeconds(4f);
+        Assert.Equal(3, rig.Car.GetComponent<Baywise.Engine.Vehicles.Axles>()!.WheelsOnGround);
+        Assert.False(rig.Level.failByRamp);
+        Assert.Equal(0f, rig.Behaviour.FailTime);
+    }
+
+    [Fact]
     public void The_body_stays_level_at_a_standstill_leans_back_under_throttle_forward_when_braking_and_settles_after()
     {
         using var rig = new CarRig();
