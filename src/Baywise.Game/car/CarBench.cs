@@ -13,10 +13,10 @@ public static class CarBench
     {
         var inv = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
-        foreach (var name in cars ?? CarSpec.Names)
+        foreach (var name in cars ?? CarTuning.Names)
         {
-            var spec = CarFile.LoadOrDefault(name);
-            var f = DriveBench.Measure(spec.Setup, (p, r) => CarPrefab.Build<ScriptedCarController>(spec, p, r));
+            var tuning = CarFile.LoadOrDefault(name);
+            var f = DriveBench.Measure(tuning.Setup, (p, r) => CarPrefab.Build<ScriptedCarController>(tuning, p, r));
             sb.AppendLine(string.Format(inv, "{0}.zero_to_30: {1:F2} s", name, f.ZeroTo30));
             sb.AppendLine(string.Format(inv, "{0}.stop_from_30: {1:F2} m", name, f.StopFrom30));
             sb.AppendLine(string.Format(inv, "{0}.turning_circle: {1:F2} m", name, f.TurningCircle));
@@ -31,10 +31,10 @@ public static class CarBench
     public static string Physics(IEnumerable<string>? cars = null)
     {
         var sb = new StringBuilder();
-        foreach (var name in cars ?? CarSpec.Names)
+        foreach (var name in cars ?? CarTuning.Names)
         {
-            var spec = CarFile.LoadOrDefault(name);
-            var text = PhysicsBench.Run(build: (p, r) => CarPrefab.Build<ScriptedCarController>(spec, p, r));
+            var tuning = CarFile.LoadOrDefault(name);
+            var text = PhysicsBench.Run(build: (p, r) => CarPrefab.Build<ScriptedCarController>(tuning, p, r));
             foreach (var line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries)) sb.AppendLine(name + "." + line.TrimEnd());
         }
         return sb.ToString();

@@ -15,7 +15,7 @@ namespace Baywise.Game.car;
 /// </summary>
 public static class CarFile
 {
-    private static readonly Dictionary<string, CarSpec> cache = new();
+    private static readonly Dictionary<string, CarTuning> cache = new();
 
     /// <summary>The path of a car's file under the content folder.</summary>
     public static string PathOf(string name)
@@ -25,26 +25,26 @@ public static class CarFile
     }
 
     /// <summary>The car's figures from its file, or its built-in stand-in (with an error line) when the file cannot be used.</summary>
-    public static CarSpec LoadOrDefault(string name)
+    public static CarTuning LoadOrDefault(string name)
     {
         string path = PathOf(name);
         lock (cache) if (cache.TryGetValue(path, out var known)) return known;
-        CarSpec spec;
+        CarTuning tuning;
         try
         {
-            spec = Load(path);
-            if (spec.Name != name) throw new CarFileException($"{Path.GetFileName(path)}: name is '{spec.Name}', not '{name}'");
+            tuning = Load(path);
+            if (tuning.Name != name) throw new CarFileException($"{Path.GetFileName(path)}: name is '{tuning.Name}', not '{name}'");
         }
         catch (CarFileException e)
         {
             Log.Error($"[Cars]: {e.Message}. The car uses its built-in figures instead.");
-            spec = CarSpec.Default(name);
+            tuning = CarTuning.Default(name);
         }
-        lock (cache) cache[path] = spec;
-        return spec;
+        lock (cache) cache[path] = tuning;
+        return tuning;
     }
 
-    public static CarSpec Load(string path)
+    public static CarTuning Load(string path)
     {
         string text;
         try { text = File.ReadAllText(path); }
@@ -69,7 +69,7 @@ public static class CarFile
         ["behaviour"] = ["rampCheck", "throttleProcessing", "accelGearOne", "accelGearTwo", "shotAtRpm", "dualExhaust"],
     };
 
-    public static CarSpec Parse(string json, string fileName)
+    public static CarTuning Parse(string json, string fileName)
     {
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
@@ -82,7 +82,7 @@ public static class CarFile
             var root = doc.RootElement;
             Keys(root, fileName, ["name", .. Sections.Keys]);
             string name = Str(root.GetProperty("name"), $"{fileName}: name");
-            if (Array.IndexOf(CarSpec.Names, name) < 0) throw new CarFileException($"{fileName}: name '{name}' is not one of {string.Join(", ", CarSpec.Names)}");
+            if (Array.IndexOf(CarTuning.Names, name) < 0) throw new CarFileException($"{fileName}: name '{name}' is not one of {string.Join(", ", CarTuning.Names)}");
             var s = new Dictionary<string, Reader>();
             foreach (var (section, keys) in Sections)
             {
@@ -126,7 +126,7 @@ public static class CarFile
             var cam = s["camera"];
             var lights = s["lights"];
             var b = s["behaviour"];
-            return new CarSpec
+            return new CarTuning
             {
                 Name = name,
                 Style = body.Str("style") switch

@@ -39,35 +39,35 @@ public static class CarPrefab
     /// <summary>The player car of this name, driven from the keyboard, gamepad and control canvas.</summary>
     public static GameObject Build(string name) => Build<AxisCarController>(CarFile.LoadOrDefault(name));
 
-    public static GameObject Build<TController>(CarSpec spec) where TController : CarController, new() =>
-        Build<TController>(spec, Vector3.Zero, Quaternion.Identity);
+    public static GameObject Build<TController>(CarTuning tuning) where TController : CarController, new() =>
+        Build<TController>(tuning, Vector3.Zero, Quaternion.Identity);
 
-    public static GameObject Build<TController>(CarSpec spec, Vector3 position, Quaternion rotation) where TController : CarController, new()
+    public static GameObject Build<TController>(CarTuning tuning, Vector3 position, Quaternion rotation) where TController : CarController, new()
     {
-        var s = spec.Setup;
-        var root = VehicleBuilder.Build<TController>(s, position, rotation, spec.Name);
+        var s = tuning.Setup;
+        var root = VehicleBuilder.Build<TController>(s, position, rotation, tuning.Name);
         var controller = root.GetComponent<TController>()!;
-        controller.SteerSpeed = spec.SteerRate;
-        controller.SteerReturnSpeed = MathF.Max(spec.SteerRate * 1.5f, 2f);
+        controller.SteerSpeed = tuning.SteerRate;
+        controller.SteerReturnSpeed = MathF.Max(tuning.SteerRate * 1.5f, 2f);
 
         var body = GameObject.Create("Body", root.Transform, new Vector3(0, BodyPivot, 0));
         body.Transform.LocalRotation = Quaternion.Identity;
-        MeshRenderer.Add(body, Shell(spec), Material.Lit(Color.White, spec.Name + "_paint"));
+        MeshRenderer.Add(body, Shell(tuning), Material.Lit(Color.White, tuning.Name + "_paint"));
         var tyre = Tyre(s.WheelRadius);
         var wheelMat = Material.Lit(Color.White, "wheel");
         foreach (var w in root.GetComponentsInChildren<Wheel>())
             if (w.Visual != null) MeshRenderer.Add(w.Visual.GameObject, tyre, wheelMat);
 
         float L = s.Length, W = s.Width;
-        float beltY = BeltLine(spec);
+        float beltY = BeltLine(tuning);
         // Lamp spots in body space (y from the ground, the pivot subtracted when placed).
         float rearZ = -L / 2 - 0.015f, frontZ = L / 2 + 0.015f;
         float tailY = beltY - 0.14f, tailX = W / 2 - 0.2f;
-        var brake = LampGroup(body, "BrakeLights", spec, BrakeRed, [new(tailX, tailY, rearZ), new(-tailX, tailY, rearZ)], new Vector3(0.3f, 0.11f, 0.03f), rear: true, on: false);
-        var reverse = LampGroup(body, "ReverseLights", spec, ReverseWhite, [new(tailX - 0.24f, tailY - 0.02f, rearZ), new(-tailX + 0.24f, tailY - 0.02f, rearZ)], new Vector3(0.14f, 0.08f, 0.03f), rear: true, on: false);
-        var blinkL = LampGroup(body, "BlinkerLeft", spec, Amber, [new(W / 2 - 0.1f, tailY - 0.1f, frontZ), new(W / 2 - 0.06f, tailY - 0.12f, rearZ)], new Vector3(0.14f, 0.07f, 0.03f), rear: null, on: false);
-        var blinkR = LampGroup(body, "BlinkerRight", spec, Amber, [new(-W / 2 + 0.1f, tailY - 0.1f, frontZ), new(-W / 2 + 0.06f, tailY - 0.12f, rearZ)], new Vector3(0.14f, 0.07f, 0.03f), rear: null, on: false);
-        LampGroup(body, "HeadLights", spec, HeadLamp, [new(W / 2 - 0.24f, tailY, frontZ), new(-W / 2 + 0.24f, tailY, frontZ)], new Vector3(0.32f, 0.12f, 0.03f), rear: false, on: true, glows: false);
+        var brake = LampGroup(body, "BrakeLights", tuning, BrakeRed, [new(tailX, tailY, rearZ), new(-tailX, tailY, rearZ)], new Vector3(0.3f, 0.11f, 0.03f), rear: true, on: false);
+        var reverse = LampGroup(body, "ReverseLights", tuning, ReverseWhite, [new(tailX - 0.24f, tailY - 0.02f, rearZ), new(-tailX + 0.24f, tailY - 0.02f, rearZ)], new Vector3(0.14f, 0.08f, 0.03f), rear: true, on: false);
+        var blinkL = LampGroup(body, "BlinkerLeft", tuning, Amber, [new(W / 2 - 0.1f, tailY - 0.1f, frontZ), new(W / 2 - 0.06f, tailY - 0.12f, rearZ)], new Vector3(0.14f, 0.07f, 0.03f), rear: null, on: false);
+        var blinkR = LampGroup(body, "BlinkerRight", tuning, Amber, [new(-W / 2 + 0.1f, tailY - 0.1f, frontZ), new(-W / 2 + 0.06f, tailY - 0.12f, rearZ)], new Vector3(0.14f, 0.07f, 0.03f), rear: null, on: false);
+        LampGroup(body, "HeadLights", tuning, HeadLamp, [new(W / 2 - 0.24f, tailY, frontZ), new(-W / 2 + 0.24f, tailY, frontZ)], new Vector3(0.32f, 0.12f, 0.03f), rear: false, on: true, glows: false);
 
         // The named points the course and the camera read.
         float pd = PointDistance(L);
@@ -101,7 +101,7 @@ public static class CarPrefab
         var idle = Emitter("ExhaustIdle", pipeX, false);
         var drv = Emitter("ExhaustDrive", pipeX, true);
         SmokeEmitter? dualIdle = null, dualDrive = null;
-        if (spec.DualExhaust)
+        if (tuning.DualExhaust)
         {
             var pipe2 = GameObject.Create("ExhaustPipeDual", body.Transform, new Vector3(-pipeX, pipeY - BodyPivot, -L / 2 + 0.02f));
             MeshRenderer.Add(pipe2, Mesh.Cylinder(0.045f, 0.2f, 8), pipeMat).Transform.LocalRotation = Mathx.Euler(90, 0, 0);
@@ -109,22 +109,23 @@ public static class CarPrefab
             dualDrive = Emitter("ExhaustDualDrive", -pipeX, true);
         }
 
-        // The driver sits on the left (+X), eyes a little under the roof.
-        var interior = GameObject.Create("InteriorCamera", body.Transform, new Vector3(0.37f, s.Height - 0.32f - BodyPivot, -0.15f));
+        // The driver sits on the left (+X), eyes a little under the roof. The view rides with the chassis, not the
+        // leaning body, so the horizon stays put and the bonnet is seen to dip and roll.
+        var interior = GameObject.Create("InteriorCamera", root.Transform, new Vector3(0.37f, s.Height - 0.32f, -0.15f));
         var inCam = interior.AddComponent<Camera>(c => { c.FieldOfView = 65f; c.NearClip = 0.05f; c.FarClip = 400f; });
         inCam.Enabled = false;
 
-        var sound = AddSounds(root, spec.Name);
+        var sound = AddSounds(root, tuning.Name);
         root.AddComponent<CarBehavior>(b =>
         {
             b.CameraStats = new CarBehavior.CameraStat
             {
-                distance = spec.CamDistance, height = spec.CamHeight, pitch = spec.CamPitch, fov = spec.CamFov,
-                topViewHeight = spec.TopViewHeight, topViewFov = spec.TopViewFov,
+                distance = tuning.CamDistance, height = tuning.CamHeight, pitch = tuning.CamPitch, fov = tuning.CamFov,
+                topViewHeight = tuning.TopViewHeight, topViewFov = tuning.TopViewFov,
             };
             b.exhaustSmoke = new CarBehavior.ExhaustSmoke
             {
-                PsIdle = idle, PsDrive = drv, PsDualIdle = dualIdle, PsDualDrive = dualDrive, useDual = spec.DualExhaust, shotAtRpm = spec.ShotAtRpm,
+                PsIdle = idle, PsDrive = drv, PsDualIdle = dualIdle, PsDualDrive = dualDrive, useDual = tuning.DualExhaust, shotAtRpm = tuning.ShotAtRpm,
             };
             b.lightFx = new CarBehavior.LightFx
             {
@@ -132,17 +133,17 @@ public static class CarPrefab
                 reverseLights = reverse.lamp, reverseGlow = reverse.glows,
                 blinkerLeft = blinkL.lamp, blinkerLeftGlow = blinkL.glows,
                 blinkerRight = blinkR.lamp, blinkerRightGlow = blinkR.glows,
-                blinkThreshold = spec.BlinkThreshold, minTimeBeforeBlink = spec.MinTimeBeforeBlink,
+                blinkThreshold = tuning.BlinkThreshold, minTimeBeforeBlink = tuning.MinTimeBeforeBlink,
                 shadow = shadow, shadowAlign = true,
             };
             b.BlinkerSounds = true;
-            b.rampCheck = spec.RampCheck;
-            b.throttleProcessing = spec.ThrottleProcessing;
-            b.accelGearOne = new AnimationCurve(spec.AccelGearOne);
-            b.accelGearTwo = new AnimationCurve(spec.AccelGearTwo);
-            b.shiftUpDefault = spec.ShiftUpDefault;
-            b.shiftUpOne = spec.ShiftUpOne;
-            b.shiftUpTwo = spec.ShiftUpTwo;
+            b.rampCheck = tuning.RampCheck;
+            b.throttleProcessing = tuning.ThrottleProcessing;
+            b.accelGearOne = new AnimationCurve(tuning.AccelGearOne);
+            b.accelGearTwo = new AnimationCurve(tuning.AccelGearTwo);
+            b.shiftUpDefault = tuning.ShiftUpDefault;
+            b.shiftUpOne = tuning.ShiftUpOne;
+            b.shiftUpTwo = tuning.ShiftUpTwo;
             b.interiorCamera = inCam;
         });
         _ = sound;
@@ -155,11 +156,11 @@ public static class CarPrefab
     /// </summary>
     public static GameObject BuildParked(string carName, Color paint, string objectName)
     {
-        var spec = CarFile.LoadOrDefault(carName) with { Paint = paint };
-        var s = spec.Setup;
+        var tuning = CarFile.LoadOrDefault(carName) with { Paint = paint };
+        var s = tuning.Setup;
         var root = GameObject.Create(objectName);
         var body = GameObject.Create("Body", root.Transform, new Vector3(0, BodyPivot, 0));
-        MeshRenderer.Add(body, Shell(spec), Material.Lit(Color.White, "parked_paint"));
+        MeshRenderer.Add(body, Shell(tuning), Material.Lit(Color.White, "parked_paint"));
         var tyre = Tyre(s.WheelRadius);
         var wheelMat = Material.Lit(Color.White, "wheel");
         float frontZ = s.Wheelbase * 0.5f + s.AxleOffset, rearZ = -s.Wheelbase * 0.5f + s.AxleOffset, x = s.Track * 0.5f;
@@ -226,7 +227,7 @@ public static class CarPrefab
         });
     }
 
-    private static (GameObject lamp, nvCarGlow[] glows) LampGroup(GameObject body, string name, CarSpec spec, Color color, Vector3[] spots,
+    private static (GameObject lamp, nvCarGlow[] glows) LampGroup(GameObject body, string name, CarTuning tuning, Color color, Vector3[] spots,
         Vector3 size, bool? rear, bool on, bool glows = true)
     {
         var lamp = GameObject.Create(name, body.Transform, Vector3.Zero);
@@ -241,7 +242,7 @@ public static class CarPrefab
             var g = GameObject.Create("Glow", lamp.Transform, p - new Vector3(0, BodyPivot, 0) + new Vector3(0, 0, back ? -0.05f : 0.05f));
             // The glow's heading is the way the lamp shines; it is seen from within 100° of it.
             g.Transform.LocalRotation = Mathx.Euler(0, back ? 180 : 0, 0);
-            g.AddComponent<Billboard>(b => { b.Texture = BlobShadow.Texture; b.Size = new Vector2(spec.GlowSize, spec.GlowSize); b.Additive = true; b.Visible = false; });
+            g.AddComponent<Billboard>(b => { b.Texture = BlobShadow.Texture; b.Size = new Vector2(tuning.GlowSize, tuning.GlowSize); b.Additive = true; b.Visible = false; });
             list.Add(g.AddComponent<nvCarGlow>(n =>
             {
                 n.color = color;
@@ -255,11 +256,11 @@ public static class CarPrefab
     }
 
     /// <summary>Height of the top of the lower body (bonnet and boot), m above the ground.</summary>
-    private static float BeltLine(CarSpec spec)
+    private static float BeltLine(CarTuning tuning)
     {
-        var s = spec.Setup;
+        var s = tuning.Setup;
         float lowerBottom = s.GroundClearance + 0.06f;
-        float share = spec.Style switch
+        float share = tuning.Style switch
         {
             CarStyle.Sports => 0.42f, CarStyle.OffRoader => 0.5f, CarStyle.Pickup => 0.5f, _ => 0.44f,
         };
@@ -307,17 +308,17 @@ public static class CarPrefab
     }
 
     /// <summary>The body of a car of this class: a few bevelled blocks in body space (the lean pivot at the origin).</summary>
-    public static Mesh Shell(CarSpec spec)
+    public static Mesh Shell(CarTuning tuning)
     {
-        var s = spec.Setup;
-        string key = FormattableString.Invariant($"{spec.Style}|{spec.Paint}|{spec.Accent}|{s.Length}|{s.Width}|{s.Height}|{s.GroundClearance}|{s.Wheelbase}|{s.AxleOffset}|{s.WheelRadius}");
+        var s = tuning.Setup;
+        string key = FormattableString.Invariant($"{tuning.Style}|{tuning.Paint}|{tuning.Accent}|{s.Length}|{s.Width}|{s.Height}|{s.GroundClearance}|{s.Wheelbase}|{s.AxleOffset}|{s.WheelRadius}");
         lock (meshes)
         {
             if (meshes.TryGetValue(key, out var cached)) return cached;
             var parts = new List<(Mesh, Matrix4x4, Color?)>();
             float L = s.Length, W = s.Width, H = s.Height;
-            float bottom = s.GroundClearance + 0.06f, belt = BeltLine(spec);
-            var paint = spec.Paint;
+            float bottom = s.GroundClearance + 0.06f, belt = BeltLine(tuning);
+            var paint = tuning.Paint;
             void Block(Vector3 size, float y, float z, Color c, float bevel = 0.06f, float x = 0f) =>
                 parts.Add((Mesh.BevelBox(size, bevel), Matrix4x4.CreateTranslation(x, y - BodyPivot, z), c));
             void Plain(Vector3 size, float y, float z, Color c, float x = 0f) =>
@@ -328,7 +329,7 @@ public static class CarPrefab
             float frontAxle = s.Wheelbase / 2 + s.AxleOffset, rearAxle = -s.Wheelbase / 2 + s.AxleOffset;
             // Dark sills and bumpers tie the body to the wheels.
             Plain(new Vector3(W - 0.04f, 0.12f, L + 0.02f), bottom + 0.06f, 0, Trim);
-            switch (spec.Style)
+            switch (tuning.Style)
             {
                 case CarStyle.Hatchback:
                     Block(new Vector3(W, lowerH, L), bottom + lowerH / 2, 0, paint, 0.1f);
@@ -337,7 +338,7 @@ public static class CarPrefab
                 case CarStyle.Saloon:
                     Block(new Vector3(W, lowerH, L), bottom + lowerH / 2, 0, paint, 0.1f);
                     Cabin(0.88f, -0.3f, 0.2f, -0.18f, 0.04f);
-                    Plain(new Vector3(W + 0.01f, 0.04f, L * 0.7f), belt - 0.12f, 0, spec.Accent);
+                    Plain(new Vector3(W + 0.01f, 0.04f, L * 0.7f), belt - 0.12f, 0, tuning.Accent);
                     break;
                 case CarStyle.OffRoader:
                     Block(new Vector3(W, lowerH, L), bottom + lowerH / 2, 0, paint, 0.06f);
@@ -369,8 +370,8 @@ public static class CarPrefab
                     Block(new Vector3(W, lowerH, L), bottom + lowerH / 2, 0, paint, 0.12f);
                     Cabin(0.82f, -0.3f, 0.16f, -0.14f, 0.0f, 0.88f);
                     // The stripe runs over the bonnet, the roof and the boot; a spoiler sits on the tail.
-                    Plain(new Vector3(W * 0.22f, 0.02f, L + 0.01f), belt + 0.005f, 0, spec.Accent);
-                    Plain(new Vector3(W * 0.22f, 0.02f, L * 0.15f), H + 0.005f, -L * 0.07f, spec.Accent);
+                    Plain(new Vector3(W * 0.22f, 0.02f, L + 0.01f), belt + 0.005f, 0, tuning.Accent);
+                    Plain(new Vector3(W * 0.22f, 0.02f, L * 0.15f), H + 0.005f, -L * 0.07f, tuning.Accent);
                     Plain(new Vector3(W * 0.9f, 0.04f, 0.26f), belt + 0.14f, -L / 2 + 0.18f, paint);
                     foreach (float x in new[] { W * 0.3f, -W * 0.3f }) Plain(new Vector3(0.05f, 0.12f, 0.08f), belt + 0.06f, -L / 2 + 0.2f, Trim, x);
                     break;
@@ -384,7 +385,7 @@ public static class CarPrefab
             }
             // Grille across the nose.
             Plain(new Vector3(W * 0.5f, 0.1f, 0.02f), belt - 0.26f, L / 2 + 0.005f, Trim);
-            var mesh = Mesh.Combine(spec.Name + "_body", parts);
+            var mesh = Mesh.Combine(tuning.Name + "_body", parts);
             meshes[key] = mesh;
             return mesh;
 

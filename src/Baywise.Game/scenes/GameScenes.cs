@@ -20,7 +20,7 @@ public static class GameScenes
     public static string CarFor(string world)
     {
         int i = GlobalInit.GameState.LoadCar - 1;
-        return i >= 0 && i < CarSpec.Names.Length ? CarSpec.Names[i] : world;
+        return i >= 0 && i < CarTuning.Names.Length ? CarTuning.Names[i] : world;
     }
 
     public static void Register(Runtime runtime)

@@ -100,6 +100,41 @@ public class CarBehaviorTests
     }
 
     [Fact]
+    public void Swinging_the_steering_from_left_to_right_ends_the_left_signal_and_starts_the_right_one_after_its_own_wait()
+    {
+        using var rig = new CarRig(sounds: true);
+        var fx = rig.Behaviour.lightFx;
+        var left = fx.blinkerLeft!.GetComponent<MeshRenderer>()!;
+        var right = fx.blinkerRight!.GetComponent<MeshRenderer>()!;
+        rig.Driver.Steer = -1f;
+        Assert.True(rig.Host.StepUntil(() => left.Visible, 4f));
+        rig.Driver.Steer = 1f;
+        Assert.True(rig.Host.StepUntil(() => rig.Controller.Steering > fx.blinkThreshold, 2f));
+        double crossed = rig.Host.Runtime.Clock.GameTime;
+        Assert.True(rig.Host.StepUntil(() => !rig.Behaviour.Blinking, 1f));
+        Assert.False(left.Visible);
+        Assert.True(rig.Host.StepUntil(() => right.Visible, 4f));
+        // The wait counts from the last frame within the threshold, plus the opening tick.
+        Assert.InRange(rig.Host.Runtime.Clock.GameTime - crossed, fx.minTimeBeforeBlink, fx.minTimeBeforeBlink + 0.5);
+    }
+
+    [Fact]
+    public void A_car_with_one_wheel_over_a_hole_is_not_stuck()
+    {
+        using var rig = new CarRig();
+        // Take the floor away under the front left wheel (left is +x, the front axle at z ≈ 1.15).
+        var ground = GameObject.Find("ground")!;
+        ground.Transform.Position = new Vector3(0, -0.5f, -149.4f);
+        var side = GameObject.Create("ground2", null, new Vector3(-149.5f, -0.5f, 150.6f));
+        side.Layer = PhysicsLayers.Ground;
+        side.AddComponent<BoxCollider>(b => b.Size = new Vector3(300, 1, 300));
+        rig.Host.StepSeconds(4f);
+        Assert.Equal(3, rig.Car.GetComponent<Baywise.Engine.Vehicles.Axles>()!.WheelsOnGround);
+        Assert.False(rig.Level.failByRamp);
+        Assert.Equal(0f, rig.Behaviour.FailTime);
+    }
+
+    [Fact]
     public void The_body_stays_level_at_a_standstill_leans_back_under_throttle_forward_when_braking_and_settles_after()
     {
         using var rig = new CarRig();
@@ -169,5 +204,60 @@ public class CarBehaviorTests
         Assert.True(rig.Behaviour.lightFx.reverseLights!.GetComponent<MeshRenderer>()!.Visible);
         Assert.True(rig.Cam.reverse);
         Assert.True(rig.Car.Transform.Position.Z < -0.3f, "drives backwards");
+    }
+}
+
+public class CarPartsTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Throttle_shaping_sets_first_gears_multiplier_and_shift_point_only_when_switched_on(bool processing)
+    {
+        using var rig = new CarRig();
+        rig.Behaviour.throttleProcessing = processing;
+        float authored = rig.Drivetrain.ShiftUpRpm;
+        rig.Driver.Gas = 1f;
+        rig.Host.StepSeconds(0.6f);
+        Assert.Equal(2, rig.Drivetrain.Gear);
+        if (processing)
+        {
+            Assert.Equal(rig.Behaviour.shiftUpOne, rig.Drivetrain.ShiftUpRpm);
+            Assert.Equal(rig.Behaviour.accelGearOne.Evaluate(rig.Drivetrain.Rpm / rig.Behaviour.shiftUpOne), rig.Behaviour.overrideThrottle, 1);
+            Assert.True(rig.Behaviour.overrideThrottle < 1f);
+        }
+        else
+        {
+            Assert.Equal(authored, rig.Drivetrain.ShiftUpRpm);
+            Assert.Equal(1f, rig.Behaviour.overrideThrottle);
+        }
+    }
+
+    [Fact]
+    public void Driving_into_a_parked_car_costs_a_life()
+    {
+        using var rig = new CarRig();
+        var parked = CarPrefab.BuildParked("Elegant", Color.Grey, "ParkedElegant");
+        parked.Transform.Position = new Vector3(0, 0, 7f);
+        rig.Host.StepSeconds(0.5f);
+        rig.Driver.Gas = 0.6f;
+        Assert.True(rig.Host.StepUntil(() => rig.Level.lifes < 3, 6f));
+        Assert.Equal(2, rig.Level.lifes);
+        Assert.True(rig.Car.Transform.Position.Z < 7f - 2.4f - 1.9f, "stopped by the parked car, not through it");
+    }
+
+    [Fact]
+    public void The_engine_sound_starts_after_a_second_and_a_half_and_rises_in_pitch_with_the_revs()
+    {
+        using var rig = new CarRig(sounds: true);
+        var idle = rig.Car.GetComponent<CarSoundController>()!.Idle.source!;
+        rig.Host.StepSeconds(1.4f);
+        Assert.False(idle.IsPlaying);
+        rig.Host.StepSeconds(0.2f);
+        Assert.True(idle.IsPlaying);
+        float atIdle = idle.Pitch;
+        rig.Driver.Gas = 1f;
+        rig.Host.StepSeconds(1f);
+        Assert.True(idle.Pitch > atIdle + 0.1f, $"pitch {atIdle} at idle, {idle.Pitch} under load");
     }
 }

@@ -15,14 +15,14 @@ public class CarFileTests
     [Fact]
     public void The_five_shipped_cars_load_with_their_own_footprint_and_look()
     {
-        foreach (var name in CarSpec.Names)
+        foreach (var name in CarTuning.Names)
         {
-            var spec = CarFile.Parse(Shipped(name), name + ".json");
-            Assert.Equal(name, spec.Name);
+            var tuning = CarFile.Parse(Shipped(name), name + ".json");
+            Assert.Equal(name, tuning.Name);
             // The courses check their bays against this footprint, so the car must match it.
             var (length, width) = CarFootprint.Of(name);
-            Assert.Equal(length, spec.Setup.Length, 3);
-            Assert.Equal(width, spec.Setup.Width, 3);
+            Assert.Equal(length, tuning.Setup.Length, 3);
+            Assert.Equal(width, tuning.Setup.Width, 3);
         }
         Assert.Equal(CarStyle.Sports, CarFile.Parse(Shipped("Villain"), "Villain.json").Style);
     }

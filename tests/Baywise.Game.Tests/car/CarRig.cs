@@ -42,10 +42,10 @@ internal sealed class CarRig : IDisposable
         camGo.AddComponent<Camera>();
         Cam = camGo.AddComponent<CameraController>();
 
-        var spec = CarFile.LoadOrDefault(name);
+        var tuning = CarFile.LoadOrDefault(name);
         Car = scripted
-            ? CarPrefab.Build<ScriptedCarController>(spec, at ?? new Vector3(0, 0.02f, 0), Quaternion.Identity)
-            : CarPrefab.Build<AxisCarController>(spec, at ?? new Vector3(0, 0.02f, 0), Quaternion.Identity);
+            ? CarPrefab.Build<ScriptedCarController>(tuning, at ?? new Vector3(0, 0.02f, 0), Quaternion.Identity)
+            : CarPrefab.Build<AxisCarController>(tuning, at ?? new Vector3(0, 0.02f, 0), Quaternion.Identity);
         Behaviour = Car.GetComponent<CarBehavior>()!;
         Behaviour.cam = Cam;
     }

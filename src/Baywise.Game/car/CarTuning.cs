@@ -7,7 +7,7 @@ namespace Baywise.Game.car;
 /// Everything one player car is made from: its physical figures (<see cref="Setup"/>), its look, its camera
 /// values and the tuning of its own behaviour. Read from content/cars/&lt;Name&gt;.json by <see cref="CarFile"/>.
 /// </summary>
-public sealed record CarSpec
+public sealed record CarTuning
 {
     public string Name { get; init; } = "Compact";
     public CarStyle Style { get; init; } = CarStyle.Hatchback;
@@ -51,7 +51,7 @@ public sealed record CarSpec
     /// The built-in stand-in of a car whose file is missing or broken: the hatchback's figures in that car's
     /// footprint and colour, so the car still drives and still fits its course's bays.
     /// </summary>
-    public static CarSpec Default(string name)
+    public static CarTuning Default(string name)
     {
         var (length, width) = world.CarFootprint.Of(name);
         var (style, paint, accent) = name switch
@@ -64,7 +64,7 @@ public sealed record CarSpec
         };
         var s = new VehicleSetup();
         float wheelbase = Math.Clamp(length * 0.62f, 2.3f, length - 0.8f);
-        return new CarSpec
+        return new CarTuning
         {
             Name = name, Style = style, Paint = Color.FromHex(paint), Accent = Color.FromHex(accent),
             Setup = s with { Length = length, Width = width, Wheelbase = wheelbase, Track = Math.Min(s.Track, width - 0.2f) },
