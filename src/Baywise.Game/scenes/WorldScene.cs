@@ -34,11 +34,6 @@ public static class WorldScene
         cam.AddComponent<Camera>(c => { c.FieldOfView = 55f; c.NearClip = 0.2f; c.FarClip = 400f; });
         var follow = cam.AddComponent<CameraController>(c => c.CameraButtonDown = () => Controls.GetButtonDown("Camera"));
 
-        // The lot's floor: the ground the wheels stand on; touching it is never a hit.
-        var floor = GameObject.Create("GroundCollider", world.Transform, new Vector3(0, -0.5f, 0));
-        floor.Layer = PhysicsLayers.Ground;
-        floor.AddComponent<BoxCollider>(b => b.Size = new Vector3(400f, 1f, 400f));
-
         var template = carTemplate();
         template.SetActive(false);
         if (template.GetComponent<CarBehavior>() is { } behaviour) behaviour.cam = follow;

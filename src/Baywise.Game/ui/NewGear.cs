@@ -121,6 +121,7 @@ public sealed class NewGear : Behaviour, IUpdatable, IDrivingControls
             _Canvas?.SetActive(show);
             if (show) ChangeGear();
         }
+        if (car.AxisCarController.instance.IsAlive()) car.AxisCarController.instance!.enableControls = show;
         AxisControlsSwitch?.Invoke(show);
     }
 
