@@ -39,7 +39,7 @@ public static class MissionHud
 
         var reasonPlate = ReasonPlate();
         var reason = GameObject.Create("Reason", hud.Transform);
-        reason.SetActive(false);
+        // Active from the start so it is laid out; it waits off screen until the dialog flies it in.
         c.outHUD.Reason = reason.AddComponent<HudElement>(e =>
         {
             e.texture.mode = HudElement.TextureProp.Modes.RecalculateFormHD;
