@@ -807,13 +807,13 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
     // ---------------------------------------------------------------- developer walk
 
     /// <summary>Walks the screens as a player would, up to the named one (for screenshots).</summary>
-    private IEnumerator<Wait> WalkTo(string spec)
+    private IEnumerator<Wait> WalkTo(string target)
     {
-        var parts = spec.Split(':');
+        var parts = target.Split(':');
         string screen = parts[0];
         int car = parts.Length > 1 && int.TryParse(parts[1], out int n) ? Math.Clamp(n, 1, Math.Max(1, csLength)) : 1;
         bool easy = parts.Length > 2 && parts[2] == "easy";
-        Log.Info("[MainMenu]: Developer walk to '" + spec + "'.");
+        Log.Info("[MainMenu]: Developer walk to '" + target + "'.");
         yield return Wait.Until(() => mainMenu.active);
         if (screen == "main") yield break;
         if (screen is "options" or "controls")
