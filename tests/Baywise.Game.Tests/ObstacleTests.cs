@@ -79,6 +79,23 @@ public class ObstacleTests : IDisposable
     }
 
     [Fact]
+    public void The_real_car_driven_into_a_cone_loses_exactly_one_life()
+    {
+        var cone = Course(2);
+        var car = Baywise.Game.car.CarPrefab.Build("Compact");
+        car.Name = "Player";
+        car.Transform.Position = new Vector3(0, 0.05f, -2f);
+        int lives = logic.lifes;
+        for (int i = 0; i < 180; i++)
+        {
+            host.Runtime.Input.Virtual.SetAxis("Throttle", 0.6f);
+            host.Step();
+        }
+        Assert.True(cone.HitDetected);
+        Assert.Equal(lives - 1, logic.lifes);
+    }
+
+    [Fact]
     public void Only_the_chassis_costs_a_life()
     {
         var cone = Course(2);

@@ -361,7 +361,9 @@ public sealed class CarBehavior : Behaviour, IUpdatable, ICollisionListener
     public void OnCollisionEnter(Collision collision)
     {
         int layer = collision.GameObject.Layer;
-        if (layer is PhysicsLayers.Obstacle or PhysicsLayers.Dead or PhysicsLayers.WheelLower or PhysicsLayers.Ground or PhysicsLayers.GroundCarOnly) return;
+        // Obstacles charge their own life; a spent one has moved to its own layer by the time this runs (its
+        // handler may be called first), so that layer is free too or one cone would cost two lives.
+        if (layer is PhysicsLayers.Obstacle or PhysicsLayers.Spent or PhysicsLayers.Dead or PhysicsLayers.WheelLower or PhysicsLayers.Ground or PhysicsLayers.GroundCarOnly) return;
         if (immun) return;
         if (levelControl != null)
         {

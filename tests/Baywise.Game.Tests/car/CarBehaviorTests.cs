@@ -52,6 +52,7 @@ public class CarBehaviorTests
     [InlineData(PhysicsLayers.WheelLower)]
     [InlineData(PhysicsLayers.Ground)]
     [InlineData(PhysicsLayers.GroundCarOnly)]
+    [InlineData(PhysicsLayers.Spent)]
     public void Touching_the_free_layers_costs_nothing(int layer)
     {
         using var rig = new CarRig();
