@@ -11,6 +11,7 @@ namespace Baywise.Engine.Scene;
 internal sealed class Lifecycle
 {
     private readonly List<Behaviour> pendingStart = new();
+    private readonly List<Behaviour> startBatch = new();
     private readonly List<IUpdatable> updaters = new();
     private readonly List<ILateUpdatable> lateUpdaters = new();
     private readonly List<IFixedUpdatable> fixedUpdaters = new();
@@ -114,9 +115,11 @@ internal sealed class Lifecycle
     public void RunStarts()
     {
         if (pendingStart.Count == 0) return;
-        var batch = pendingStart.ToArray();
+        // A reused buffer: a disabled component waits here for its Start every frame, and must not cost an array each time.
+        startBatch.Clear();
+        startBatch.AddRange(pendingStart);
         pendingStart.Clear();
-        foreach (var b in batch)
+        foreach (var b in startBatch)
         {
             if (b.IsDestroyed) continue;
             if (!b.IsActiveAndEnabled) { pendingStart.Add(b); continue; }
