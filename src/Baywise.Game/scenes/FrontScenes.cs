@@ -63,6 +63,18 @@ public static class FrontScenes
             t.Texture = res.Load<Texture2D>("UI/Loading/background");
             t.PixelInset = new Rect(0, 0, Screen.Width, Screen.Height);
         });
+        // The game's mark over the middle, and the spinning progress icon in the corner, so the wait looks alive.
+        float icon = GlobalInit.Setting.IsHD ? LogoPictures.IconSize : LogoPictures.IconSize * 0.6f;
+        GameObject.Create("Icon", ui.Transform, new Vector3(0.5f, 0.56f, 3)).AddComponent<GuiTexture>(t =>
+        {
+            t.Texture = res.Load<Texture2D>("UI/Logo/icon");
+            t.PixelInset = new Rect(-icon / 2, -icon / 2, icon, icon);
+        });
+        ui.AddComponent<RotGuiTest>(r =>
+        {
+            r.ProgressIconLD = res.Load<Texture2D>(UiPictures.Progress + "_LD");
+            r.ProgressIconHD = res.Load<Texture2D>(UiPictures.Progress + "_HD");
+        });
         var text = GameObject.Create("Caption", ui.Transform, new Vector3(0.5f, 0.18f, 5)).AddComponent<GuiText>(t =>
         {
             t.Anchor = TextAnchor.MiddleCenter;
