@@ -18,9 +18,9 @@ public static class ConsentScene
     public const string NoticeEnglish =
         "Before you park your first car\n\n" +
         "Baywise keeps your settings and progress on this computer only.\n" +
-        "It records which missions you start and finish to improve the game.\n" +
+        "It notes which missions you play, to make the game better.\n" +
         "No account, no name and no contact details are collected.\n\n" +
-        "You can withdraw your consent at any time in the options.";
+        "Your consent is stored with your progress; deleting the game's data folder withdraws it.";
 
     public static void Build()
     {
