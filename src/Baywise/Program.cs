@@ -69,7 +69,14 @@ if (cl.Car is int car)
 
 Baywise.Game.menu.MainMenuController.OpenOnStart = cl.MenuScreen;
 
-string first = cl.Scene ?? (cl.Car != null ? "world_" + GlobalInit.CarStates[cl.Car.Value - 1].Name : GameScenes.StartScene);
+// A car whose own world is not built yet is tried in the first world.
+string? carWorld = cl.Car is int c ? "world_" + GlobalInit.CarStates[c - 1].Name : null;
+if (carWorld != null && cl.Scene == null && !runtime.Scenes.Exists(carWorld))
+{
+    Log.Warning($"[Baywise]: There is no '{carWorld}' yet; the car is tried in 'world_Compact'.");
+    carWorld = "world_Compact";
+}
+string first = cl.Scene ?? carWorld ?? GameScenes.StartScene;
 if (!runtime.Scenes.Exists(first))
 {
     Console.Error.WriteLine($"Baywise: no scene named '{first}' (known: {string.Join(", ", runtime.Scenes.SceneNames.Order())})");

@@ -66,4 +66,15 @@ public class WorldSceneTests : IDisposable
         Assert.Equal(4, store.GetInt("Compact_easy_1"));
         Assert.Equal(4, lc.FinishVictory.rankControl!.ShownRank);
     }
+
+    [Fact]
+    public void Choosing_a_car_whose_world_is_not_built_yet_goes_back_to_the_menu_instead_of_waiting_for_ever()
+    {
+        GlobalInit.GameState.LoadCar = 2;
+        using var log = Log.Capture();
+        host.Runtime.Scenes.LoadSceneNow("loader");
+        host.StepSeconds(5f);
+        Assert.True(log.Contains("There is no scene 'world_Elegant'"));
+        Assert.Equal(FrontScenes.Menu, host.Runtime.Scenes.ActiveScene.Name);
+    }
 }

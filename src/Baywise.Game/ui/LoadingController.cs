@@ -1,6 +1,7 @@
 using Baywise.Engine.Audio;
 using Baywise.Engine.Gui;
 using Baywise.Engine.Hosting;
+using Baywise.Engine.Logging;
 using Baywise.Engine.Rendering;
 using Baywise.Engine.Scene;
 using Baywise.Engine.Timing;
@@ -32,6 +33,8 @@ public sealed class LoadingController : Behaviour, IUpdatable
     public bool CnVac;
     public Font? FontLD, FontMD, FontHD;
     public Caption caption = new();
+    /// <summary>Where to go when the scene to load does not exist.</summary>
+    public string FallbackScene = "mainmenu";
     public GuiText? dynamicText;
 
     private string defaultText = "";
@@ -81,8 +84,19 @@ public sealed class LoadingController : Behaviour, IUpdatable
         }
         if (applyQualityLevel) RenderWorld.Current.Settings.QualityLevel = GlobalInit.Setting.Quality;
         yield return Wait.Seconds(1f);
-        async = Runtime.Current.Scenes.LoadSceneAsync(LevelToLoad);
-        if (async == null) yield break; // the scene manager has said which name it does not know
+        var scenes = Runtime.Current.Scenes;
+        if (!scenes.Exists(LevelToLoad))
+        {
+            // A car whose world is not built yet: say so and go back rather than wait here for ever.
+            Log.Error($"[LoadingController]: There is no scene '{LevelToLoad}'; going back to '{FallbackScene}'.");
+            defaultText = "This car's world is not open yet";
+            progress = 0;
+            yield return Wait.Seconds(2.5f);
+            if (scenes.Exists(FallbackScene)) scenes.LoadScene(FallbackScene);
+            yield break;
+        }
+        async = scenes.LoadSceneAsync(LevelToLoad);
+        if (async == null) yield break;
         async.AllowSceneActivation = false;
         while (async.Progress < 0.85f)
         {
