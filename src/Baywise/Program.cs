@@ -100,6 +100,7 @@ catch (Exception e)
     return 1;
 }
 if (cl.Autoplay) CourseCommands.AutoplayOnLoad(runtime);
+Baywise.Game.devtools.DebugOverlay.Install(runtime);
 
 // Sound is optional: without a device the game plays silently.
 using var audio = RaylibAudioOutput.TryOpen(Baywise.Engine.Audio.AudioMixer.Of(runtime));

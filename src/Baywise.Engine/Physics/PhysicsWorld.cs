@@ -97,6 +97,9 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
 
     public int BodyCount => bodies.Count;
 
+    /// <summary>Milliseconds spent in physics steps since the world began (for overlays and benchmarks).</summary>
+    public double StepMilliseconds => StepTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+
     // ---- layers ----
 
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
