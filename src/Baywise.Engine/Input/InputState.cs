@@ -15,6 +15,8 @@ public sealed class InputState
     private readonly Dictionary<int, Touch> touches = new();
     private readonly List<Touch> touchList = new();
     private readonly Dictionary<int, Vector2> lastRaw = new();
+    private readonly List<Key> keyBuffer = new();
+    private readonly List<int> idBuffer = new();
 
     /// <summary>The state the source reports; read at each frame's start.</summary>
     public RawInput Raw { get; } = new();
@@ -51,17 +53,15 @@ public sealed class InputState
         // A tap that went down and up between two frames still counts as pressed and released.
         foreach (var k in Raw.Taps) { if (!down.Contains(k)) pressed.Add(k); released.Add(k); }
         Raw.Taps.Clear();
-        foreach (var k in down.ToArray())
-        {
-            if (!Raw.KeysDown.Contains(k)) { down.Remove(k); released.Add(k); }
-        }
+        // Reused buffers: input is read every frame, and a held key or a resting finger must cost nothing.
+        keyBuffer.Clear();
+        foreach (var k in down) if (!Raw.KeysDown.Contains(k)) keyBuffer.Add(k);
+        foreach (var k in keyBuffer) { down.Remove(k); released.Add(k); }
 
         touchList.Clear();
-        foreach (var id in touches.Keys.ToArray())
-        {
-            var t = touches[id];
-            if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled) touches.Remove(id);
-        }
+        idBuffer.Clear();
+        foreach (var (id, t) in touches) if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled) idBuffer.Add(id);
+        foreach (var id in idBuffer) touches.Remove(id);
         foreach (var (id, pos) in Raw.Fingers)
         {
             if (touches.TryGetValue(id, out var t))
@@ -71,18 +71,18 @@ public sealed class InputState
             }
             else touches[id] = new Touch(id, pos, Vector2.Zero, TouchPhase.Began);
         }
-        foreach (var id in touches.Keys.ToArray())
+        idBuffer.Clear();
+        foreach (var id in touches.Keys) if (!Raw.Fingers.ContainsKey(id)) idBuffer.Add(id);
+        foreach (var id in idBuffer)
         {
-            if (!Raw.Fingers.ContainsKey(id))
-            {
-                var t = touches[id];
-                var pos = lastRaw.TryGetValue(id, out var p) ? p : t.Position;
-                touches[id] = new Touch(id, pos, Vector2.Zero, TouchPhase.Ended);
-            }
+            var t = touches[id];
+            var pos = lastRaw.TryGetValue(id, out var p) ? p : t.Position;
+            touches[id] = new Touch(id, pos, Vector2.Zero, TouchPhase.Ended);
         }
         lastRaw.Clear();
         foreach (var (id, pos) in Raw.Fingers) lastRaw[id] = pos;
-        if (touches.Count > 0) foreach (var t in touches.Values.OrderBy(t => t.FingerId)) touchList.Add(t);
+        foreach (var t in touches.Values) touchList.Add(t);
+        if (touchList.Count > 1) touchList.Sort(static (a, b) => a.FingerId.CompareTo(b.FingerId));
 
         float dt = Hosting.Runtime.HasCurrent ? Hosting.Runtime.Current.Clock.UnscaledDeltaTime : 0f;
         if (Tilt.Enabled) Tilt.Step(this, Raw, dt);

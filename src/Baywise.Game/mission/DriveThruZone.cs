@@ -46,13 +46,7 @@ public sealed class DriveThruZone : Behaviour, IUpdatable
     protected override void Start()
     {
         levelControl = GameObject.Find("_logic")?.GetComponent<LevelController>();
-        var sign = parkZoneDecal.element;
-        if (sign != null)
-        {
-            sign.Transform.Position += new Vector3(0, 2.5f, 0);
-            decalTex = sign.GetComponent<MeshRenderer>()?.Material;
-            if (decalTex != null) decalTex.MainTexture = null;
-        }
+        decalTex = ZoneSign.Prepare(parkZoneDecal.element, 2.5f);
         distance = Math.Clamp(distance, 0.05f, 10f);
         if (levelControl != null && id == levelControl.zoneID) Show(parkZoneDecal.texHere, baseColor);
         if (distance < 1.8f && !isAirZone) distance = GlobalInit.GameState.LoadAsEasy == 1 ? 2.6f : 2.0f;
@@ -68,7 +62,7 @@ public sealed class DriveThruZone : Behaviour, IUpdatable
 
     public void Update()
     {
-        SignFacing.FaceCamera(parkZoneDecal.element);
+        ZoneSign.FaceCamera(parkZoneDecal.element);
         if (!pointsIdentified || levelControl == null || !target.IsAlive()) return;
         currentID = levelControl.zoneID;
         if (id == currentID && !passed && Vector3.Distance(target!.Position, Transform.Position) < distance) passed = true;
@@ -107,10 +101,5 @@ public sealed class DriveThruZone : Behaviour, IUpdatable
         Destroy(GameObject);
     }
 
-    private void Show(Texture2D? picture, Color tint)
-    {
-        if (decalTex == null || decalTex.MainTexture == picture) return;
-        decalTex.MainTexture = picture;
-        MarkingMaterial?.SetColor(Material.TintColorName, tint);
-    }
+    private void Show(Texture2D? picture, Color tint) => ZoneSign.Show(decalTex, MarkingMaterial, picture, tint);
 }

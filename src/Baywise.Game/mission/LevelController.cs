@@ -133,6 +133,8 @@ public class LevelController : Behaviour, IUpdatable
     private int zonesTotal;
     private int lastZone;
     private int lastLife;
+    private int zonesSuffixFor = int.MinValue;
+    private string zonesSuffix = "";
     public GameObject? simLoad;
     public multiLangString[] multiLangStrings = [];
     public SectorTimer sectorTimer = new();
@@ -418,7 +420,8 @@ public class LevelController : Behaviour, IUpdatable
 
         // 4. Zones.
         if (zoneID != lastZone + 1) hud.Zones?.doRumble(false);
-        hud.Zones?.setText(zoneID - 1, "/" + zonesTotal, false);
+        if (zonesSuffixFor != zonesTotal) { zonesSuffixFor = zonesTotal; zonesSuffix = "/" + zonesTotal; }
+        hud.Zones?.setText(zoneID - 1, zonesSuffix, false);
         lastZone = zoneID - 1;
 
         // 5. End of the mission; a time-out in the frame of the last zone is a failure.

@@ -78,13 +78,7 @@ public sealed class ParkingZoneController : Behaviour, IUpdatable
     protected override void Start()
     {
         levelControl = GameObject.Find("_logic")?.GetComponent<LevelController>();
-        var sign = parkZoneDecal.element;
-        if (sign != null)
-        {
-            sign.Transform.Position += new Vector3(0, 1.9f, 0);
-            decalTex = sign.GetComponent<MeshRenderer>()?.Material;
-            if (decalTex != null) decalTex.MainTexture = null;
-        }
+        decalTex = ZoneSign.Prepare(parkZoneDecal.element, 1.9f);
         if (levelControl != null && id == levelControl.zoneID) Show(parkZoneDecal.texHere, baseColor);
         if (precision < 0.4f) precision = GlobalInit.GameState.LoadAsEasy == 1 ? 0.6f : 0.4f;
         if (levelControl != null) levelControl.zonesToComplete++;
@@ -110,7 +104,7 @@ public sealed class ParkingZoneController : Behaviour, IUpdatable
 
     public void Update()
     {
-        SignFacing.FaceCamera(parkZoneDecal.element);
+        ZoneSign.FaceCamera(parkZoneDecal.element);
         if (!pointsIdentified || levelControl == null) return;
         if (!cars_front.IsAlive() || !cars_rear.IsAlive()) { pointsIdentified = false; StartRoutine(FindPoints()); return; }
         int zoneID = levelControl.zoneID;
@@ -182,10 +176,5 @@ public sealed class ParkingZoneController : Behaviour, IUpdatable
         return diff > 110f || diff < -110f;
     }
 
-    private void Show(Texture2D? picture, Color tint)
-    {
-        if (decalTex == null || decalTex.MainTexture == picture) return;
-        decalTex.MainTexture = picture;
-        MarkingMaterial?.SetColor(Material.TintColorName, tint);
-    }
+    private void Show(Texture2D? picture, Color tint) => ZoneSign.Show(decalTex, MarkingMaterial, picture, tint);
 }

@@ -79,6 +79,8 @@ public sealed class HudElement : Behaviour
     private float lerp;
     private bool isBlending;
     private bool rumble;
+    private int shownValue = int.MinValue;
+    private string? shownAdditional;
 
     public bool IsBlending => isBlending;
     public bool IsRumbling => rumble;
@@ -175,7 +177,13 @@ public sealed class HudElement : Behaviour
     public void setText(int outValue, string additional, bool enrage)
     {
         if (textNode == null) return;
-        textNode.Text = outValue == -1 ? additional : outValue.ToString(System.Globalization.CultureInfo.InvariantCulture) + additional;
+        // Callers set the text every frame; build it only when it changes.
+        if (outValue != shownValue || additional != shownAdditional)
+        {
+            shownValue = outValue;
+            shownAdditional = additional;
+            textNode.Text = outValue == -1 ? additional : outValue.ToString(System.Globalization.CultureInfo.InvariantCulture) + additional;
+        }
         var c = attachedText.CustomColor;
         textNode.Color = outValue <= 4 && enrage ? new Color(c.R, c.G, c.B, 1f - PingPong(Time.GameTime, 0.5f)) : c;
     }
