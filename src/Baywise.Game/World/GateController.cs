@@ -60,6 +60,8 @@ public sealed class GateController : Behaviour
         {
             b.Mass = mass > 0f ? mass : 1f;
             b.Interpolation = RigidbodyInterpolation.Interpolate;
+            // A gate asleep half open would never swing shut.
+            b.CanSleep = false;
             if (useConstains) b.Constraints = RigidbodyConstraints.FreezePosition | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
         });
         GameObject.AddComponent<HingeJoint>(h =>

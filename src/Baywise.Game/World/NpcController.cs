@@ -115,6 +115,8 @@ public sealed class NpcController : Behaviour
         // Counted in physics steps: the car settles the same however fast frames come.
         yield return Wait.Routine(FixedSteps.Seconds(SettleSeconds));
         var parent = Transform.Parent;
+        // The physics car's wheels stop placing their drawn wheels, which are about to leave it.
+        foreach (var w in GetComponentsInChildren<Engine.Vehicles.Wheel>()) w.Visual = null;
         foreach (var part in BecomeStatic)
         {
             if (!part.IsAlive()) continue;

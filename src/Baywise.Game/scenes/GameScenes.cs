@@ -34,6 +34,8 @@ public static class GameScenes
         Sounds.Register(runtime.Resources);
         Baywise.Game.menu.MenuPictures.Register(runtime.Resources);
         ui.controls.ControlPictures.Register(runtime.Resources);
+        Baywise.Game.World.NpcPictures.Register(runtime.Resources);
+        Baywise.Game.Tutorial.TutorialPictures.Register(runtime.Resources);
         var scenes = runtime.Scenes;
         scenes.Register(StartScene, _ => FrontScenes.BuildStartup());
         scenes.Register("loader_policy", _ => ConsentScene.Build());
