@@ -1,6 +1,6 @@
 using Baywise.Engine.Rendering;
 using Baywise.Engine.Scene;
-using Baywise.Game.cameras;
+using Baywise.Game.Cameras;
 
 namespace Baywise.Game.Cameras;
 

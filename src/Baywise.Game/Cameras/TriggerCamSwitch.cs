@@ -2,9 +2,8 @@ using System.Numerics;
 using Baywise.Engine.Physics;
 using Baywise.Engine.Scene;
 using Baywise.Engine.Timing;
-using Baywise.Game.cameras;
+using Baywise.Game.Cameras;
 using Baywise.Game.Mission;
-using Baywise.Game.mission;
 
 namespace Baywise.Game.Cameras;
 

@@ -1,7 +1,9 @@
 using Baywise.Engine.Gui;
 using Baywise.Engine.Scene;
 using Baywise.Engine.Timing;
-using Baywise.Game.ui;
+using Baywise.Game.Widgets;
+using Baywise.Game.TouchControls;
+using Baywise.Game.Pictures;
 
 namespace Baywise.Game.Tutorial;
 

@@ -1,10 +1,11 @@
+using Baywise.Game.Pictures;
 using System.Numerics;
 using Baywise.Engine.Gui;
 using Baywise.Engine.Hosting;
 using Baywise.Engine.Rendering;
 using Baywise.Engine.Scene;
-using Baywise.Game.mission;
-using Baywise.Game.state;
+using Baywise.Game.Mission;
+using Baywise.Game.State;
 
 namespace Baywise.Game.Tutorial;
 

@@ -3,9 +3,11 @@ using Baywise.Engine.Hosting;
 using Baywise.Engine.Logging;
 using Baywise.Engine.Scene;
 using Baywise.Engine.Timing;
-using Baywise.Game.mission;
-using Baywise.Game.state;
-using Baywise.Game.ui;
+using Baywise.Game.Mission;
+using Baywise.Game.State;
+using Baywise.Game.Widgets;
+using Baywise.Game.TouchControls;
+using Baywise.Game.Pictures;
 
 namespace Baywise.Game.Tutorial;
 

@@ -3,9 +3,11 @@ using Baywise.Engine.Gui;
 using Baywise.Engine.Logging;
 using Baywise.Engine.Rendering;
 using Baywise.Engine.Scene;
-using Baywise.Game.car;
-using Baywise.Game.state;
-using Baywise.Game.ui;
+using Baywise.Game.Car;
+using Baywise.Game.State;
+using Baywise.Game.Widgets;
+using Baywise.Game.TouchControls;
+using Baywise.Game.Pictures;
 
 namespace Baywise.Game.Tutorial;
 

@@ -1,3 +1,4 @@
+using Baywise.Game.Pictures;
 using System.Numerics;
 
 namespace Baywise.Game.Tutorial;

@@ -6,9 +6,10 @@ using Baywise.Engine.Physics;
 using Baywise.Engine.Scene;
 using Baywise.Engine.Timing;
 using Baywise.Game.Cameras;
-using Baywise.Game.cameras;
-using Baywise.Game.state;
-using Baywise.Game.ui;
+using Baywise.Game.State;
+using Baywise.Game.Widgets;
+using Baywise.Game.TouchControls;
+using Baywise.Game.Pictures;
 
 namespace Baywise.Game.Tutorial;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Baywise.Engine.Logging;
 using Baywise.Engine.Physics;
 using Baywise.Engine.Scene;
-using Baywise.Game.state;
+using Baywise.Game.State;
 
 namespace Baywise.Game.World;
 

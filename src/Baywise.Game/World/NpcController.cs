@@ -5,7 +5,7 @@ using Baywise.Engine.Physics;
 using Baywise.Engine.Rendering;
 using Baywise.Engine.Scene;
 using Baywise.Engine.Timing;
-using Baywise.Game.state;
+using Baywise.Game.State;
 
 namespace Baywise.Game.World;
 

@@ -1,9 +1,10 @@
+using Baywise.Game.Content;
 using System.Numerics;
 using Baywise.Engine.Physics;
 using Baywise.Engine.Rendering;
 using Baywise.Engine.Scene;
 using Baywise.Engine.Vehicles;
-using Baywise.Game.car;
+using Baywise.Game.Car;
 
 namespace Baywise.Game.World;
 

@@ -1,7 +1,7 @@
 using Baywise.Engine.Hosting;
 using Baywise.Engine.Rendering;
 using Baywise.Engine.Scene;
-using Baywise.Game.state;
+using Baywise.Game.State;
 
 namespace Baywise.Game.World;
 

@@ -3,7 +3,7 @@ using Baywise.Engine.Physics;
 using Baywise.Engine.Scene;
 using Baywise.Game.Cameras;
 using Baywise.Game.Mission;
-using Baywise.Game.Tests.car;
+using Baywise.Game.Tests.Car;
 
 namespace Baywise.Game.Tests.Cameras;
 

@@ -1,11 +1,12 @@
+using Baywise.Game.Pictures;
 using System.Numerics;
 using Baywise.Engine.Gui;
 using Baywise.Engine.Hosting;
 using Baywise.Engine.Logging;
 using Baywise.Engine.Physics;
 using Baywise.Engine.Scene;
-using Baywise.Game.state;
-using Baywise.Game.Tests.car;
+using Baywise.Game.State;
+using Baywise.Game.Tests.Car;
 using Baywise.Game.Tutorial;
 
 namespace Baywise.Game.Tests.Tutorial;

@@ -4,8 +4,8 @@ using Baywise.Engine.Logging;
 using Baywise.Engine.Physics;
 using Baywise.Engine.Scene;
 using Baywise.Engine.Storage;
-using Baywise.Game.state;
-using Baywise.Game.Tests.car;
+using Baywise.Game.State;
+using Baywise.Game.Tests.Car;
 using Baywise.Game.World;
 
 namespace Baywise.Game.Tests.World;

@@ -1,3 +1,4 @@
+using Baywise.Game.Pictures;
 using System.Numerics;
 using Baywise.Engine.Hosting;
 using Baywise.Engine.Logging;
@@ -5,7 +6,7 @@ using Baywise.Engine.Physics;
 using Baywise.Engine.Rendering;
 using Baywise.Engine.Scene;
 using Baywise.Engine.Storage;
-using Baywise.Game.state;
+using Baywise.Game.State;
 using Baywise.Game.World;
 
 namespace Baywise.Game.Tests.World;

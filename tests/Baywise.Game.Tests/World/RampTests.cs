@@ -3,7 +3,7 @@ using Baywise.Engine.Hosting;
 using Baywise.Engine.Physics;
 using Baywise.Engine.Scene;
 using Baywise.Engine.Storage;
-using Baywise.Game.Tests.car;
+using Baywise.Game.Tests.Car;
 using Baywise.Game.World;
 
 namespace Baywise.Game.Tests.World;
