@@ -27,6 +27,10 @@ public sealed class CommandLine
     public string? MenuScreen { get; private set; }
     public int? InputMode { get; private set; }
     public bool? Mirror { get; private set; }
+    public int? OnScreenControls { get; private set; }
+    public int? TopViewFollows { get; private set; }
+    /// <summary>Scripted key holds for the window run (developer: screenshots of keyboard driving, pause).</summary>
+    public List<ScriptedPress> Presses { get; } = new();
 
     public const string Usage = """
         Baywise - park the car, beat the clock.
@@ -46,8 +50,12 @@ public sealed class CommandLine
           --seed N               seed of the game's random source (default 12345)
           --bench NAME           measure and print figures: store, audio, drive, physics
           --input-mode N         steering for this run and after: 0 wheel, 1 tilt, 2 arrows
-          --mirror               controls for the left hand (wheel right, pedals left), this run and after
-          --no-mirror            controls for the right hand, this run and after
+          --mirror               the "Right hand" controls of the options (wheel right, pedals left), this run and after
+          --no-mirror            the "Left hand" controls (wheel left, pedals right), this run and after
+          --on-screen-controls M auto (shown while the mouse or touch drives), always or never; this run and after
+          --top-view M           top view north-up or follow (turns with the car); this run and after
+          --press KEY@F[-G]      developer: hold KEY (Up, Escape, A, ...) from frame F to G (a tap without G);
+                                 Mouse presses the left button at the screen's centre; repeatable
           --count N              how many operations a benchmark runs
           --check-courses        load and validate every course file, one line per world
           --verify-courses       drive every mission's reference route headless; exit 1 unless all win within gold
@@ -103,6 +111,27 @@ public sealed class CommandLine
                     break;
                 }
                 case "--input-mode": c.InputMode = Int(0, 2); break;
+                case "--on-screen-controls":
+                {
+                    string v = Value();
+                    c.OnScreenControls = v switch
+                    {
+                        "auto" => 0, "always" => 1, "never" => 2,
+                        _ => throw new CommandLineException($"--on-screen-controls takes auto, always or never, not '{v}'"),
+                    };
+                    break;
+                }
+                case "--top-view":
+                {
+                    string v = Value();
+                    c.TopViewFollows = v switch
+                    {
+                        "north-up" => 0, "follow" => 1,
+                        _ => throw new CommandLineException($"--top-view takes north-up or follow, not '{v}'"),
+                    };
+                    break;
+                }
+                case "--press": c.Presses.Add(ScriptedPress.Parse(Value())); break;
                 case "--mirror": c.Mirror = true; break;
                 case "--no-mirror": c.Mirror = false; break;
                 case "--size":
