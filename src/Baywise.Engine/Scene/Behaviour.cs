@@ -9,6 +9,12 @@ public interface IUpdatable { void Update(); }
 /// <summary>Late per-frame call, after every <see cref="IUpdatable.Update"/> and the routines (cameras).</summary>
 public interface ILateUpdatable { void LateUpdate(); }
 
+/// <summary>
+/// Per-frame call right after input is polled and before the frame's fixed steps: where a controller samples
+/// what the player does this frame, for its fixed steps to apply.
+/// </summary>
+public interface IInputReader { void ReadInput(); }
+
 /// <summary>Called once per fixed step, before the physics step.</summary>
 public interface IFixedUpdatable { void FixedUpdate(); }
 

@@ -66,7 +66,7 @@ public static class CarFile
         ["brakes"] = ["front", "rear", "handbrake"],
         ["camera"] = ["distance", "height", "pitch", "fov", "topViewHeight", "topViewFov"],
         ["lights"] = ["blinkThreshold", "minTimeBeforeBlink", "glowSize"],
-        ["behaviour"] = ["rampCheck", "throttleProcessing", "accelGearOne", "accelGearTwo", "shotAtRpm", "dualExhaust"],
+        ["behaviour"] = ["rampCheck", "throttleProcessing", "accelGearOne", "accelGearTwo", "shotAtRpm", "dualExhaust", "pullAngle", "brakeAngle", "centrifugalAngle"],
     };
 
     public static CarTuning Parse(string json, string fileName)
@@ -147,6 +147,7 @@ public static class CarFile
                 ShiftUpDefault = gears.Num("shiftUpDefault", 1000f, maxRpm), ShiftUpOne = gears.Num("shiftUpOne", 1000f, maxRpm),
                 ShiftUpTwo = gears.Num("shiftUpTwo", 1000f, maxRpm),
                 ShotAtRpm = b.Num("shotAtRpm", 0f, maxRpm), DualExhaust = b.Bool("dualExhaust"),
+                PullAngle = b.Num("pullAngle", 0f, 10f), BrakeAngle = b.Num("brakeAngle", 0f, 10f), CentrifugalAngle = b.Num("centrifugalAngle", 0f, 20f),
             };
         }
     }
