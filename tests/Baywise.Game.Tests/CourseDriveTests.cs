@@ -6,6 +6,7 @@ using Baywise.Game.mission;
 using Baywise.Game.scenes;
 using Baywise.Game.state;
 using Baywise.Game.world;
+using Baywise.Game.Content;
 
 namespace Baywise.Game.Tests;
 

@@ -7,6 +7,7 @@ using Baywise.Game.scenes;
 using Baywise.Game.state;
 using Baywise.Game.ui;
 using Baywise.Game.world;
+using Baywise.Game.Content;
 
 namespace Baywise.Game.Tests;
 

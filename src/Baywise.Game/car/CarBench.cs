@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Baywise.Engine.Physics;
 using Baywise.Engine.Vehicles;
+using Baywise.Game.Content;
 
 namespace Baywise.Game.car;
 

@@ -7,6 +7,7 @@ using Baywise.Engine.Scene;
 using Baywise.Engine.Vehicles;
 using Baywise.Game.scenes;
 using Baywise.Game.ui;
+using Baywise.Game.Content;
 
 namespace Baywise.Game.car;
 

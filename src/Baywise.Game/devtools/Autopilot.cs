@@ -6,6 +6,7 @@ using Baywise.Engine.Scene;
 using Baywise.Engine.Timing;
 using Baywise.Engine.Vehicles;
 using Baywise.Game.mission;
+using Baywise.Game.Content;
 
 namespace Baywise.Game.devtools;
 
@@ -53,7 +54,7 @@ public sealed class Autopilot : Behaviour, IUpdatable
     }
 
     /// <summary>The route of a course mission; a point on a bay's centre is where the car waits for that bay.</summary>
-    public static List<RoutePoint> RouteOf(world.CourseMission mission)
+    public static List<RoutePoint> RouteOf(Content.CourseMission mission)
     {
         var bays = mission.Elements.Where(e => e.Type == "bay").Select(e => new Vector2(e.X, e.Z)).ToList();
         return mission.Route.Select(s => new RoutePoint(s.X, s.Z, s.Reverse, bays.Any(b => Vector2.Distance(b, new Vector2(s.X, s.Z)) < 0.3f))).ToList();

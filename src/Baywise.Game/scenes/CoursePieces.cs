@@ -7,6 +7,7 @@ using Baywise.Game.car;
 using Baywise.Game.mission;
 using Baywise.Game.world;
 using Animation = Baywise.Engine.Rendering.Animation;
+using Baywise.Game.Content;
 
 namespace Baywise.Game.scenes;
 

@@ -12,6 +12,7 @@ using Baywise.Game.state;
 using Baywise.Game.ui;
 using static Baywise.Game.ui.MenuTextButton;
 using Side = Baywise.Game.ui.MenuTextButton.ShwubbleProps.Side;
+using Baywise.Game.Content;
 
 namespace Baywise.Game.scenes;
 
@@ -35,7 +36,7 @@ public static class MenuScene
     /// that decides what a display car looks like.
     /// </summary>
     public static GameObject DisplayCar(int index, CarState car) =>
-        Baywise.Game.car.CarPrefab.BuildParked(car.Name, Baywise.Game.car.CarFile.LoadOrDefault(car.Name).Paint, car.Name);
+        Baywise.Game.car.CarPrefab.BuildParked(car.Name, Baywise.Game.Content.CarFile.LoadOrDefault(car.Name).Paint, car.Name);
 
     public static float PlinthX(int index, int count) => (index - 1 - (count - 1) / 2f) * PlinthSpacing;
 

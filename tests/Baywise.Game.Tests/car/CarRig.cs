@@ -10,6 +10,7 @@ using Baywise.Game.car;
 using Baywise.Game.mission;
 using Baywise.Game.state;
 using Baywise.Game.ui;
+using Baywise.Game.Content;
 
 namespace Baywise.Game.Tests.car;
 

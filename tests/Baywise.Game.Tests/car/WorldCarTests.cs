@@ -8,6 +8,7 @@ using Baywise.Game.cameras;
 using Baywise.Game.car;
 using Baywise.Game.scenes;
 using Baywise.Game.state;
+using Baywise.Game.Content;
 
 namespace Baywise.Game.Tests.car;
 
