@@ -4,9 +4,9 @@ using Baywise.Engine.Resources;
 using Baywise.Engine.Scene;
 using Baywise.Engine.Storage;
 using Baywise.Game.Content;
-using Baywise.Game.devtools;
-using Baywise.Game.scenes;
-using Baywise.Game.state;
+using Baywise.Game.DevTools;
+using Baywise.Game.Scenes;
+using Baywise.Game.State;
 
 namespace Baywise;
 

@@ -3,7 +3,7 @@ using Baywise.Engine.Logging;
 using Baywise.Engine.Rendering;
 using Baywise.Engine.Resources;
 using Baywise.Engine.Vehicles;
-using Baywise.Game.car;
+using Baywise.Game.Car;
 
 namespace Baywise.Game.Content;
 

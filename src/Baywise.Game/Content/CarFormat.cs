@@ -1,4 +1,4 @@
-using Baywise.Game.car;
+using Baywise.Game.Car;
 
 namespace Baywise.Game.Content;
 

@@ -1,5 +1,5 @@
-using Baywise.Game.car;
-using Baywise.Game.state;
+using Baywise.Game.Car;
+using Baywise.Game.State;
 
 namespace Baywise.Game.Content;
 

@@ -1,4 +1,4 @@
-using Baywise.Game.state;
+using Baywise.Game.State;
 
 namespace Baywise.Game.Content;
 

@@ -1,9 +1,9 @@
 using System.Text.Json.Nodes;
 using Baywise.Engine.Hosting;
 using Baywise.Engine.Logging;
-using Baywise.Game.car;
+using Baywise.Game.Car;
 using Baywise.Game.Content;
-using Baywise.Game.state;
+using Baywise.Game.State;
 
 namespace Baywise.Game.Tests.Content;
 

@@ -1,9 +1,0 @@
-using Baywise.Game.car;
-
-namespace Baywise.Game.state;
-
-/// <summary>
-/// What a car is built from when its car file cannot be used: its outside size in metres, so it still fits its
-/// course's bays, and its look; the engine and chassis are then the hatchback's.
-/// </summary>
-public sealed record CarStandIn(float Length, float Width, CarStyle Style, string Paint, string Accent);
