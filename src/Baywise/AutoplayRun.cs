@@ -1,8 +1,8 @@
 using System.Globalization;
 using Baywise.Engine.Hosting;
 using Baywise.Engine.Scene;
-using Baywise.Game.mission;
-using Baywise.Game.state;
+using Baywise.Game.Mission;
+using Baywise.Game.State;
 
 namespace Baywise;
 

@@ -1,19 +1,8 @@
 using System.Globalization;
-using Baywise.Game.menu;
-using Baywise.Game.state;
+using Baywise.Game.Menu;
+using Baywise.Game.State;
 
 namespace Baywise;
-
-/// <summary>What a run of the executable does: play, measure, check the course files or drive them.</summary>
-[Flags]
-public enum RunMode
-{
-    Game = 1,
-    Bench = 2,
-    Check = 4,
-    Verify = 8,
-    Any = Game | Bench | Check | Verify,
-}
 
 /// <summary>
 /// The game's command line, parsed. Anything it does not understand, an option of another mode, an option
@@ -261,5 +250,3 @@ public sealed class CommandLine
     private static string ModeNames(RunMode modes) =>
         string.Join(" and ", Enum.GetValues<RunMode>().Where(m => m != RunMode.Any && (modes & m) != 0).Select(ModeName));
 }
-
-public sealed class CommandLineException(string message) : Exception(message);

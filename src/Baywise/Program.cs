@@ -1,9 +1,14 @@
 using Baywise;
+using Baywise.Benchmarks;
 using Baywise.Engine.Hosting;
 using Baywise.Engine.Logging;
+using Baywise.Engine.Raylib;
 using Baywise.Engine.Storage;
-using Baywise.Game.scenes;
-using Baywise.Game.state;
+using Baywise.Game.Benchmarks;
+using Baywise.Game.DevTools;
+using Baywise.Game.Menu;
+using Baywise.Game.Scenes;
+using Baywise.Game.State;
 
 CommandLine cl;
 try { cl = CommandLine.Parse(args); }
@@ -34,13 +39,13 @@ switch (cl.Mode)
             case "store": return StoreBench.Run(dataDir, cl.Count ?? 500);
             case "crash": return CrashBench.Run(cl.Count ?? 500);
             case "audio":
-                Console.WriteLine(Baywise.Engine.Audio.AudioBench.Run());
+                Console.WriteLine(Baywise.Engine.Benchmarks.AudioBench.Run());
                 return 0;
             case "drive":
-                Console.Write(Baywise.Game.car.CarBench.Drive());
+                Console.Write(Baywise.Game.Benchmarks.CarBench.Drive());
                 return 0;
             default:
-                Console.Write(Baywise.Game.car.CarBench.Physics());
+                Console.Write(Baywise.Game.Benchmarks.CarBench.Physics());
                 return 0;
         }
     case RunMode.Check: return CourseCommands.Check();
@@ -60,6 +65,7 @@ if (cl.Scene == "demo" && !cl.Headless) return WindowDemo.RunDemo(window);
 using var store = GameStore.Open(dataDir, out var logFile);
 using var logFileLifetime = logFile;
 using var runtime = new Runtime(store, cl.Seed);
+runtime.AudioClips.Decoder = new RaylibAudioDecoder();
 runtime.Screen.Resize(cl.Width, cl.Height);
 GameScenes.Register(runtime);
 
@@ -89,7 +95,7 @@ if (cl.Car is int car)
     GlobalInit.GameState.LoadMission = cl.Mission ?? 1;
     GlobalInit.GameState.LoadAsEasy = cl.Easy ? 1 : 0;
 }
-Baywise.Game.menu.MainMenuController.OpenOnStart = cl.MenuScreen;
+Baywise.Game.Menu.MainMenuController.OpenOnStart = cl.MenuScreen;
 
 if (cl.Headless)
 {
@@ -121,7 +127,7 @@ catch (Exception e)
     return 1;
 }
 if (cl.Autoplay) AutoplayRun.Install(runtime);
-Baywise.Game.devtools.DebugOverlay.Install(runtime);
+Baywise.Game.DevTools.DebugOverlay.Install(runtime);
 
 // Sound is optional: without a device the game plays silently.
 using var audio = RaylibAudioOutput.TryOpen(Baywise.Engine.Audio.AudioMixer.Of(runtime));

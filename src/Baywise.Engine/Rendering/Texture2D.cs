@@ -2,9 +2,6 @@ using SkiaSharp;
 
 namespace Baywise.Engine.Rendering;
 
-public enum FilterMode { Point, Bilinear, Trilinear }
-public enum WrapMode { Clamp, Repeat }
-
 /// <summary>
 /// A picture held on the CPU as RGBA bytes, row 0 at the top (as image files store it). The window backend
 /// uploads it lazily on first draw and again after <see cref="Apply"/>; headless it is never uploaded.
@@ -25,7 +22,7 @@ public sealed class Texture2D
     public int Version { get; private set; }
 
     /// <summary>The backend's GPU copy; null until drawn in a window.</summary>
-    internal object? GpuHandle { get; set; }
+    public object? GpuHandle { get; set; }
 
     public Texture2D(int width, int height, string name = "texture")
     {

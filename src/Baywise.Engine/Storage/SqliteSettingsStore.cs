@@ -299,7 +299,9 @@ public sealed class SqliteSettingsStore : ISettingsStore
     private bool MoveAside(string why)
     {
         SqliteConnection.ClearAllPools();
+#pragma warning disable RS0030 // the name of a set-aside file says when it was found unreadable: the wall clock is meant
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
         string target = $"{FilePath}.unreadable-{stamp}";
         for (int n = 2; File.Exists(target); n++) target = $"{FilePath}.unreadable-{stamp}-{n}";
         try

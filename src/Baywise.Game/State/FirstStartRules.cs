@@ -1,7 +1,7 @@
 using Baywise.Engine.Hosting;
 using Baywise.Engine.Logging;
 
-namespace Baywise.Game.state;
+namespace Baywise.Game.State;
 
 /// <summary>
 /// What the start-up scene writes before anything else runs: the first-start defaults until the player has

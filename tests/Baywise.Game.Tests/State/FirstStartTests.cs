@@ -1,8 +1,8 @@
 using Baywise.Engine.Hosting;
 using Baywise.Engine.Logging;
 using Baywise.Engine.Storage;
-using Baywise.Game.scenes;
-using Baywise.Game.state;
+using Baywise.Game.Scenes;
+using Baywise.Game.State;
 
 namespace Baywise.Game.Tests.State;
 
