@@ -39,6 +39,11 @@ public static class DataFolder
         }
         if (Directory.Exists(full)) return null;
         if (File.Exists(full)) return $"'{Shorten(full)}' is a file, not a folder";
+        for (var up = Path.GetDirectoryName(full); up != null; up = Path.GetDirectoryName(up))
+        {
+            if (File.Exists(up)) return $"'{Shorten(full)}' is under '{Shorten(up)}', which is a file";
+            if (Directory.Exists(up)) break;
+        }
         try
         {
             Directory.CreateDirectory(full);
