@@ -362,8 +362,10 @@ public sealed class CarBehavior : Behaviour, IUpdatable, ICollisionListener
     {
         int layer = collision.GameObject.Layer;
         // Obstacles charge their own life; a spent one has moved to its own layer by the time this runs (its
-        // handler may be called first), so that layer is free too or one cone would cost two lives.
-        if (layer is PhysicsLayers.Obstacle or PhysicsLayers.Spent or PhysicsLayers.Dead or PhysicsLayers.WheelLower or PhysicsLayers.Ground or PhysicsLayers.GroundCarOnly) return;
+        // handler may be called first), so that layer is free too or one cone would cost two lives. A swing gate
+        // is there to be pushed aside, and a parked car still settling is not yet where the player must avoid it.
+        if (layer is PhysicsLayers.Obstacle or PhysicsLayers.Spent or PhysicsLayers.Dead or PhysicsLayers.WheelLower or PhysicsLayers.Ground
+            or PhysicsLayers.GroundCarOnly or PhysicsLayers.Pushable or PhysicsLayers.Npc) return;
         if (immun) return;
         if (levelControl != null)
         {

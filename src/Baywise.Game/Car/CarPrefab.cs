@@ -290,7 +290,7 @@ public static class CarPrefab
         return b.Build("glasshouse");
     }
 
-    private static Mesh Tyre(float radius)
+    internal static Mesh Tyre(float radius)
     {
         string key = "tyre" + radius.ToString(System.Globalization.CultureInfo.InvariantCulture);
         lock (meshes)

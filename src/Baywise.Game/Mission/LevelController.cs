@@ -364,6 +364,8 @@ public class LevelController : Behaviour, IUpdatable
 
         if (Runtime.Current.Store.GetInt("Ilkgiris", 0) == 0 && TutCanvas != null)
         {
+            // The hint and the opening tutorial would cover each other: the hint waits for the tutorial's end.
+            while (Tutorial.TutorialController.Running) yield return Wait.NextFrame;
             if (language == "German")
             {
                 SetText(TutCanvas, "Tutorial_1/LookCamera/Text (1)", "Touch the screen and drag to the left or right to freely rotate the camera");

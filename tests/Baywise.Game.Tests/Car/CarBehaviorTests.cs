@@ -52,6 +52,8 @@ public class CarBehaviorTests
     [InlineData(PhysicsLayers.Ground)]
     [InlineData(PhysicsLayers.GroundCarOnly)]
     [InlineData(PhysicsLayers.Spent)]
+    [InlineData(PhysicsLayers.Pushable)]
+    [InlineData(PhysicsLayers.Npc)]
     public void Touching_the_free_layers_costs_nothing(int layer)
     {
         using var rig = new CarRig();
