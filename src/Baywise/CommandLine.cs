@@ -65,7 +65,8 @@ public sealed class CommandLine
         ["--no-mirror"] = (RunMode.Game, "--mirror"),
         ["--bench"] = (RunMode.Bench, "--bench"),
         ["--count"] = (RunMode.Bench, "--count"),
-        ["--check-courses"] = (RunMode.Check, "--check-courses"),
+        ["--check-content"] = (RunMode.Check, "--check-content"),
+        ["--check-courses"] = (RunMode.Check, "--check-content"),
         ["--verify-courses"] = (RunMode.Verify, "--verify-courses"),
     };
 
@@ -73,6 +74,7 @@ public sealed class CommandLine
     private static readonly Dictionary<string, RunMode> ModeOptions = new()
     {
         ["--bench"] = RunMode.Bench,
+        ["--check-content"] = RunMode.Check,
         ["--check-courses"] = RunMode.Check,
         ["--verify-courses"] = RunMode.Verify,
     };
@@ -82,7 +84,7 @@ public sealed class CommandLine
 
         Usage: Baywise [options]                        play
                Baywise --bench NAME [--count N] [--data-dir DIR]
-               Baywise --check-courses
+               Baywise --check-content
                Baywise --verify-courses [--car N [--mission N]] [--easy]
         Each mode takes only its own options; an option given twice is an error (exit 2).
 
@@ -113,8 +115,10 @@ public sealed class CommandLine
         Other modes:
           --bench NAME           measure and print figures: store, crash, audio, drive, physics
           --count N              operations of the store bench; kills of the crash bench
-          --check-courses        load and validate every course file, one line per world
-          --verify-courses       drive every mission's reference route headless; exit 1 unless all win within gold
+          --check-content        check every car, course and settings file and that they agree, one line per
+                                 file, then every fault (exit 1); --check-courses is the same
+          --verify-courses       drive the reference routes headless (all, or those of --car, --mission, --easy);
+                                 exit 1 unless every one verified wins within gold, 2 for no such car or mission
         """;
 
     public static CommandLine Parse(string[] args)
@@ -124,7 +128,7 @@ public sealed class CommandLine
         foreach (var a in args)
         {
             if (!ModeOptions.TryGetValue(a, out var m)) continue;
-            if (modeOption != null && modeOption != a)
+            if (modeOption != null && ModeOptions[modeOption] != m)
                 throw new CommandLineException($"{modeOption} and {a} are different modes; run them one at a time");
             modeOption = a;
             c.Mode = m;
@@ -175,7 +179,7 @@ public sealed class CommandLine
                 }
                 case "--count": c.Count = Int(1, 100_000_000); break;
                 case "--seed": c.Seed = Int(int.MinValue, int.MaxValue); break;
-                case "--check-courses" or "--verify-courses": break;
+                case "--check-content" or "--check-courses" or "--verify-courses": break;
                 case "--autoplay": c.Autoplay = true; break;
                 case "--menu-screen": c.MenuScreen = MenuTarget(Value()); break;
                 case "--input-mode": c.InputMode = Int(0, 2); break;
@@ -242,7 +246,7 @@ public sealed class CommandLine
     {
         RunMode.Game => "the game",
         RunMode.Bench => "--bench",
-        RunMode.Check => "--check-courses",
+        RunMode.Check => "--check-content",
         RunMode.Verify => "--verify-courses",
         _ => m.ToString(),
     };

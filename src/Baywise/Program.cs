@@ -49,7 +49,7 @@ switch (cl.Mode)
                 return 0;
         }
     case RunMode.Check: return CourseCommands.Check();
-    case RunMode.Verify: return CourseCommands.Verify(cl.Mission, cl.Easy);
+    case RunMode.Verify: return CourseCommands.Verify(cl.Car, cl.Mission, cl.Easy);
 }
 
 var window = new WindowHostOptions
@@ -76,6 +76,7 @@ if (carWorld != null && cl.Scene == null && !runtime.Scenes.Exists(carWorld))
     Log.Warning($"[Baywise]: There is no '{carWorld}' yet; the car is tried in 'world_Compact'.");
     carWorld = "world_Compact";
 }
+if (cl.Scene == null && carWorld != null && CourseCommands.CheckStart(cl.Car, cl.Mission, cl.Easy, carWorld) is int refused) return refused;
 string first = cl.Scene ?? carWorld ?? GameScenes.StartScene;
 if (!runtime.Scenes.Exists(first))
 {
