@@ -45,6 +45,10 @@ public sealed record CarTuning
     public float ShiftUpTwo { get; init; } = 3400f;
     public float ShotAtRpm { get; init; } = 1500f;
     public bool DualExhaust { get; init; }
+    /// <summary>Body lean, degrees: nose-up per gear index and unit throttle, nose-down braking, sideways cornering.</summary>
+    public float PullAngle { get; init; } = 0.6f;
+    public float BrakeAngle { get; init; } = 2f;
+    public float CentrifugalAngle { get; init; } = 3f;
 
     /// <summary>The cars of the catalogue, by name, in catalogue order.</summary>
     public static readonly string[] Names = State.GlobalInit.CarStates.Select(c => c.Name).ToArray();

@@ -171,6 +171,7 @@ public static class CarFile
             ShiftUpDefault = gears.Num("shiftUpDefault"), ShiftUpOne = gears.Num("shiftUpOne"),
             ShiftUpTwo = gears.Num("shiftUpTwo"),
             ShotAtRpm = b.Num("shotAtRpm"), DualExhaust = b.Flag("dualExhaust"),
+            PullAngle = b.Num("pullAngle"), BrakeAngle = b.Num("brakeAngle"), CentrifugalAngle = b.Num("centrifugalAngle"),
         };
     }
 

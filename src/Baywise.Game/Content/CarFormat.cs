@@ -90,6 +90,9 @@ public static class CarFormat
         ContentKey.List("accelGearTwo", CurvePoint, 1, 16, "the same in second gear"),
         N("shotAtRpm", 0, 9000, "rpm", "below this rpm a full-throttle start in first puffs exhaust smoke; at most `maxRpm`"),
         ContentKey.Flag("dualExhaust", "a second pipe on the right"),
+        N("pullAngle", 0, 10, "°", "nose-up lean of the drawn body per gear index and unit throttle (a full-throttle launch leans at most 3° in all)"),
+        N("brakeAngle", 0, 10, "°", "largest nose-down lean when braking"),
+        N("centrifugalAngle", 0, 20, "°", "largest sideways lean when cornering"),
     ]);
 
     public static readonly IReadOnlyList<RecordType> Sections = [Body, Mass, Engine, Gears, Steering, Suspension, Brakes, Camera, Lights, Behaviour];
