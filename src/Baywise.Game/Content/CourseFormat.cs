@@ -63,14 +63,14 @@ public static class CourseFormat
         new("parked", "a parked car: touching it costs a life", ElementRole.Obstacle,
         [
             X, Z, Yaw,
-            ContentKey.Choice("car", CarNames, "which car; it takes that car's size from its car file").Or("Elegant"),
+            ContentKey.Choice("car", CarNames, "which car; it takes that car's size from its car file"),
         ], (e, cars) => (cars(e.Car).Width, cars(e.Car).Length)),
         new("wall", "a fixed wall or pillar", ElementRole.Obstacle,
         [
             X, Z, Yaw,
             ContentKey.Number("width", 0.3, 40, "m", "across"),
             ContentKey.Number("length", 0.3, 60, "m", "along `yaw`"),
-            ContentKey.Number("height", 0.1, 12, "m", "").Or(1.2),
+            ContentKey.Number("height", 0.1, 12, "m", "how tall it stands").Or(1.2),
         ], (e, _) => (e.Width, e.Length)),
     ];
 
