@@ -55,6 +55,7 @@ if (cl.Scene == "demo" && !cl.Headless) return WindowDemo.RunDemo(window);
 
 ISettingsStore store = GameStore.Open(dataDir);
 using var runtime = new Runtime(store, cl.Seed);
+runtime.DataPath = dataDir;
 runtime.Screen.Resize(cl.Width, cl.Height);
 GameScenes.Register(runtime);
 if (cl.Quality is int q) GlobalInit.Setting.Quality = q;

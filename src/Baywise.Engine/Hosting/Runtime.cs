@@ -28,6 +28,9 @@ public sealed class Runtime : IDisposable
     public ISettingsStore Store { get; private set; }
     public Resources.ResourceLibrary Resources { get; } = new();
 
+    /// <summary>The persistent data folder (settings, caches); null when the run keeps nothing on disk.</summary>
+    public string? DataPath { get; set; }
+
     /// <summary>The one random source of the game; seeded so a run can be repeated.</summary>
     public Random Random { get; private set; }
 
@@ -148,6 +151,7 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
+        Services.WebRequest.AbortAll();
         foreach (var m in modules) (m as IDisposable)?.Dispose();
         modules.Clear();
         Store.Dispose();
