@@ -5,6 +5,7 @@ using Baywise.Engine.Hosting;
 using Baywise.Engine.Rendering;
 using Baywise.Engine.Scene;
 using Baywise.Game.devtools;
+using Baywise.Game.Services;
 using Baywise.Game.state;
 using Baywise.Game.ui;
 
@@ -23,6 +24,7 @@ public static class FrontScenes
         cam.Tag = Camera.MainCameraTag;
         cam.AddComponent<Camera>(c => { c.Clear = CameraClear.SolidColor; c.BackgroundColor = new Color(0.07f, 0.09f, 0.12f); });
         GameObject.Create("RemoteConfigs").AddComponent<RemoteConfigsManager>();
+        ServiceWiring.Install();
         GameObject.Create("ImmersiveMode").AddComponent<ImmersiveMode>();
 
         var logo = GameObject.Create("Logo");

@@ -17,7 +17,7 @@ public sealed class ServiceRig : IDisposable
     public readonly MemorySettingsStore Store = new();
     public readonly HeadlessHost Host;
     public readonly HostileServer Server = new();
-    public readonly ServiceSettings Settings = new();
+    public readonly ServiceSettings Settings = new() { AdAppId = "test-app", InterstitialUnitId = "test-interstitial", VideoGameId = "test-video" };
     public readonly LogCapture Log = Baywise.Engine.Logging.Log.Capture();
     public readonly string Data = Path.Combine(Path.GetTempPath(), "baywise-services-" + Guid.NewGuid().ToString("N"));
 
