@@ -11,6 +11,7 @@ using Baywise.Engine.Scene;
 using Baywise.Engine.Services;
 using Baywise.Engine.Timing;
 using Baywise.Game.car;
+using Baywise.Game.Services;
 using Baywise.Game.state;
 using Baywise.Game.ui;
 using static Baywise.Game.ui.MenuTextButton;
@@ -365,15 +366,22 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
         LogActionCall("MoreGamesButton");
         var store = Runtime.Current.Store;
         if (RemoteConfigsManager.instance?.InAppReview == true)
-            Log.Info("[MainMenu]: The desktop has no in-app review; the store page opens instead.");
+        {
+            RequestReviewSimple.RequestReview();
+            AnalyticsManager.ReportRateType("Rated and open Google Play");
+            store.SetInt("isAppRated", 1);
+            return;
+        }
         ExternalLinks.Open(StorePage);
         store.SetInt("RateZelmo", 1);
         store.SetInt("isAppRated", 1);
         mainMenu.More?.GameObject.SetActive(false);
     }
 
-    /// <summary>The action-statistics request joins with the promotion work; until then the action is logged.</summary>
-    private void LogActionCall(string action) => Log.Info("[MainMenu]: Action '" + action + "'" + (lac.Length > 0 ? " for " + lac : "") + ".");
+    private void LogActionCall(string action) => GlobalInit.LogActionCall(lac, Enum.Parse<ActionName>(action));
+
+    /// <summary>Opens the small scene that shows the ad network's states (bound to a developer control).</summary>
+    public void AdsTest() => Runtime.Current.Scenes.LoadScene(AdsScene.Name);
 
     // ---------------------------------------------------------------- options
 
