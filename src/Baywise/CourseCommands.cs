@@ -3,10 +3,10 @@ using Baywise.Engine.Logging;
 using Baywise.Engine.Resources;
 using Baywise.Engine.Scene;
 using Baywise.Engine.Storage;
-using Baywise.Game.devtools;
-using Baywise.Game.scenes;
-using Baywise.Game.state;
-using Baywise.Game.world;
+using Baywise.Game.Content;
+using Baywise.Game.DevTools;
+using Baywise.Game.Scenes;
+using Baywise.Game.State;
 
 namespace Baywise;
 

@@ -1,9 +1,14 @@
 using Baywise;
+using Baywise.Benchmarks;
 using Baywise.Engine.Hosting;
 using Baywise.Engine.Logging;
+using Baywise.Engine.Raylib;
 using Baywise.Engine.Storage;
-using Baywise.Game.scenes;
-using Baywise.Game.state;
+using Baywise.Game.Benchmarks;
+using Baywise.Game.DevTools;
+using Baywise.Game.Menu;
+using Baywise.Game.Scenes;
+using Baywise.Game.State;
 
 CommandLine cl;
 try { cl = CommandLine.Parse(args); }
@@ -26,13 +31,13 @@ if (cl.Bench != null)
     {
         case "store": return StoreBench.Run(dataDir, cl.Count ?? 500);
         case "audio":
-            Console.WriteLine(Baywise.Engine.Audio.AudioBench.Run());
+            Console.WriteLine(Baywise.Engine.Benchmarks.AudioBench.Run());
             return 0;
         case "drive":
-            Console.Write(Baywise.Game.car.CarBench.Drive());
+            Console.Write(Baywise.Game.Benchmarks.CarBench.Drive());
             return 0;
         case "physics":
-            Console.Write(Baywise.Game.car.CarBench.Physics());
+            Console.Write(Baywise.Game.Benchmarks.CarBench.Physics());
             return 0;
         default:
             Console.Error.WriteLine($"Baywise: unknown benchmark '{cl.Bench}' (known: store, audio, drive, physics)");
@@ -56,6 +61,7 @@ if (cl.Scene == "demo" && !cl.Headless) return WindowDemo.RunDemo(window);
 ISettingsStore store = GameStore.Open(dataDir);
 using var runtime = new Runtime(store, cl.Seed);
 runtime.DataPath = dataDir;
+runtime.AudioClips.Decoder = new RaylibAudioDecoder();
 runtime.Screen.Resize(cl.Width, cl.Height);
 GameScenes.Register(runtime);
 if (cl.Quality is int q) GlobalInit.Setting.Quality = q;
@@ -68,7 +74,7 @@ if (cl.Car is int car)
     GlobalInit.GameState.LoadAsEasy = cl.Easy ? 1 : 0;
 }
 
-Baywise.Game.menu.MainMenuController.OpenOnStart = cl.MenuScreen;
+Baywise.Game.Menu.MainMenuController.OpenOnStart = cl.MenuScreen;
 
 // A car whose own world is not built yet is tried in the first world.
 string? carWorld = cl.Car is int c ? "world_" + GlobalInit.CarStates[c - 1].Name : null;
@@ -101,7 +107,7 @@ catch (Exception e)
     return 1;
 }
 if (cl.Autoplay) CourseCommands.AutoplayOnLoad(runtime);
-Baywise.Game.devtools.DebugOverlay.Install(runtime);
+Baywise.Game.DevTools.DebugOverlay.Install(runtime);
 
 // Sound is optional: without a device the game plays silently.
 using var audio = RaylibAudioOutput.TryOpen(Baywise.Engine.Audio.AudioMixer.Of(runtime));

@@ -5,7 +5,8 @@ using Baywise.Engine.Rendering;
 using Baywise.Engine.Resources;
 using Baywise.Engine.Scene;
 using Baywise.Engine.Timing;
-using Baywise.Game.ui;
+using Baywise.Engine.Raylib;
+using Baywise.Game.Pictures;
 using Color = Baywise.Engine.Rendering.Color;
 
 namespace Baywise;

@@ -4,8 +4,8 @@ namespace Baywise.Engine.Audio;
 
 /// <summary>
 /// Loads sound files under the content folder as <see cref="AudioClip"/>s: WAV is read in C#, OGG and MP3
-/// (and QOA) are decoded through the native library (which needs no sound device for it). A path may leave out the
-/// extension; ".wav" is tried first.
+/// (and QOA) go to the <see cref="Decoder"/> the executable installs (the native back end's, which needs no
+/// sound device for it). A path may leave out the extension; ".wav" is tried first.
 /// </summary>
 public sealed class AudioClipLoader : IResourceLoader
 {
@@ -25,8 +25,13 @@ public sealed class AudioClipLoader : IResourceLoader
         return null;
     }
 
-    public object? Load(string file) =>
-        Path.GetExtension(file).Equals(".wav", StringComparison.OrdinalIgnoreCase)
-            ? WavFile.Read(file)
-            : Hosting.RaylibAudioDecoder.Decode(file);
+    /// <summary>Decodes the compressed formats; without one only WAV files load.</summary>
+    public IAudioDecoder? Decoder { get; set; }
+
+    public object? Load(string file)
+    {
+        if (Path.GetExtension(file).Equals(".wav", StringComparison.OrdinalIgnoreCase)) return WavFile.Read(file);
+        if (Decoder == null) throw new InvalidDataException($"'{Path.GetFileName(file)}' needs a sound decoder, and none is installed.");
+        return Decoder.Decode(file);
+    }
 }

@@ -23,7 +23,7 @@ public sealed class Font
     public string Name => File == null ? "built-in" : Path.GetFileNameWithoutExtension(File);
 
     /// <summary>The backend's loaded glyphs; null until drawn in a window.</summary>
-    internal object? GpuHandle { get; set; }
+    public object? GpuHandle { get; set; }
 
     private Font(string? file, int size, SKFont? sk)
     {

@@ -30,6 +30,8 @@ public sealed class Runtime : IDisposable
 
     /// <summary>The persistent data folder (settings, caches); null when the run keeps nothing on disk.</summary>
     public string? DataPath { get; set; }
+    /// <summary>The loader of sound files; the executable gives it the back end's decoder for compressed formats.</summary>
+    public Audio.AudioClipLoader AudioClips { get; } = new();
 
     /// <summary>The one random source of the game; seeded so a run can be repeated.</summary>
     public Random Random { get; private set; }
@@ -48,14 +50,18 @@ public sealed class Runtime : IDisposable
     public Runtime(ISettingsStore? store = null, int seed = 12345)
     {
         Store = store ?? new MemorySettingsStore();
+#pragma warning disable RS0030 // the one seeded random source of the game is made here
         Random = new Random(seed);
+#pragma warning restore RS0030
         Routines = new RoutineScheduler(Clock);
         Scenes = new SceneManager(this);
-        Resources.AddLoader(new Audio.AudioClipLoader());
+        Resources.AddLoader(AudioClips);
         current = this;
     }
 
+#pragma warning disable RS0030 // the one seeded random source of the game is made here
     public void Reseed(int seed) => Random = new Random(seed);
+#pragma warning restore RS0030
 
     public T AddModule<T>(T module) where T : IEngineModule
     {

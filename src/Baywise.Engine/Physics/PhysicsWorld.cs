@@ -98,7 +98,9 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
     public int BodyCount => bodies.Count;
 
     /// <summary>Milliseconds spent in physics steps since the world began (for overlays and benchmarks).</summary>
+#pragma warning disable RS0030 // the cost of a step is measured, not used: no game behaviour reads it
     public double StepMilliseconds => StepTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+#pragma warning restore RS0030
 
     // ---- layers ----
 
@@ -299,12 +301,14 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
     public void Step(float dt)
     {
         if (disposed || !(dt > 0f)) return;
+#pragma warning disable RS0030 // the cost of a step is measured, not used: no game behaviour reads it
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         try { StepInner(dt); }
         finally
         {
             StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+#pragma warning restore RS0030
             StepAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
         }
     }

@@ -19,7 +19,7 @@ public sealed class Billboard : Component, IActivationListener
     private Material? drawMaterial;
 
     /// <summary>The material the quad is drawn with, kept in step with the fields.</summary>
-    internal Material DrawMaterial
+    public Material DrawMaterial
     {
         get
         {

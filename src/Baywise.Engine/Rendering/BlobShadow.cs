@@ -53,7 +53,7 @@ public sealed class BlobShadow : Component, IActivationListener
     }
 
     /// <summary>The material the patch is drawn with, its alpha kept at <see cref="CurrentOpacity"/>.</summary>
-    internal Material DrawMaterial
+    public Material DrawMaterial
     {
         get
         {

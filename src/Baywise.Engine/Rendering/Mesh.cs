@@ -20,7 +20,9 @@ public sealed class Mesh
 
     /// <summary>Bumped when the data changes so the backend uploads again.</summary>
     public int Version { get; private set; }
-    internal object? GpuHandle { get; set; }
+
+    /// <summary>The backend's GPU copy; null until drawn in a window.</summary>
+    public object? GpuHandle { get; set; }
 
     public int VertexCount => Vertices.Length;
     public int TriangleCount => Indices.Length / 3;

@@ -25,7 +25,7 @@ public sealed class Texture2D
     public int Version { get; private set; }
 
     /// <summary>The backend's GPU copy; null until drawn in a window.</summary>
-    internal object? GpuHandle { get; set; }
+    public object? GpuHandle { get; set; }
 
     public Texture2D(int width, int height, string name = "texture")
     {

@@ -120,7 +120,9 @@ public sealed class SqliteSettingsStore : ISettingsStore
 
     private static string MoveAside(string path)
     {
+#pragma warning disable RS0030 // the name of a set-aside file says when it was found unreadable: the wall clock is meant
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
+#pragma warning restore RS0030
         string target = $"{path}.unreadable-{stamp}";
         for (int n = 2; File.Exists(target); n++) target = $"{path}.unreadable-{stamp}-{n}";
         File.Move(path, target);

@@ -6,8 +6,8 @@ using Baywise.Engine.Resources;
 using Baywise.Engine.Scene;
 using Baywise.Engine.Services;
 using Baywise.Engine.Timing;
-using Baywise.Game.car;
-using Baywise.Game.state;
+using Baywise.Game.Car;
+using Baywise.Game.State;
 using SkiaSharp;
 
 namespace Baywise.Game.Services;

@@ -7,7 +7,7 @@ using Baywise.Engine.Rendering;
 using Baywise.Engine.Scene;
 using Baywise.Engine.Services;
 using Baywise.Engine.Timing;
-using Baywise.Game.state;
+using Baywise.Game.State;
 
 namespace Baywise.Game.Services;
 

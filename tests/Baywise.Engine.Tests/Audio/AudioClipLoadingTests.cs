@@ -2,7 +2,6 @@ using System.Text;
 using Baywise.Engine.Audio;
 using Baywise.Engine.Logging;
 using Baywise.Engine.Resources;
-using Raylib_cs;
 
 namespace Baywise.Engine.Tests.Audio;
 
@@ -101,41 +100,14 @@ public sealed class AudioClipLoadingTests : IDisposable
     }
 
     [Fact]
-    public void Compressed_files_decode_through_the_native_library_without_a_sound_device()
+    public void Compressed_files_without_a_decoder_log_an_error_naming_the_path()
     {
-        // The native library writes QOA but no OGG or MP3; its decoders share the same path.
-        var wav = Path.Combine(dir, "Sounds", "tone.wav");
-        var wave = Enumerable.Range(0, 4410).Select(i => (float)Math.Sin(2 * Math.PI * 440 * i / 44100) * 0.5f).ToArray();
-        WavFile.Write(wav, AudioClip.FromMono("tone", wave));
-        var w = Raylib.LoadWave(wav);
-        Assert.True(Raylib.ExportWave(w, Path.Combine(dir, "Sounds", "tone2.qoa")));
-        Raylib.UnloadWave(w);
-        File.Delete(wav);
-
+        File.WriteAllBytes(Path.Combine(dir, "Sounds", "tune.ogg"), "OggS"u8.ToArray());
         var lib = new ResourceLibrary(dir);
         lib.AddLoader(new AudioClipLoader());
-        var clip = lib.Load<AudioClip>("Sounds/tone2");
-        Assert.NotNull(clip);
-        Assert.Equal(44100, clip.Frequency);
-        Assert.Equal(1, clip.Channels);
-        Assert.InRange(clip.Samples, 4410, 4410 + 5120); // the codec pads to whole blocks
-        Assert.InRange(clip.Peak(), 0.45f, 0.55f);
-    }
-
-    [Fact]
-    public void Mp3_files_decode_headless()
-    {
-        // Twenty silent MPEG-1 layer III frames (128 kbit/s, 44.1 kHz, stereo): a header and zeroed side info.
-        var frame = new byte[417];
-        frame[0] = 0xFF; frame[1] = 0xFB; frame[2] = 0x90;
-        using (var f = File.Create(Path.Combine(dir, "Sounds", "quiet.mp3")))
-            for (int i = 0; i < 20; i++) f.Write(frame);
-        var lib = new ResourceLibrary(dir);
-        lib.AddLoader(new AudioClipLoader());
-        var clip = lib.Load<AudioClip>("Sounds/quiet");
-        Assert.NotNull(clip);
-        Assert.Equal((2, 44100, 20 * 1152), (clip.Channels, clip.Frequency, clip.Samples));
-        Assert.Equal(0f, clip.Peak());
+        using var log = Log.Capture();
+        Assert.Null(lib.Load<AudioClip>("Sounds/tune"));
+        Assert.True(log.Contains("[Resources]: Loading 'Sounds/tune' failed"));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Baywise.Engine.Audio;
+using Baywise.Engine.Benchmarks;
 using Baywise.Engine.Hosting;
 using Baywise.Engine.Logging;
 using Baywise.Engine.Scene;

@@ -121,7 +121,7 @@ public class GuiItemTests
     [Fact]
     public void A_missing_font_file_falls_back_to_the_built_in_font_with_a_warning()
     {
-        using var log = Logging.Log.Capture();
+        using var log = Baywise.Engine.Logging.Log.Capture();
         var f = Font.Get("/nonexistent/NoSuchFont.ttf", 17);
         Assert.True(f.IsBuiltIn);
         Assert.True(f.MeasureWidth("abc") > 0);

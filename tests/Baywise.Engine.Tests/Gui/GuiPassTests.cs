@@ -56,7 +56,7 @@ public class GuiPassTests
     public void Drawing_outside_the_gui_pass_is_ignored_with_one_warning()
     {
         using var host = new HeadlessHost();
-        using var log = Logging.Log.Capture();
+        using var log = Baywise.Engine.Logging.Log.Capture();
         GuiApi.Label(new Rect(0, 0, 10, 10), "x");
         GuiApi.Label(new Rect(0, 0, 10, 10), "y");
         Assert.Empty(RenderWorld.Current.GuiCommands);

@@ -30,7 +30,7 @@ public class AnimationAndShadowTests
         Assert.True(anim.IsPlayingClip("loop"));
         Assert.Equal(3f, go.Transform.LocalPosition.Y, 2);
 
-        using var log = Logging.Log.Capture();
+        using var log = Baywise.Engine.Logging.Log.Capture();
         Assert.False(anim.Play("missing"));
         Assert.True(log.Contains("no clip named 'missing'"));
         Assert.True(anim.IsPlayingClip("loop"));
@@ -44,7 +44,7 @@ public class AnimationAndShadowTests
         var b = new GameObject("b").AddComponent<Animation>(x => { x.Clip = Rise("pop", AnimationWrap.Once); x.UseRealTime = true; });
         host.Step();
         a.Play(); b.Play();
-        Timing.Time.TimeScale = 0f;
+        Baywise.Engine.Timing.Time.TimeScale = 0f;
         host.Step(3);
         Assert.Equal(0f, a.Time);
         Assert.Equal(0.3f, b.Time, 3);

@@ -73,7 +73,7 @@ public class MaterialAndTextureTests
         try
         {
             File.WriteAllText(Path.Combine(dir.FullName, "bad.png"), "not a png");
-            using var log = Logging.Log.Capture();
+            using var log = Baywise.Engine.Logging.Log.Capture();
             Assert.Null(new ResourceLibrary(dir.FullName).Load<Texture2D>("bad"));
             Assert.True(log.Contains("Loading 'bad' failed"));
         }

@@ -3,10 +3,10 @@ using Baywise.Engine.Gui;
 using Baywise.Engine.Hosting;
 using Baywise.Engine.Scene;
 using Baywise.Engine.Services;
-using Baywise.Game.mission;
+using Baywise.Game.Mission;
 using Baywise.Game.Services;
-using Baywise.Game.state;
-using Baywise.Game.ui;
+using Baywise.Game.State;
+using Baywise.Game.Widgets;
 
 namespace Baywise.Game.Tests.Services;
 

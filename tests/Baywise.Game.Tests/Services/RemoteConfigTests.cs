@@ -1,5 +1,5 @@
 using Baywise.Engine.Scene;
-using Baywise.Game.state;
+using Baywise.Game.State;
 
 namespace Baywise.Game.Tests.Services;
 

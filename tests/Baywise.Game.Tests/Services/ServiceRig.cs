@@ -2,7 +2,7 @@ using Baywise.Engine.Hosting;
 using Baywise.Engine.Logging;
 using Baywise.Engine.Services;
 using Baywise.Engine.Storage;
-using Baywise.Game.scenes;
+using Baywise.Game.Scenes;
 using Baywise.Game.Services;
 
 namespace Baywise.Game.Tests.Services;

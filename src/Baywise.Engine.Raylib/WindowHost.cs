@@ -1,0 +1,274 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Baywise.Engine.Hosting;
+using Baywise.Engine.Input;
+using Baywise.Engine.Logging;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Baywise.Engine.Raylib;
+
+/// <summary>How the window opens. With <see cref="ScreenshotFile"/> the host renders <see cref="Frames"/> frames, saves the last one as PNG and ends.</summary>
+public sealed record WindowHostOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public string? ScreenshotFile { get; init; }
+    /// <summary>Frames to run before ending (0: until the window is closed; with a screenshot, 0 means 60).</summary>
+    public int Frames { get; init; }
+    public string Title { get; init; } = "Baywise";
+    /// <summary>
+    /// Seconds each frame advances instead of the real time between frames. Screenshots default to 1/60 so
+    /// that frame N shows the same moment on a fast or a slow machine; null otherwise (real time).
+    /// </summary>
+    public float? FixedFrameTime { get; init; }
+}
+
+/// <summary>
+/// The desktop window: runs the runtime's frames on real time, feeds the mouse (as finger 0 while the left
+/// button is held), the pointer position and the keys into the input, pauses the game when the window loses
+/// the focus, follows resizes, and draws through <see cref="WindowRenderer"/>. Raylib's log lines go to our log.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    private static readonly Key[] allKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+
+    private readonly WindowHostOptions options;
+    private WindowRenderer? renderer;
+    private bool open;
+    private bool hadFocus;
+
+    public Runtime Runtime { get; }
+
+    /// <summary>Called once per frame before the runtime's frame, after input is read (a place for the executable's own keys).</summary>
+    public Action? BeforeFrame;
+
+    public WindowHost(Runtime runtime, WindowHostOptions options)
+    {
+        Runtime = runtime;
+        this.options = options;
+    }
+
+    /// <summary>Opens the window. Fails with a clear message when there is no display or no OpenGL 3.3.</summary>
+    public unsafe void Open()
+    {
+        if (open) return;
+        // Without a display the window library fails inside its start-up and takes the process with it.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("There is no display (DISPLAY is not set); run under a desktop session or xvfb-run, or use --headless.");
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) && !X11.CanOpenDisplay())
+            throw new InvalidOperationException($"The display '{Environment.GetEnvironmentVariable("DISPLAY")}' cannot be opened; run under a desktop session or xvfb-run, or use --headless.");
+        SetTraceLogCallback(&OnRaylibLog);
+        SetTraceLogLevel(TraceLogLevel.Info);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (options.ScreenshotFile == null) flags |= ConfigFlags.VSyncHint;
+        SetConfigFlags(flags);
+        InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display with OpenGL 3.3?).");
+        open = true;
+        // Escape is the back key of the game, not a way out of the window.
+        SetExitKey(KeyboardKey.Null);
+        SetWindowMinSize(320, 200);
+        if (options.Fullscreen)
+        {
+            int m = GetCurrentMonitor();
+            SetWindowSize(GetMonitorWidth(m), GetMonitorHeight(m));
+            ToggleFullscreen();
+        }
+        Runtime.Screen.Resize(Math.Max(1, GetScreenWidth()), Math.Max(1, GetScreenHeight()));
+        renderer = Runtime.AddModule(new WindowRenderer(Runtime));
+        // No accelerometer on a desktop: the lean keys and the left stick tilt a pretend device.
+        Runtime.Input.Tilt.Enabled = true;
+        Log.Info($"[Window]: Open at {GetScreenWidth()}x{GetScreenHeight()}.");
+    }
+
+    /// <summary>Runs until the window is closed or the frame count is reached; returns the process exit code.</summary>
+    public int Run()
+    {
+        try { Open(); }
+        catch (Exception e)
+        {
+            Log.Error($"[Window]: {e.Message}");
+            return 1;
+        }
+        int frames = options.Frames > 0 ? options.Frames : options.ScreenshotFile != null ? 60 : 0;
+        float? fixedStep = options.FixedFrameTime ?? (options.ScreenshotFile != null ? 1f / 60f : null);
+        bool saved = false;
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        int n = 0;
+        while (!WindowShouldClose() && !Runtime.QuitRequested)
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            float delta = (float)(now - last);
+            last = now;
+            if (n == 0) delta = 1f / 60f;
+            if (fixedStep.HasValue) delta = fixedStep.Value;
+            n++;
+            bool final = frames > 0 && n >= frames;
+            if (final && options.ScreenshotFile != null)
+            {
+                string file = options.ScreenshotFile;
+                renderer!.BeforePresent = () => saved = SaveScreen(file);
+            }
+            PollWindow();
+            BeforeFrame?.Invoke();
+            Runtime.Frame(delta);
+            if (final) break;
+        }
+        double seconds = clock.Elapsed.TotalSeconds;
+        if (n > 1) Log.Info(FormattableString.Invariant($"[Window]: {n} frames in {seconds:0.00} s, {seconds * 1000.0 / n:0.0} ms a frame."));
+        if (options.ScreenshotFile != null && !saved)
+        {
+            Log.Error($"[Window]: The screenshot '{options.ScreenshotFile}' was not written.");
+            return 1;
+        }
+        return 0;
+    }
+
+    private void PollWindow()
+    {
+        if (IsWindowResized())
+        {
+            int w = GetScreenWidth(), h = GetScreenHeight();
+            if (w > 0 && h > 0 && (w != Runtime.Screen.Width || h != Runtime.Screen.Height))
+            {
+                Runtime.Screen.Resize(w, h);
+                Log.Info($"[Window]: Resized to {w}x{h}.");
+            }
+        }
+        // A window that never had the focus (a virtual display without a window manager) is not paused.
+        bool focus = IsWindowFocused();
+        if (focus) { if (!hadFocus) Runtime.SetPaused(false); hadFocus = true; }
+        else if (hadFocus) { hadFocus = false; Runtime.SetPaused(true); }
+
+        var raw = Runtime.Input.Raw;
+        var m = GetMousePosition();
+        var pointer = new Vector2(m.X, Runtime.Screen.Height - m.Y);
+        raw.MousePosition = pointer;
+        raw.MouseWheel += GetMouseWheelMove();
+        if (IsMouseButtonDown(MouseButton.Left)) raw.Fingers[0] = pointer;
+        else raw.Fingers.Remove(0);
+        foreach (var k in allKeys)
+        {
+            var rk = (KeyboardKey)(int)k;
+            if (IsKeyDown(rk)) raw.KeysDown.Add(k);
+            else
+            {
+                raw.KeysDown.Remove(k);
+                // Down and up again between two frames: still a press.
+                if (IsKeyPressed(rk)) raw.Taps.Add(k);
+            }
+        }
+        for (int ch = GetCharPressed(); ch != 0; ch = GetCharPressed())
+            if (ch is >= 32 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) raw.Typed.Append(char.ConvertFromUtf32(ch));
+        PollGamepad(raw);
+    }
+
+    private static readonly (Baywise.Engine.Input.GamepadButton ours, Raylib_cs.GamepadButton theirs)[] padButtons =
+    [
+        (Baywise.Engine.Input.GamepadButton.FaceDown, Raylib_cs.GamepadButton.RightFaceDown), (Baywise.Engine.Input.GamepadButton.FaceRight, Raylib_cs.GamepadButton.RightFaceRight),
+        (Baywise.Engine.Input.GamepadButton.FaceLeft, Raylib_cs.GamepadButton.RightFaceLeft), (Baywise.Engine.Input.GamepadButton.FaceUp, Raylib_cs.GamepadButton.RightFaceUp),
+        (Baywise.Engine.Input.GamepadButton.LeftBumper, Raylib_cs.GamepadButton.LeftTrigger1), (Baywise.Engine.Input.GamepadButton.RightBumper, Raylib_cs.GamepadButton.RightTrigger1),
+        (Baywise.Engine.Input.GamepadButton.Back, Raylib_cs.GamepadButton.MiddleLeft), (Baywise.Engine.Input.GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
+        (Baywise.Engine.Input.GamepadButton.LeftStick, Raylib_cs.GamepadButton.LeftThumb), (Baywise.Engine.Input.GamepadButton.RightStick, Raylib_cs.GamepadButton.RightThumb),
+        (Baywise.Engine.Input.GamepadButton.DpadUp, Raylib_cs.GamepadButton.LeftFaceUp), (Baywise.Engine.Input.GamepadButton.DpadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (Baywise.Engine.Input.GamepadButton.DpadLeft, Raylib_cs.GamepadButton.LeftFaceLeft), (Baywise.Engine.Input.GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+    ];
+
+    /// <summary>The first connected gamepad: sticks with y up, triggers 0 (released) to 1, and the held buttons.</summary>
+    private static void PollGamepad(RawInput raw)
+    {
+        const int pad = 0;
+        raw.GamepadButtons.Clear();
+        raw.GamepadConnected = IsGamepadAvailable(pad);
+        if (!raw.GamepadConnected) { Array.Clear(raw.GamepadAxes); return; }
+        raw.GamepadAxes[(int)Input.GamepadAxis.LeftX] = GetGamepadAxisMovement(pad, Raylib_cs.GamepadAxis.LeftX);
+        raw.GamepadAxes[(int)Input.GamepadAxis.LeftY] = -GetGamepadAxisMovement(pad, Raylib_cs.GamepadAxis.LeftY);
+        raw.GamepadAxes[(int)Input.GamepadAxis.RightX] = GetGamepadAxisMovement(pad, Raylib_cs.GamepadAxis.RightX);
+        raw.GamepadAxes[(int)Input.GamepadAxis.RightY] = -GetGamepadAxisMovement(pad, Raylib_cs.GamepadAxis.RightY);
+        // Raylib reads a released trigger as −1.
+        raw.GamepadAxes[(int)Input.GamepadAxis.LeftTrigger] = (GetGamepadAxisMovement(pad, Raylib_cs.GamepadAxis.LeftTrigger) + 1f) * 0.5f;
+        raw.GamepadAxes[(int)Input.GamepadAxis.RightTrigger] = (GetGamepadAxisMovement(pad, Raylib_cs.GamepadAxis.RightTrigger) + 1f) * 0.5f;
+        foreach (var (ours, theirs) in padButtons)
+            if (IsGamepadButtonDown(pad, theirs)) raw.GamepadButtons.Add(ours);
+    }
+
+    private static unsafe bool SaveScreen(string file)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = LoadImageFromScreen();
+            bool ok = ExportImage(image, file);
+            UnloadImage(image);
+            if (ok) Log.Info($"[Window]: Screenshot saved to '{file}'.");
+            else Log.Error($"[Window]: Could not write the screenshot '{file}'.");
+            return ok;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"[Window]: Could not write the screenshot '{file}': {e.Message}");
+            return false;
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static unsafe void OnRaylibLog(int level, sbyte* text, sbyte* args)
+    {
+        try
+        {
+            string message = Raylib_cs.Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
+            var lvl = (TraceLogLevel)level switch
+            {
+                TraceLogLevel.Warning => LogLevel.Warning,
+                TraceLogLevel.Error or TraceLogLevel.Fatal => LogLevel.Error,
+                _ => LogLevel.Info,
+            };
+            Log.Write(lvl, "[Raylib]: " + message);
+        }
+        catch (Exception)
+        {
+            // A log line must never take the process down from inside native code.
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!open) return;
+        renderer?.Dispose();
+        renderer = null;
+        CloseWindow();
+        open = false;
+    }
+}
+
+/// <summary>Asks the X server whether it will talk to us before the window library tries (and crashes on a refusal).</summary>
+internal static class X11
+{
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(IntPtr name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
+
+    public static bool CanOpenDisplay()
+    {
+        try
+        {
+            var d = XOpenDisplay(IntPtr.Zero);
+            if (d == IntPtr.Zero) return false;
+            XCloseDisplay(d);
+            return true;
+        }
+        catch (Exception)
+        {
+            // No X library here: let the window library decide.
+            return true;
+        }
+    }
+}

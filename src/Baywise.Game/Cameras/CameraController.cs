@@ -1,0 +1,206 @@
+using System.Numerics;
+using Baywise.Engine.Audio;
+using Baywise.Engine.Rendering;
+using Baywise.Engine.Scene;
+using Baywise.Engine.Timing;
+using Baywise.Game.State;
+
+namespace Baywise.Game.Cameras;
+
+/// <summary>
+/// The follow camera of the driving scenes. Late in each frame it sits behind the car with damped yaw and
+/// height, or above it in the top view, or hands over to the interior camera, or (static mode) keeps its
+/// place and only looks at the car. Per-car values come from the car and are eased into when a car starts.
+/// </summary>
+public sealed class CameraController : Behaviour, ILateUpdatable
+{
+    public ISteeringWheelAngle? touchWheel;
+    public ISteeringWheelAngle? _SteeringWheel;
+    public Camera? exCamera;
+    public Camera? InCamera;
+    public Transform? camTarget;
+    public Transform? topViewTarget;
+    /// <summary>Per second.</summary>
+    public float fovApplySpeed = 0.8f;
+    public bool switchToStatic;
+    public bool topView;
+    public bool InteriorView;
+    /// <summary>Metres.</summary>
+    public float carSpecDistance = 10f;
+    public float carSpecHeight = 4f;
+    /// <summary>Look-at height offset in metres.</summary>
+    public float carSpecPitch = -2f;
+    /// <summary>Degrees.</summary>
+    public float carSpecFov = 40f;
+    public float carSpecTopViewHeight = 8f;
+    public float carSpecTopViewFov = 50f;
+    public float distance;
+    public float height;
+    /// <summary>Extra yaw round the car in degrees (swipes, reversing).</summary>
+    public float yawAngle;
+    public float pitchAngle;
+    public bool reverse;
+
+    private float rotationDamping = 4.5f;
+    private float heightDamping = 2f;
+    private float addHeight;
+    private float currentYawRotationAngle, wantedYawRotationAngle, currentHeight, wantedHeight;
+    private bool setYaw;
+    private bool automaticReverse;
+
+    /// <summary>Set by the driving controls when the "Camera" button went down this frame; read once in the late step.</summary>
+    public Func<bool>? CameraButtonDown;
+
+    /// <summary>The extra top-view height given for a raised car.</summary>
+    public float AddHeight => addHeight;
+
+    private Camera? OwnCamera => GetComponent<Camera>();
+
+    protected override void Start()
+    {
+        automaticReverse = GlobalInit.Setting.AutoReverse == 1;
+        var cam = OwnCamera;
+        if (cam != null)
+        {
+            cam.NearClip = 2f;
+            cam.FarClip = 150f;
+        }
+        exCamera ??= cam;
+        var canvas = GameObject.Find("ControlCanvas");
+        touchWheel ??= canvas?.GetComponentsInChildren<Component>(true).OfType<ISteeringWheelAngle>().FirstOrDefault();
+    }
+
+    public void applySettings(bool startUp)
+    {
+        distance = carSpecDistance;
+        height = carSpecHeight;
+        yawAngle = 0;
+        pitchAngle = carSpecPitch;
+        if (startUp) StartRoutine(applySettingsSmooth());
+        StartRoutine(applyFov(carSpecFov));
+    }
+
+    public void overrideFov(float fov) => StartRoutine(applyFov(fov));
+
+    /// <summary>Starts close and high looking down and reaches the car's values in about half a second.</summary>
+    public IEnumerator<Wait> applySettingsSmooth()
+    {
+        float t = 0;
+        do
+        {
+            t += 2f * Time.DeltaTime;
+            distance = Mathx.Lerp(0.5f, carSpecDistance, t);
+            height = Mathx.Lerp(18.5f, carSpecHeight, t);
+            pitchAngle = Mathx.Lerp(-14f, carSpecPitch, t);
+            yield return Wait.EndOfFrame;
+        } while (t < 1.05f);
+    }
+
+    public IEnumerator<Wait> applyFov(float newFov)
+    {
+        var cam = OwnCamera;
+        if (cam == null) yield break;
+        float old = cam.FieldOfView;
+        float u = 0;
+        while (u < 1f)
+        {
+            u += Time.DeltaTime * fovApplySpeed;
+            cam.FieldOfView = Mathx.Lerp(old, newFov, u);
+            yield return Wait.EndOfFrame;
+        }
+    }
+
+    public void LateUpdate()
+    {
+        var cam = OwnCamera;
+        // 1. View switch.
+        if (CameraButtonDown?.Invoke() == true && !switchToStatic)
+        {
+            bool switched = true;
+            if (!topView && !InteriorView) { topView = true; yawAngle = 0; }
+            else if (topView && !InteriorView) { topView = false; InteriorView = true; yawAngle = 0; }
+            else if (!topView && InteriorView) { InteriorView = false; yawAngle = 0; }
+            else switched = false;
+            if (switched)
+            {
+                if (touchWheel != null) touchWheel.MaximumAngle = 270f;
+                if (_SteeringWheel != null) _SteeringWheel.MaximumAngle = 270f;
+                SetListener(InCamera, InteriorView);
+                SetListener(exCamera, !InteriorView);
+            }
+        }
+
+        // 2-3.
+        GlobalInit.EyePosition3D = Transform.Position;
+        if (!camTarget.IsAlive())
+        {
+            camTarget = GameObject.Find("camTarget")?.Transform;
+            return;
+        }
+        var target = camTarget!;
+        float dt = Time.DeltaTime;
+
+        // 4. Static, or the combined state: only look at the car.
+        if (switchToStatic || (topView && InteriorView))
+        {
+            Transform.LookAt(target.Position);
+            return;
+        }
+
+        // 5. Interior.
+        if (InteriorView)
+        {
+            SetCamera(exCamera, false);
+            SetCamera(InCamera, true);
+            return;
+        }
+
+        // 6. Top view.
+        if (topView)
+        {
+            if (cam != null && cam.FieldOfView != carSpecTopViewFov) cam.FieldOfView = carSpecTopViewFov;
+            float targetHeight = target.Position.Y;
+            addHeight = targetHeight > 2f ? Math.Clamp(targetHeight, 2f, 4f) : 0f;
+            var over = topViewTarget ?? target;
+            float y = MathF.Max(Mathx.Lerp(Transform.Position.Y, carSpecTopViewHeight + addHeight, dt * 3f), 6f);
+            Transform.Position = new Vector3(over.Position.X, y, over.Position.Z);
+            Transform.Rotation = Mathx.Euler(88f, over.EulerAngles.Y, 0f);
+            SetCamera(exCamera, true);
+            SetCamera(InCamera, false);
+            return;
+        }
+
+        // 7. Follow.
+        if (automaticReverse && reverse != setYaw)
+        {
+            setYaw = reverse;
+            yawAngle = reverse ? 180f : 0f;
+        }
+        if (yawAngle >= 180f) yawAngle -= 360f;
+        wantedYawRotationAngle = target.EulerAngles.Y + yawAngle;
+        wantedHeight = target.Position.Y + height;
+        currentYawRotationAngle = LerpAngle(Transform.EulerAngles.Y, wantedYawRotationAngle, rotationDamping * dt);
+        currentHeight = Mathx.Lerp(Transform.Position.Y, wantedHeight, heightDamping * dt);
+        var back = Vector3.Transform(Vector3.UnitZ, Mathx.Euler(0, currentYawRotationAngle, 0)) * distance;
+        var pos = target.Position - back;
+        Transform.Position = pos with { Y = currentHeight };
+        Transform.LookAt(new Vector3(target.Position.X, target.Position.Y + height + pitchAngle, target.Position.Z));
+        if (cam != null && cam.FieldOfView != carSpecFov) cam.FieldOfView = carSpecFov;
+        SetCamera(exCamera, true);
+        SetCamera(InCamera, false);
+    }
+
+    private static float LerpAngle(float a, float b, float t) => a + Mathx.DeltaAngle(a, b) * Math.Clamp(t, 0f, 1f);
+
+    private void SetCamera(Camera? c, bool on)
+    {
+        // Switching the camera component off stops its drawing only; this controller keeps running.
+        if (c != null && c.Enabled != on) c.Enabled = on;
+    }
+
+    private static void SetListener(Camera? c, bool on)
+    {
+        var l = c?.GetComponent<AudioListener>();
+        if (l != null) l.Enabled = on;
+    }
+}

@@ -1,0 +1,51 @@
+using System.Globalization;
+using System.Numerics;
+using Baywise.Engine.Hosting;
+using Baywise.Engine.Scene;
+using Baywise.Game.Mission;
+using Baywise.Game.Scenes;
+using Baywise.Game.State;
+
+namespace Baywise.Game.DevTools;
+
+/// <summary>
+/// Runs a mission's reference drive on a headless runtime: the world scene is loaded as a player would get
+/// it, the autopilot drives the car along the course file's route with the player's axes, and the result
+/// says whether it won within the gold time without losing a life.
+/// </summary>
+public static class CourseVerifier
+{
+    public static DriveResult Run(Runtime runtime, string car, bool easy, int mission, float frameTime = 1f / 60f)
+    {
+        int carNumber = Array.FindIndex(GlobalInit.CarStates, c => c.Name == car) + 1;
+        GlobalInit.GameState.LoadCar = carNumber;
+        GlobalInit.GameState.LoadMission = mission;
+        GlobalInit.GameState.LoadAsEasy = easy ? 1 : 0;
+        var course = WorldScene.LoadCourse(car);
+        var m = (easy ? course.Easy : course.Normal)[mission - 1];
+        var conditions = easy ? GlobalInit.CarStates[carNumber - 1].MissionEasyConditions : GlobalInit.CarStates[carNumber - 1].MissionConditions;
+        var condition = conditions[mission - 1];
+        if (m.Route.Count == 0) return new DriveResult(car, easy, mission, false, 0, condition.TimeGold, 0, condition.Lifes, "no reference route");
+
+        runtime.Scenes.LoadSceneNow("world_" + car);
+        var lc = GameObject.Find("_logic")!.GetComponent<LevelController>()!;
+        GameObject.Create("Autopilot").AddComponent<Autopilot>(a => a.Route = Autopilot.RouteOf(m));
+
+        float limit = 5f + condition.TimeGold + 30f;
+        bool trace = Environment.GetEnvironmentVariable("BAYWISE_TRACE") == "1";
+        int frame = 0;
+        for (float t = 0; t < limit && !lc.levelHasFinished; t += frameTime)
+        {
+            runtime.Frame(frameTime);
+            if (trace && ++frame % 30 == 0 && GameObject.Find("Player") is { } pl && GameObject.Find("Autopilot")?.GetComponent<Autopilot>() is { } ap)
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  t={t:0.0} point {ap.Index + 1} {ap.State} car ({pl.Transform.Position.X:0.00}, {pl.Transform.Position.Z:0.00}) yaw {pl.Transform.EulerAngles.Y:0}"));
+        }
+        float used = lc.TimeTotal - lc.CurrentTime;
+        bool won = lc.levelHasFinished && lc.lifes > 0 && lc.CurrentTime > 0 && lc.zonesToComplete == 0;
+        var pilot = GameObject.Find("Autopilot")?.GetComponent<Autopilot>();
+        var at = GameObject.Find("Player")?.Transform.Position ?? Vector3.Zero;
+        string note = lc.levelHasFinished ? "" : string.Create(CultureInfo.InvariantCulture,
+            $"stopped at zone {lc.zoneID} of {lc.ZonesTotal}, route point {pilot?.Index + 1} ({pilot?.State}), car at ({at.X:0.0}, {at.Z:0.0})");
+        return new DriveResult(car, easy, mission, won, used, condition.TimeGold, Math.Max(lc.lifes, 0), condition.Lifes, note);
+    }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Baywise.Engine.Gui;
+using Baywise.Engine.Rendering;
+using Baywise.Engine.Scene;
+using Baywise.Engine.Timing;
+
+namespace Baywise.Game.Hud;
+
+/// <summary>
+/// The notice that pops up when the car hits something: the picture grows in, holds, and fades away.
+/// Playing it again while it shows starts it over.
+/// </summary>
+public sealed class HitNotice : Behaviour
+{
+    /// <summary>Seconds the whole notice takes.</summary>
+    public float Duration = 1.2f;
+    public Texture2D? Sprite;
+
+    private GuiTexture? item;
+    private Routine? running;
+
+    public bool IsPlaying => running is { IsRunning: true };
+
+    protected override void Start()
+    {
+        item = GetComponent<GuiTexture>() ?? GameObject.AddComponent<GuiTexture>();
+        if (Sprite != null) item.Texture = Sprite;
+        item.Enabled = false;
+    }
+
+    public void SetSprite(Texture2D? sprite)
+    {
+        Sprite = sprite;
+        if (item != null && sprite != null) item.Texture = sprite;
+    }
+
+    public void Play()
+    {
+        if (!IsActiveAndEnabled) return;
+        StopRoutine(running);
+        running = StartRoutine(Show());
+    }
+
+    private IEnumerator<Wait> Show()
+    {
+        item ??= GetComponent<GuiTexture>() ?? GameObject.AddComponent<GuiTexture>();
+        if (Sprite != null) item.Texture = Sprite;
+        var tex = item.Texture;
+        float w = tex?.Width ?? 256, h = tex?.Height ?? 96;
+        item.Enabled = true;
+        for (float t = 0; t < Duration; t += Time.DeltaTime)
+        {
+            float k = t / Duration;
+            // Pops in over the first tenth, holds, fades over the last third.
+            float scale = k < 0.1f ? 0.6f + 4f * k : 1f;
+            float alpha = k < 0.66f ? 0.5f : 0.5f * (1f - (k - 0.66f) / 0.34f);
+            item.PixelInset = new Rect(-w * scale / 2, -h * scale / 2, w * scale, h * scale);
+            item.Color = new Color(0.5f, 0.5f, 0.5f, Math.Max(alpha, 0f));
+            yield return Wait.NextFrame;
+        }
+        item.Enabled = false;
+    }
+}

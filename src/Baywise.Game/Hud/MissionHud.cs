@@ -1,0 +1,236 @@
+using System.Numerics;
+using Baywise.Engine.Audio;
+using Baywise.Engine.Gui;
+using Baywise.Engine.Hosting;
+using Baywise.Engine.Rendering;
+using Baywise.Engine.Scene;
+using Baywise.Game.Audio;
+using Baywise.Game.Dialogs;
+using Baywise.Game.Mission;
+using Baywise.Game.State;
+using Baywise.Game.Widgets;
+
+namespace Baywise.Game.Hud;
+
+/// <summary>The mission screen shared by every world: countdown, the four HUD elements, the hit notice and the mission texts.</summary>
+public static class MissionHud
+{
+    // Where the number sits on a HUD plate, in LD pixels from the plate's centre.
+    private const float NumberOffsetX = 20f, NumberOffsetY = -3f;
+
+    public static void Build(LevelController c, Transform parent)
+    {
+        var res = Runtime.Current.Resources;
+        var hud = GameObject.Create("HUD", parent);
+
+        c.StartCounter = new GuiTexture[5];
+        string[] count = ["UI/Countdown/cover", "UI/Countdown/3", "UI/Countdown/2", "UI/Countdown/1", "UI/Countdown/go"];
+        for (int i = 0; i < count.Length; i++)
+        {
+            var go = GameObject.Create("StartCounter" + i, hud.Transform, i == 0 ? new Vector3(0, 0, 20) : new Vector3(0.5f, 0.56f, 21));
+            c.StartCounter[i] = go.AddComponent<GuiTexture>(t =>
+            {
+                t.Texture = res.Load<Texture2D>(count[i]);
+                t.Color = Color.NeutralDoubled;
+            });
+        }
+
+        c.outHUD.Lifes = Plate("Lifes", hud.Transform, "lifes", HudElement.PositionProp.Anchor.TopLeft, 0.015f, 0.975f, HudElement.PositionProp.BlendMode.None);
+        c.outHUD.Zones = Plate("Zones", hud.Transform, "ZONE", HudElement.PositionProp.Anchor.TopRight, 0.985f, 0.975f, HudElement.PositionProp.BlendMode.None);
+        c.outHUD.SectorTime = Plate("SectorTime", hud.Transform, "section_time", HudElement.PositionProp.Anchor.TopCenter, 0.5f, 0.975f, HudElement.PositionProp.BlendMode.DefaultOutside);
+        c.outHUD.SectorTime.position.outsideFactor = 0.3f;
+
+        var reasonPlate = ReasonPlate();
+        var reason = GameObject.Create("Reason", hud.Transform);
+        // Active from the start so it is laid out; it waits off screen until the dialog flies it in.
+        c.outHUD.Reason = reason.AddComponent<HudElement>(e =>
+        {
+            e.texture.mode = HudElement.TextureProp.Modes.RecalculateFormHD;
+            e.texture.LD = e.texture.HD = reasonPlate;
+            e.position.anchor = HudElement.PositionProp.Anchor.Center;
+            e.position.x = 0.5f;
+            e.position.y = 0.62f;
+            e.position.zOrder = 6;
+            e.position.blendMode = HudElement.PositionProp.BlendMode.DefaultOutside;
+            e.position.outsideFactor = 1f;
+            e.enableAttachedText = true;
+            e.attachedText.anchor = TextAnchor.MiddleCenter;
+            e.attachedText.FontLD = Font.Default(18, bold: true);
+            e.attachedText.FontHD = Font.Default(38, bold: true);
+        });
+
+        var notice = GameObject.Create("HayAmk", hud.Transform, new Vector3(0.5f, 0.72f, 15));
+        bool hd = GlobalInit.Setting.IsHD;
+        c.HayAmk = notice.AddComponent<HitNotice>(n => n.Sprite = res.Load<Texture2D>(hd ? "UI/Hud/hayamk_HD" : "UI/Hud/hayamk_LD"));
+
+        c.FinishVictory.rankControl = RankDisplay(hud.Transform);
+        Dialogs(c, hud.Transform);
+
+        c.multiLangStrings =
+        [
+            Text("section failed", "Failed"),
+            Text("section done", "Success"),
+            Text("reason section", "You missed the section time."),
+            Text("reason lives", "Too many driving mistakes."),
+            Text("reason hit", "You hit something."),
+            Text("reason slow", "Too slow to get 3 stars."),
+            Text("reason stuck", "Your car was stuck."),
+            Text("load", "You lost the load."),
+        ];
+    }
+
+    /// <summary>
+    /// The pause, failure and victory dialogs: a dark overlay, a head line and text buttons that fly in from
+    /// the sides one after another (the pause dialog's show at once).
+    /// </summary>
+    private static void Dialogs(LevelController c, Transform parent)
+    {
+        var res = Runtime.Current.Resources;
+        var root = GameObject.Create("Dialogs", parent);
+        // See-through at full strength, so the car and the lot stay in view behind a dialog.
+        var dark = Texture2D.Solid(new Color(0.04f, 0.05f, 0.08f, 0.62f), 4, 4, "overlay");
+        GuiTexture Overlay(string name) => GameObject.Create(name, root.Transform, new Vector3(0, 0, 3))
+            .AddComponent<GuiTexture>(t => { t.Texture = dark; t.Color = new Color(0.5f, 0.5f, 0.5f, 0f); });
+        AudioSource Jingle(string name, string path) => GameObject.Create(name, root.Transform)
+            .AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.Clip = res.Load<AudioClip>(path); });
+
+        c.PauseDialog.Overlay = Overlay("PauseOverlay");
+        c.PauseDialog.Head = Button(root.Transform, "PauseHead", "Paused", 0.5f, 0.78f, head: true, MenuTextButton.ShwubbleProps.Side.Top, 0f);
+        c.PauseDialog.Continue = Button(root.Transform, "PauseContinue", "Continue", 0.5f, 0.58f, head: false, MenuTextButton.ShwubbleProps.Side.Left, 0f);
+        c.PauseDialog.Restart = Button(root.Transform, "PauseRestart", "Restart", 0.5f, 0.45f, head: false, MenuTextButton.ShwubbleProps.Side.Right, 0f);
+        c.PauseDialog.Exit = Button(root.Transform, "PauseExit", "Back to menu", 0.5f, 0.32f, head: false, MenuTextButton.ShwubbleProps.Side.Left, 0f);
+
+        c.FinishFailed.Overlay = Overlay("FailedOverlay");
+        c.FinishFailed.Audio = Jingle("FailedJingle", Sounds.Failure);
+        c.FinishFailed.Head = Button(root.Transform, "FailedHead", "Mission failed", 0.5f, 0.8f, head: true, MenuTextButton.ShwubbleProps.Side.Top, 0f);
+        c.FinishFailed.Restart = Button(root.Transform, "FailedRestart", "Restart", 0.3f, 0.2f, head: false, MenuTextButton.ShwubbleProps.Side.Left, 0f);
+        c.FinishFailed.Exit = Button(root.Transform, "FailedExit", "Back to menu", 0.7f, 0.2f, head: false, MenuTextButton.ShwubbleProps.Side.Right, 0f);
+
+        c.FinishVictory.Overlay = Overlay("VictoryOverlay");
+        c.FinishVictory.Audio = Jingle("VictoryJingle", Sounds.Victory);
+        c.FinishVictory.Head = Button(root.Transform, "VictoryHead", "Mission complete", 0.5f, 0.8f, head: true, MenuTextButton.ShwubbleProps.Side.Top, 0f);
+        c.FinishVictory.Restart = Button(root.Transform, "VictoryRestart", "Restart", 0.22f, 0.2f, head: false, MenuTextButton.ShwubbleProps.Side.Left, 0f);
+        c.FinishVictory.Next = Button(root.Transform, "VictoryNext", "Next mission", 0.5f, 0.2f, head: false, MenuTextButton.ShwubbleProps.Side.Bottom, 0f);
+        c.FinishVictory.Exit = Button(root.Transform, "VictoryExit", "Back to menu", 0.78f, 0.2f, head: false, MenuTextButton.ShwubbleProps.Side.Right, 0f);
+
+        var load = Button(root.Transform, "Loading", "Loading...", 0.5f, 0.5f, head: true, MenuTextButton.ShwubbleProps.Side.Top, 0f);
+        load.ShowForPlacing = true;
+        load.Position.zOrder = 22;
+        load.GameObject.SetActive(false);
+        c.simLoad = load.GameObject;
+    }
+
+    private static MenuTextButton Button(Transform parent, string name, string caption, float x, float y, bool head, MenuTextButton.ShwubbleProps.Side side, float delay)
+    {
+        var go = GameObject.Create(name, parent, new Vector3(x, y, 12));
+        return go.AddComponent<MenuTextButton>(b =>
+        {
+            b.caption.alts = [new MenuTextButton.CaptionProps.Alts(caption)];
+            b.Position.x = x;
+            b.Position.y = y;
+            b.Position.zOrder = 12;
+            b.fonts.FontLD = Font.Default(head ? 30 : 22, bold: true);
+            b.fonts.FontMD = Font.Default(head ? 46 : 34, bold: true);
+            b.fonts.FontHD = Font.Default(head ? 64 : 46, bold: true);
+            b.fonts.CustomColor = head ? new Color(1f, 0.86f, 0.45f, 1f) : new Color(1, 1, 1, 1);
+            b.shwubbleParameter.fromToSide = side;
+            b.shwubbleParameter.DriveSpeed = 3.5f;
+            b.shwubbleParameter.DistanceInPercent = 0.6f;
+            b.shwubbleParameter.CallOffset = delay;
+            b.Text.Anchor = TextAnchor.MiddleCenter;
+            b.Text.Alignment = TextAlignment.Center;
+        });
+    }
+
+    /// <summary>Three star places across the middle, the perfect mark under them, the unlock notice at the top.</summary>
+    private static RankControl RankDisplay(Transform parent)
+    {
+        var res = Runtime.Current.Resources;
+        var root = GameObject.Create("Rank", parent);
+        GuiTexture Item(string name, Vector3 at, bool star)
+        {
+            var go = GameObject.Create(name, root.Transform, at);
+            var t = go.AddComponent<GuiTexture>(x => x.Color = Color.NeutralDoubled);
+            if (star) go.AddComponent<Animation>(a => a.Clips = RankControl.StarClips());
+            else go.AddComponent<Animation>(a => a.Clip = PopClip());
+            return t;
+        }
+        return root.AddComponent<RankControl>(r =>
+        {
+            r.StarA = Item("StarA", new Vector3(0.36f, 0.5f, 8), true);
+            r.StarB = Item("StarB", new Vector3(0.5f, 0.53f, 8), true);
+            r.StarC = Item("StarC", new Vector3(0.64f, 0.5f, 8), true);
+            r.PerfectEffect = Item("PerfectEffect", new Vector3(0.5f, 0.5f, 7), false);
+            r.PerfectEffect.Texture = res.Load<Texture2D>("UI/Rank/flash");
+            r.Perfect = Item("Perfect", new Vector3(0.5f, 0.33f, 9), false);
+            r.UnlockCar = Item("UnlockCar", new Vector3(0.5f, 0f, 9), false);
+            r.StarLD = res.Load<Texture2D>("UI/Rank/star_LD");
+            r.StarHD = res.Load<Texture2D>("UI/Rank/star_HD");
+            r.PerfectLD = res.Load<Texture2D>("UI/Rank/perfect_LD");
+            r.PerfectHD = res.Load<Texture2D>("UI/Rank/perfect_HD");
+            r.PerfectFx = r.PerfectEffect.Texture;
+            r.UnlockCarLD = res.Load<Texture2D>("UI/Rank/unlock_LD");
+            r.UnlockCarHD = res.Load<Texture2D>("UI/Rank/unlock_HD");
+            r.AudioStar = root.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.Clip = res.Load<AudioClip>(Sounds.Star); });
+            r.AudioPerfect = GameObject.Create("PerfectSound", root.Transform).AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.Clip = res.Load<AudioClip>(Sounds.Perfect); });
+        });
+    }
+
+    /// <summary>A quick swell into place for the perfect mark and the unlock notice.</summary>
+    private static AnimationClip PopClip() => new("pop", 0.3f, (g, t) =>
+    {
+        var item = g.GetComponent<GuiTexture>();
+        if (item?.Texture == null) return;
+        float k = t < 0.2f ? 0.5f + 0.7f * (t / 0.2f) : 1.2f - 0.2f * ((t - 0.2f) / 0.1f);
+        var r = item.PixelInset;
+        float cx = r.X + r.Width / 2, cy = r.Y + r.Height / 2;
+        float w = item.Texture.Width * k, h = item.Texture.Height * k;
+        // The unlock notice hangs from the top edge, so it grows downward from there.
+        item.PixelInset = g.Name == "UnlockCar" ? new Rect(-w / 2, r.Y + r.Height - h, w, h) : new Rect(cx - w / 2, cy - h / 2, w, h);
+    });
+
+    private static LevelController.multiLangString Text(string use, string english) => new() { usingName = use, English = english };
+
+    private static HudElement Plate(string name, Transform parent, string picture, HudElement.PositionProp.Anchor anchor, float x, float y, HudElement.PositionProp.BlendMode blend)
+    {
+        var res = Runtime.Current.Resources;
+        var go = GameObject.Create(name, parent);
+        go.SetActive(false); // shown by the mission once the countdown is over
+        return go.AddComponent<HudElement>(e =>
+        {
+            e.texture.mode = HudElement.TextureProp.Modes.Auto;
+            e.texture.LD = res.Load<Texture2D>($"UI/Hud/{picture}_LD");
+            e.texture.HD = res.Load<Texture2D>($"UI/Hud/{picture}_HD");
+            e.position.anchor = anchor;
+            e.position.x = x;
+            e.position.y = y;
+            e.position.zOrder = 5;
+            e.position.blendMode = blend;
+            e.enableAttachedText = true;
+            e.attachedText.anchor = TextAnchor.MiddleCenter;
+            e.attachedText.xPixelOffset = NumberOffsetX;
+            e.attachedText.yPixelOffset = NumberOffsetY;
+            e.attachedText.FontLD = Font.Default(22, bold: true);
+            e.attachedText.FontHD = Font.Default(46, bold: true);
+        });
+    }
+
+    /// <summary>A wide dark plate for the result line (HD size; laid out smaller on LD screens).</summary>
+    private static Texture2D ReasonPlate()
+    {
+        const int w = 1100, h = 130, r = 34;
+        var t = new Texture2D(w, h, "reason_plate");
+        var px = t.Pixels;
+        for (int y = 0; y < h; y++)
+        for (int x = 0; x < w; x++)
+        {
+            // Rounded corners with a one-pixel soft edge.
+            float dx = Math.Max(Math.Max(r - x, x - (w - 1 - r)), 0), dy = Math.Max(Math.Max(r - y, y - (h - 1 - r)), 0);
+            float cover = Math.Clamp(r + 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+            int i = (y * w + x) * 4;
+            px[i] = 18; px[i + 1] = 24; px[i + 2] = 34; px[i + 3] = (byte)(200 * cover);
+        }
+        t.Apply();
+        return t;
+    }
+}

@@ -1,0 +1,114 @@
+using Baywise.Engine.Audio;
+using Baywise.Engine.Gui;
+using Baywise.Engine.Hosting;
+using Baywise.Engine.Logging;
+using Baywise.Engine.Rendering;
+using Baywise.Engine.Scene;
+using Baywise.Engine.Timing;
+using Baywise.Game.State;
+
+namespace Baywise.Game.Loading;
+
+/// <summary>
+/// A loading screen: shows a caption with a percentage while the next scene loads in the background, and
+/// lets the scene in once the count has reached 100.
+/// </summary>
+public sealed class LoadingController : Behaviour, IUpdatable
+{
+    [Serializable]
+    public sealed class Caption
+    {
+        public string English = "Loading";
+        public string German = "";
+        public string French = "";
+        public string Russian = "";
+    }
+
+    public string LevelToLoad = "world";
+    public bool UnloadAll;
+    public bool applyQualityLevel;
+    /// <summary>The scene to load is the chosen car's world.</summary>
+    public bool isLevelLoader;
+    /// <summary>This screen counts a visit toward the next advertisement.</summary>
+    public bool CnVac;
+    public Font? FontLD, FontMD, FontHD;
+    public Caption caption = new();
+    /// <summary>Where to go when the scene to load does not exist.</summary>
+    public string FallbackScene = "mainmenu";
+    public GuiText? dynamicText;
+
+    private string defaultText = "";
+    private AsyncSceneLoad? async;
+    private int progress;
+
+    public int Progress => progress;
+    public string SceneToLoad => LevelToLoad;
+
+    protected override void Start()
+    {
+        string lang = GlobalInit.Setting.SysLang;
+        string text = lang switch
+        {
+            "German" when caption.German.Length >= 1 => caption.German,
+            "French" when caption.French.Length >= 1 => caption.French,
+            "Russian" when caption.Russian.Length >= 1 => caption.Russian,
+            _ => caption.English,
+        };
+        if (dynamicText != null)
+        {
+            dynamicText.Text = text;
+            dynamicText.Font = GlobalInit.Setting.SizeMode() switch { "md" => FontMD, "hd" => FontHD, _ => FontLD } ?? dynamicText.Font;
+            defaultText = dynamicText.Text;
+        }
+        if (isLevelLoader)
+        {
+            int car = Math.Clamp(GlobalInit.GameState.LoadCar, 1, GlobalInit.CarStates.Length);
+            LevelToLoad = "world_" + GlobalInit.CarStates[car - 1].Name;
+        }
+        if (CnVac) GlobalInit.GameState.VAC++;
+        AudioListener.Volume = 0f;
+        StartRoutine(Load());
+    }
+
+    public void Update()
+    {
+        if (dynamicText != null) dynamicText.Text = defaultText + " " + progress + "%";
+    }
+
+    private IEnumerator<Wait> Load()
+    {
+        if (UnloadAll)
+        {
+            Runtime.Current.Resources.ClearCache();
+            GC.Collect();
+        }
+        if (applyQualityLevel) RenderWorld.Current.Settings.QualityLevel = GlobalInit.Setting.Quality;
+        yield return Wait.Seconds(1f);
+        var scenes = Runtime.Current.Scenes;
+        if (!scenes.Exists(LevelToLoad))
+        {
+            // A car whose world is not built yet: say so and go back rather than wait here for ever.
+            Log.Error($"[LoadingController]: There is no scene '{LevelToLoad}'; going back to '{FallbackScene}'.");
+            defaultText = "This car's world is not open yet";
+            progress = 0;
+            yield return Wait.Seconds(2.5f);
+            if (scenes.Exists(FallbackScene)) scenes.LoadScene(FallbackScene);
+            yield break;
+        }
+        async = scenes.LoadSceneAsync(LevelToLoad);
+        if (async == null) yield break;
+        async.AllowSceneActivation = false;
+        while (async.Progress < 0.85f)
+        {
+            progress = Math.Clamp((int)MathF.Round(async.Progress * 100f, MidpointRounding.ToEven), 1, 100);
+            yield return Wait.EndOfFrame;
+        }
+        yield return Wait.Seconds(1.5f);
+        while (progress < 100)
+        {
+            progress++;
+            yield return Wait.Seconds(0.05f);
+        }
+        async.AllowSceneActivation = true;
+    }
+}

@@ -1,0 +1,778 @@
+using System.Numerics;
+using Baywise.Engine.Audio;
+using Baywise.Engine.Gui;
+using Baywise.Engine.Hosting;
+using Baywise.Engine.Input;
+using Baywise.Engine.Logging;
+using Baywise.Engine.Rendering;
+using Baywise.Engine.Services;
+using Baywise.Engine.Scene;
+using Baywise.Engine.Timing;
+using Baywise.Game.Dialogs;
+using Baywise.Game.Hud;
+using Baywise.Game.State;
+using Baywise.Game.TouchControls;
+using Baywise.Game.Widgets;
+using Baywise.Game.Services;
+
+namespace Baywise.Game.Mission;
+
+/// <summary>
+/// Runs one mission of a world scene: keeps the chosen mission's course, places the car, counts down, then
+/// runs the mission clock, lives, zone counter and section timer with their HUD, and ends the mission.
+/// Lives on the object "_logic"; zones, obstacles and the car find it there.
+/// </summary>
+public class LevelController : Behaviour, IUpdatable
+{
+    [Serializable]
+    public sealed class multiLangString
+    {
+        public string usingName = "";
+        public string English = "";
+        public string German = "";
+        public string French = "";
+        public string Russian = "";
+
+        /// <summary>The text for a language code; a translation shorter than two characters falls back to English.</summary>
+        public string Pick(string language) => language switch
+        {
+            "German" when German.Length >= 2 => German,
+            "French" when French.Length >= 2 => French,
+            "Russian" when Russian.Length >= 2 => Russian,
+            _ => English,
+        };
+    }
+
+    [Serializable]
+    public sealed class MissionProps
+    {
+        [Serializable]
+        public sealed class EasyProp
+        {
+            public string Name = "";
+            public int zonesToComplete = 1;
+            public GameObject? Group;
+        }
+
+        [Serializable]
+        public sealed class NormalProp
+        {
+            public string Name = "";
+            public int zonesToComplete = 1;
+            public GameObject? Group;
+        }
+
+        public GameObject? topEasyGroup;
+        public GameObject? topNormalGroup;
+        public EasyProp[] Easy = [];
+        public NormalProp[] Normal = [];
+    }
+
+    [Serializable]
+    public sealed class OutHUD
+    {
+        public HudElement? Lifes;
+        public HudElement? SectorTime;
+        public HudElement? Reason;
+        public HudElement? Zones;
+    }
+
+    [Serializable]
+    public sealed class SectorTimer
+    {
+        public bool enabled;
+        public bool failed;
+        public float total = 15f;
+        /// <summary>Seconds left.</summary>
+        public float current = 15f;
+        /// <summary>Scene time at which the section started.</summary>
+        public float offset;
+    }
+
+    [Serializable]
+    public sealed class PauseDialogProps
+    {
+        public MenuTextButton? Head, Continue, Restart, Exit;
+        public GuiTexture? Overlay;
+        public bool active;
+    }
+
+    [Serializable]
+    public sealed class FinishFailedProps
+    {
+        public MenuTextButton? Head, Restart, Exit;
+        public GuiTexture? Overlay;
+        /// <summary>The failure jingle.</summary>
+        public AudioSource? Audio;
+        public bool active;
+    }
+
+    [Serializable]
+    public sealed class FinishVictoryProps
+    {
+        public MenuTextButton? Head, Restart, Exit, Next;
+        public RankControl? rankControl;
+        public GuiTexture? Overlay;
+        /// <summary>The victory jingle.</summary>
+        public AudioSource? Audio;
+        public bool active;
+    }
+
+    public HitNotice? HayAmk;
+    public GameObject? Bildiris;
+    public GuiText? BildirisText;
+    /// <summary>Take car and mission from the scene instead of the stored progress (authoring aid).</summary>
+    public bool loadOverride;
+    /// <summary>With <see cref="loadOverride"/> the 1-based mission; after start the 0-based index of the running mission.</summary>
+    public int LoadMissionID;
+    public GameObject? Car;
+    private int LoadCarID;
+    public MissionProps Missions = new();
+    /// <summary>0: full-screen cover; 1..4: the count images, 4 the start signal.</summary>
+    public GuiTexture[] StartCounter = [];
+    public GameObject? TutCanvas;
+    public PauseDialogProps PauseDialog = new();
+    public FinishFailedProps FinishFailed = new();
+    public FinishVictoryProps FinishVictory = new();
+    public OutHUD outHUD = new();
+    private int zonesTotal;
+    private int lastZone;
+    private int lastLife;
+    private int zonesSuffixFor = int.MinValue;
+    private string zonesSuffix = "";
+    public GameObject? simLoad;
+    public multiLangString[] multiLangStrings = [];
+    public SectorTimer sectorTimer = new();
+    public GameObject? Player;
+    public int zoneID = 1;
+    public bool levelHasStarted;
+    public bool levelHasFinished;
+    public int lifes;
+    public int zonesToComplete;
+    public bool failByRamp;
+    private bool deterSectorTime;
+    public float startTimeOffset;
+    private float currentTime;
+    private float timeTotal;
+    private bool determineRank;
+    private int determinedRank;
+    private bool enableMistakeSound;
+    private string language = "";
+    private IDrivingControls? hudControl;
+    private float BlendInOffset = 0.5f;
+    private bool isEasy;
+    private string Language = "";
+
+    public float CurrentTime => currentTime;
+    public float TimeTotal => timeTotal;
+    public int ZonesTotal => zonesTotal;
+    public bool IsEasy => isEasy;
+    public int CarIndex => LoadCarID;
+    public bool SectorTimeDetermined => deterSectorTime;
+    public float DialogBlendOffset => BlendInOffset;
+    public bool RankDetermined { get => determineRank; set => determineRank = value; }
+    public int DeterminedRank { get => determinedRank; set => determinedRank = value; }
+
+    /// <summary>The reason line the finish dialog shows ("" when there is none).</summary>
+    public string ResultLine { get; private set; } = "";
+
+    /// <summary>Raised once when the mission ends: true for a victory.</summary>
+    public event Action<bool>? Finished;
+
+    private static readonly string[] CarNames = ["Compact", "Elegant", "Mountain", "Country", "Villain"];
+
+    protected override void Awake()
+    {
+        Language = GlobalInit.Setting.SysLang;
+        if (Language != "German") return;
+        var res = Runtime.Current.Resources;
+        if (outHUD.Lifes != null)
+        {
+            var t = res.Load<Texture2D>("language/lifes_en");
+            outHUD.Lifes.texture.LD = t;
+            outHUD.Lifes.texture.HD = t;
+            outHUD.Lifes.attachedText.xPixelOffset = 15.0f;
+            outHUD.Lifes.attachedText.yPixelOffset = 2.0f;
+        }
+        if (outHUD.SectorTime != null) SetBoth(outHUD.SectorTime, res.Load<Texture2D>("language/section_time_en"));
+        if (outHUD.Zones != null) SetBoth(outHUD.Zones, res.Load<Texture2D>("language/ZONE_en"));
+        if (StartCounter.Length > 4) StartCounter[4].Texture = res.Load<Texture2D>("language/countdown_go_en");
+        HayAmk?.SetSprite(res.Load<Texture2D>("language/hayamk_en"));
+        German(PauseDialog.Head, "Paused");
+        German(PauseDialog.Continue, "Continue");
+        German(PauseDialog.Restart, "Restart");
+        German(PauseDialog.Exit, "Back to menu");
+        German(FinishFailed.Head, "Mission - Failed");
+        German(FinishFailed.Restart, "Restart");
+        German(FinishFailed.Exit, "Back to menu");
+        German(FinishVictory.Head, "Mission - Complete");
+        German(FinishVictory.Restart, "Restart");
+        German(FinishVictory.Exit, "Back to menu");
+        German(FinishVictory.Next, "Next");
+        German(simLoad?.GetComponent<MenuTextButton>(), "Loading...");
+        string[] german =
+        [
+            "Failed", "Success", "You missed the section time.", "Too many driving mistakes.", "You hit something.",
+            "To slow to get 3 stars.", "Your car was stuck.", "You lose the load.",
+        ];
+        for (int i = 0; i < multiLangStrings.Length && i < german.Length; i++) multiLangStrings[i].German = german[i];
+    }
+
+    private static void German(MenuTextButton? b, string text)
+    {
+        if (b == null) return;
+        if (b.caption.alts.Length == 0) b.caption.alts = [new MenuTextButton.CaptionProps.Alts(text)];
+        b.caption.alts[0].German = text;
+    }
+
+    private static void SetBoth(HudElement e, Texture2D? t)
+    {
+        e.texture.LD = t;
+        e.texture.HD = t;
+    }
+
+    protected override void Start()
+    {
+        // 1-3: which car, mission and difficulty.
+        isEasy = GlobalInit.GameState.LoadAsEasy == 1;
+        LoadCarID = loadOverride ? Math.Max(0, Array.IndexOf(CarNames, Car?.Name ?? "")) : GlobalInit.GameState.LoadCar - 1;
+        LoadCarID = Math.Clamp(LoadCarID, 0, GlobalInit.CarStates.Length - 1);
+        int m = loadOverride ? LoadMissionID : GlobalInit.GameState.LoadMission;
+        int groups = isEasy ? Missions.Easy.Length : Missions.Normal.Length;
+        LoadMissionID = Math.Clamp(m - 1, 0, Math.Max(groups - 1, 0));
+
+        // 4: lives, clock and zones from the catalogue and the course.
+        var car = GlobalInit.CarStates[LoadCarID];
+        var conditions = isEasy ? car.MissionEasyConditions : car.MissionConditions;
+        var condition = conditions[Math.Clamp(LoadMissionID, 0, conditions.Length - 1)];
+        lifes = condition.Lifes;
+        currentTime = timeTotal = condition.TimeLimit;
+        lastLife = lifes;
+        zonesToComplete = groups == 0 ? 1 : isEasy ? Missions.Easy[LoadMissionID].zonesToComplete : Missions.Normal[LoadMissionID].zonesToComplete;
+
+        // 5: keep only the chosen mission's course.
+        EngineObject.DestroyImmediate(isEasy ? Missions.topNormalGroup : Missions.topEasyGroup);
+        var chosenGroups = isEasy ? Missions.Easy.Select(e => e.Group) : Missions.Normal.Select(n => n.Group);
+        int index = 0;
+        foreach (var g in chosenGroups.ToArray())
+        {
+            if (g.IsAlive())
+            {
+                if (index == LoadMissionID) ActivateTree(g!);
+                else EngineObject.DestroyImmediate(g);
+            }
+            index++;
+        }
+
+        // 6: the player's car.
+        var startPos = GameObject.Find("_startPos");
+        if (Car != null)
+        {
+            var pose = startPos?.Transform;
+            var copy = EngineObject.Instantiate(Car, pose?.Position ?? Vector3.Zero, pose?.Rotation ?? Quaternion.Identity);
+            copy.SetActive(true);
+            Player = GameObject.Find(Car.Name + "(Clone)") ?? copy;
+            Player.Name = "Player";
+        }
+        else Log.Error("[LevelController]: No car template is set; the mission has no player.");
+
+        // 7-8: controls, dialog overlays.
+        hudControl = FindControls();
+        int sw = Screen.Width, sh = Screen.Height;
+        foreach (var overlay in new[] { FinishVictory.Overlay, FinishFailed.Overlay, PauseDialog.Overlay })
+        {
+            if (overlay == null) continue;
+            overlay.PixelInset = new Rect(-2, -2, sw + 4, sh + 4);
+            overlay.Enabled = false;
+        }
+        if (PauseDialog.Overlay != null) PauseDialog.Overlay.Transform.Position = new Vector3(0, 0, 4);
+        simLoad?.SetActive(false);
+
+        // 9: music and sound switches.
+        language = GlobalInit.Setting.SysLang;
+        if (GlobalInit.Setting.Music == 0) Silence("Music");
+        if (GlobalInit.Setting.Sound == 0) Silence("SoundFx");
+
+        // 10: the video-ad network, for the advertisement on the way out.
+        AdNetwork.Of(Runtime.Current).Video.Initialize(ServiceSettings.Current.VideoGameId, testMode: false);
+        FinishFailed.Audio?.Stop();
+        FinishVictory.Audio?.Stop();
+        StartRoutine(Countdown());
+        // 12: the remote in-game notice, once, in the first car's world.
+        var remote = RemoteConfigsManager.instance;
+        var store = Runtime.Current.Store;
+        if (Bildiris != null && remote?.UyariInGame == true && GlobalInit.GameState.VAC == 4 && store.GetInt("InGameText", 0) == 0
+            && Runtime.Current.Scenes.ActiveScene.Name == "world_Compact" && language == "English")
+        {
+            hudControl?.ShowCanvas(false);
+            if (BildirisText != null) BildirisText.Text = remote.UyariInGameText;
+            Bildiris.SetActive(true);
+            store.SetInt("InGameText", 1);
+        }
+        // 13: an interstitial for the way out, when the remote switch allows advertising.
+        if (AdsManager.instance is { } ads && !ads.AdsCheck && remote?.AdsEnabled == true) ads.RequestInterstitial();
+    }
+
+    private static void ActivateTree(GameObject g)
+    {
+        g.SetActive(true);
+        foreach (var child in g.Transform.Children.ToArray()) ActivateTree(child.GameObject);
+    }
+
+    private static IDrivingControls? FindControls() =>
+        GameObject.Find("ControlCanvas")?.GetComponents<Component>().OfType<IDrivingControls>().FirstOrDefault();
+
+    private static void Silence(string tag)
+    {
+        foreach (var go in GameObject.FindGameObjectsWithTag(tag))
+        {
+            var source = go.GetComponent<AudioSource>();
+            if (source == null) continue;
+            source.Mute = true;
+            source.Stop();
+        }
+    }
+
+    private bool NoticeShowing => Bildiris != null && Bildiris.ActiveInHierarchy && Runtime.Current.Scenes.ActiveScene.Name == "world_Compact";
+
+    private IEnumerator<Wait> Countdown()
+    {
+        AudioListener.Volume = 1f;
+        hudControl?.ShowCanvas(false);
+        int sw = Screen.Width, sh = Screen.Height;
+        for (int i = 0; i < StartCounter.Length; i++)
+        {
+            var item = StartCounter[i];
+            if (i == 0)
+            {
+                item.PixelInset = new Rect(0, 0, sw + 5, sh + 5);
+                StartRoutine(FadeOut(item, 3f));
+            }
+            else
+            {
+                item.PixelInset = new Rect(-122.5f, -82.5f, 245, 165);
+                item.Enabled = false;
+            }
+        }
+        for (int i = 1; i < StartCounter.Length; i++)
+        {
+            StartCounter[i].Enabled = true;
+            yield return Wait.Seconds(1f);
+            StartCounter[i].Enabled = false;
+        }
+        foreach (var item in StartCounter) EngineObject.Destroy(item.GameObject);
+        StartCounter = [];
+
+        startTimeOffset = Time.SceneTime;
+        zonesToComplete--;
+        zonesTotal = zonesToComplete;
+        PauseDialog.active = FinishFailed.active = FinishVictory.active = false;
+        if (!NoticeShowing) hudControl?.ShowCanvas(true);
+        levelHasStarted = true;
+        enableMistakeSound = true;
+
+        if (Runtime.Current.Store.GetInt("Ilkgiris", 0) == 0 && TutCanvas != null)
+        {
+            if (language == "German")
+            {
+                SetText(TutCanvas, "Tutorial_1/LookCamera/Text (1)", "Touch the screen and drag to the left or right to freely rotate the camera");
+                SetText(TutCanvas, "Tutorial_1/Reset Cam/Text (2)", "Resets the camera");
+            }
+            TutCanvas.SetActive(true);
+        }
+    }
+
+    private static void SetText(GameObject root, string path, string text)
+    {
+        var t = root.Transform.Find(path)?.GetComponent<GuiText>();
+        if (t != null) t.Text = text;
+    }
+
+    /// <summary>Fades a full-screen cover from its colour to transparent.</summary>
+    private static IEnumerator<Wait> FadeOut(GuiTexture item, float seconds)
+    {
+        var start = item.Color;
+        for (float t = 0; t < seconds && item.IsAlive(); t += Time.DeltaTime)
+        {
+            item.Color = start.WithAlpha(start.A * (1f - t / seconds));
+            yield return Wait.NextFrame;
+        }
+        if (item.IsAlive()) item.Color = start.WithAlpha(0);
+    }
+
+    public void Update()
+    {
+        var hud = outHUD;
+        bool running = levelHasStarted && !levelHasFinished;
+        float sceneTime = Time.SceneTime;
+
+        // 1. Mission clock and section timer.
+        if (running)
+        {
+            currentTime = timeTotal - (sceneTime - startTimeOffset);
+            if (sectorTimer.enabled && !sectorTimer.failed)
+            {
+                if (hud.SectorTime != null && !hud.SectorTime.visible) hud.SectorTime.blend(true);
+                sectorTimer.current = sectorTimer.total - (sceneTime - sectorTimer.offset);
+                int shown = Math.Clamp((int)MathF.Round(sectorTimer.current, MidpointRounding.ToEven), 0, 1000);
+                hud.SectorTime?.setText(shown, "sec", true);
+                sectorTimer.failed = sectorTimer.current <= 0;
+            }
+            else if (hud.SectorTime != null && hud.SectorTime.visible)
+            {
+                if (sectorTimer.failed) hud.SectorTime.setText(-1, Text(0), false);
+                hud.SectorTime.blend(false);
+            }
+        }
+
+        // 2. The HUD shows only while driving with no dialog up.
+        bool hudOn = levelHasStarted && !PauseDialog.active && !FinishFailed.active && !FinishVictory.active;
+        SetActive(hud.Lifes, hudOn);
+        SetActive(hud.SectorTime, hudOn);
+        SetActive(hud.Zones, hudOn);
+
+        // 3. Lives.
+        if (lifes != lastLife) hud.Lifes?.doRumble(enableMistakeSound);
+        hud.Lifes?.setText(Math.Max(lifes, 0), "", false);
+        lastLife = lifes;
+
+        // 4. Zones.
+        if (zoneID != lastZone + 1) hud.Zones?.doRumble(false);
+        if (zonesSuffixFor != zonesTotal) { zonesSuffixFor = zonesTotal; zonesSuffix = "/" + zonesTotal; }
+        hud.Zones?.setText(zoneID - 1, zonesSuffix, false);
+        lastZone = zoneID - 1;
+
+        // 5. End of the mission; a time-out in the frame of the last zone is a failure.
+        if (running)
+        {
+            if (lifes <= 0)
+            {
+                levelHasFinished = true;
+                StartFailure();
+            }
+            else if (zonesToComplete == 0 || currentTime <= 0)
+            {
+                levelHasFinished = true;
+                if (currentTime <= 0) StartFailure();
+                else StartVictory();
+            }
+        }
+
+        // 6. The dialogs' buttons and the back key.
+        HandleDialogs();
+    }
+
+    private static void SetActive(HudElement? e, bool on)
+    {
+        if (e != null && e.GameObject.ActiveSelf != on) e.GameObject.SetActive(on);
+    }
+
+    /// <summary>The language pick of mission text <paramref name="index"/>.</summary>
+    public string Text(int index) => index >= 0 && index < multiLangStrings.Length ? multiLangStrings[index].Pick(language) : "";
+
+    /// <summary>Starts a new section: the section timer counts from now.</summary>
+    public void sectorTimeOffset() => sectorTimer.offset = Time.SceneTime;
+
+    /// <summary>A section timer was used in this mission, so it counts for the rank.</summary>
+    public void deterSectorTimer() => deterSectorTime = true;
+
+    public void HudEnable() => FindControls()?.ShowCanvas(true);
+
+    public void OpenHud()
+    {
+        if (Bildiris == null || !Bildiris.ActiveInHierarchy) HudEnable();
+    }
+
+    /// <summary>The first-drive hint was read; it is not shown again.</summary>
+    public void TutFinis() => Runtime.Current.Store.SetInt("Ilkgiris", 1);
+
+    /// <summary>
+    /// Decides the rank of a won run from the lives kept, the time used and the section timer, stores it when
+    /// it beats the stored one, then lets the rank display show it.
+    /// </summary>
+    public IEnumerator<Wait> RankRoutine()
+    {
+        var car = GlobalInit.CarStates[LoadCarID];
+        var conditions = isEasy ? car.MissionEasyConditions : car.MissionConditions;
+        var c = conditions[Math.Clamp(LoadMissionID, 0, conditions.Length - 1)];
+        determinedRank = DecideRank(c, lifes, timeTotal - currentTime, !deterSectorTime || !sectorTimer.failed);
+        string carName = Car?.Name ?? car.Name;
+        int mission = LoadMissionID + 1;
+        if (GlobalInit.GameState.getRank(carName, mission, isEasy) < determinedRank)
+        {
+            GlobalInit.GameState.setRank(carName, mission, determinedRank, isEasy);
+            Baywise.Engine.Services.Analytics.SelectContent("MissionInGame", carName + mission + (isEasy ? "_easy_" : ""));
+        }
+        yield return Wait.EndOfFrame;
+        FinishVictory.rankControl?.callRankAnim(determinedRank);
+        determineRank = true;
+    }
+
+    /// <summary>The rank of a won run: a failed section caps it at silver; a lost life at silver within the gold time, else bronze.</summary>
+    public static int DecideRank(MissionCondition c, int lifes, float used, bool sectionOk)
+    {
+        bool allLives = lifes == c.Lifes;
+        int rank = 0;
+        if (allLives && used <= c.TimePerfect) rank = sectionOk ? 4 : 0;
+        if (rank == 0 && allLives && used <= c.TimeGold) rank = sectionOk ? 3 : 0;
+        if (rank == 0 && (allLives || used <= c.TimeGold)) rank = 2;
+        if (rank == 0 && lifes >= 1) rank = 1;
+        return rank;
+    }
+
+    /// <summary>The mission failed: the failure dialog opens.</summary>
+    protected virtual void StartFailure()
+    {
+        Log.Info("[LevelController]: Mission failed.");
+        Finished?.Invoke(false);
+        StartRoutine(FailureDialog(true));
+    }
+
+    /// <summary>The mission was won: the victory dialog opens and decides the rank.</summary>
+    protected virtual void StartVictory()
+    {
+        Log.Info("[LevelController]: Mission complete.");
+        Finished?.Invoke(true);
+        StartRoutine(VictoryDialog(true));
+    }
+
+    private bool HasNextMission
+    {
+        get
+        {
+            var car = GlobalInit.CarStates[LoadCarID];
+            return LoadMissionID + 1 < (isEasy ? car.MissionEasyConditions.Length : car.MissionConditions.Length);
+        }
+    }
+
+    private void SilenceAllBut(params AudioSource?[] keep)
+    {
+        var names = keep.Where(k => k != null).Select(k => k!.GameObject.Name).ToHashSet();
+        foreach (var source in FindObjectsOfType<AudioSource>())
+        {
+            if (names.Contains(source.GameObject.Name)) continue;
+            source.Mute = true;
+            source.Stop();
+        }
+    }
+
+    private IEnumerator<Wait> FailureDialog(bool visible)
+    {
+        var d = FinishFailed;
+        if (d.Audio != null && !d.Audio.IsPlaying)
+        {
+            SilenceAllBut(d.Audio);
+            d.Audio.Play();
+        }
+        hudControl?.ShowCanvas(false);
+        if (d.Overlay != null)
+        {
+            d.Overlay.Enabled = true;
+            StartRoutine(OverlayFade(visible, 1f, d.Overlay));
+        }
+        foreach (var b in new[] { d.Head, d.Restart, d.Exit })
+        {
+            Fly(b, visible);
+            yield return Wait.Seconds(BlendInOffset);
+        }
+        d.active = visible;
+        ReasonText();
+    }
+
+    private IEnumerator<Wait> VictoryDialog(bool visible)
+    {
+        var d = FinishVictory;
+        if (d.Audio != null && !d.Audio.IsPlaying)
+        {
+            SilenceAllBut(d.Audio, d.rankControl?.AudioStar, d.rankControl?.AudioPerfect);
+            d.Audio.Play();
+        }
+        hudControl?.ShowCanvas(false);
+        if (d.Overlay != null)
+        {
+            d.Overlay.Enabled = true;
+            StartRoutine(OverlayFade(visible, 1f, d.Overlay));
+        }
+        Fly(d.Head, visible);
+        yield return Wait.Seconds(BlendInOffset);
+        StartRoutine(RankRoutine());
+        while (!determineRank) yield return Wait.NextFrame;
+        Fly(d.Restart, visible);
+        yield return Wait.Seconds(BlendInOffset);
+        if (HasNextMission)
+        {
+            Fly(d.Next, visible);
+            yield return Wait.Seconds(BlendInOffset);
+        }
+        Fly(d.Exit, visible);
+        d.active = visible;
+        ReasonText();
+    }
+
+    private void Fly(MenuTextButton? b, bool flyIn)
+    {
+        if (b != null) StartRoutine(MenuTextButton.Shwubble(b, flyIn, b.shwubbleParameter.fromToSide, MenuTextButton.FlyVariant.Mission));
+    }
+
+    /// <summary>Why the mission failed, or what kept a won mission below three stars; no line removes the display.</summary>
+    public string BuildReasonLine()
+    {
+        var car = GlobalInit.CarStates[LoadCarID];
+        var conditions = isEasy ? car.MissionEasyConditions : car.MissionConditions;
+        var c = conditions[Math.Clamp(LoadMissionID, 0, conditions.Length - 1)];
+        string noLives = lifes <= 0 ? Text(3) : "";
+        string stuck = failByRamp ? Text(6) : "";
+        string slow = timeTotal - currentTime >= c.TimeGold ? Text(5) : "";
+        string hit = lifes > 0 && lifes < c.Lifes ? Text(4) : "";
+        string section = sectorTimer.current <= 0 ? Text(2) : "";
+        var line = new System.Text.StringBuilder();
+        if (noLives.Length > 0 && FinishFailed.active && !failByRamp) line.Append(noLives).Append('\n');
+        if (stuck.Length > 0 && FinishFailed.active) line.Append(stuck).Append('\n');
+        if (FinishVictory.active)
+        {
+            foreach (var r in new[] { slow, hit, section }) if (r.Length > 0) line.Append(r).Append('\n');
+        }
+        return line.ToString();
+    }
+
+    private void ReasonText()
+    {
+        ResultLine = BuildReasonLine();
+        var reason = outHUD.Reason;
+        if (reason == null) return;
+        if (ResultLine.Length == 0)
+        {
+            Destroy(reason.GameObject);
+            return;
+        }
+        reason.GameObject.SetActive(true);
+        reason.setText(-1, ResultLine.TrimEnd('\n'), false);
+        reason.blend(true);
+    }
+
+    /// <summary>Fades a dialog's dark overlay in or out on scene time, so it stands still while paused.</summary>
+    private static IEnumerator<Wait> OverlayFade(bool enable, float duration, GuiTexture element)
+    {
+        element.Color = new Color(0.5f, 0.5f, 0.5f, enable ? 0f : 0.5f);
+        float start = Time.SceneTime, total = duration, remaining = duration;
+        while (remaining > 0.01f)
+        {
+            remaining = total - (Time.SceneTime - start);
+            float a = Mathx.Lerp(enable ? 0.5f : 0f, enable ? 0f : 0.5f, Math.Clamp(remaining / total, 0f, 1f));
+            element.Color = new Color(0.5f, 0.5f, 0.5f, a);
+            yield return Wait.EndOfFrame;
+        }
+        element.Enabled = enable;
+    }
+
+    private void LoadOverlay()
+    {
+        simLoad?.SetActive(true);
+        var o = PauseDialog.Overlay;
+        if (o == null) return;
+        o.Color = new Color(0.5f, 0.5f, 0.5f, 1f);
+        o.Transform.Position = new Vector3(0, 0, 20);
+        o.Enabled = true;
+    }
+
+    /// <summary>Leaves the mission for the menu or this scene again; every so many loads an advertisement may come first.</summary>
+    private void Leave(bool menu)
+    {
+        var remote = RemoteConfigsManager.instance;
+        int adsCount = remote?.AdsCount ?? 5;
+        if (GlobalInit.GameState.VAC >= adsCount)
+        {
+            if (remote?.AdsEnabled == true)
+            {
+                var video = AdNetwork.Of(Runtime.Current).Video;
+                if (AdsManager.instance is { AdsCheck: true } ads) ads.ShowInterstitial();
+                else if (video.IsInitialized && video.IsReady()) video.Show(null, result => vaRespond = result);
+            }
+            GlobalInit.GameState.VAC = 0;
+        }
+        var scenes = Runtime.Current.Scenes;
+        if (menu) scenes.LoadScene("loader_mm");
+        else scenes.LoadScene(scenes.ActiveScene.Name);
+        LeftFor = menu ? "loader_mm" : scenes.ActiveScene.Name;
+    }
+
+    /// <summary>The result of the last video advertisement.</summary>
+    private ShowResult vaRespond;
+
+    public ShowResult LastVideoResult => vaRespond;
+
+    /// <summary>Where the mission was left for, once it was.</summary>
+    public string? LeftFor { get; private set; }
+
+    private void Restart()
+    {
+        Time.TimeScale = 1f;
+        AudioListener.Volume = 0f;
+        LoadOverlay();
+        Leave(false);
+    }
+
+    private void ToMenu()
+    {
+        Time.TimeScale = 1f;
+        AudioListener.Volume = 0f;
+        Leave(true);
+    }
+
+    private static bool Pressed(MenuTextButton? b) => b != null && b.Text.Enabled && b.Pressed;
+
+    /// <summary>The dialogs' buttons and the back key, after the end-of-mission test.</summary>
+    private void HandleDialogs()
+    {
+        if (FinishFailed.active)
+        {
+            if (Pressed(FinishFailed.Restart)) Restart();
+            else if (Pressed(FinishFailed.Exit)) ToMenu();
+        }
+        if (FinishVictory.active && determineRank)
+        {
+            if (Pressed(FinishVictory.Next) && HasNextMission)
+            {
+                Time.TimeScale = 1f;
+                AudioListener.Volume = 0f;
+                GlobalInit.GameState.LoadMission = GlobalInit.GameState.LoadMission + 1;
+                GlobalInit.GameState.VAC = GlobalInit.GameState.VAC + 1;
+                LoadOverlay();
+                Leave(false);
+            }
+            else if (Pressed(FinishVictory.Restart)) Restart();
+            else if (Pressed(FinishVictory.Exit)) ToMenu();
+        }
+        if (Controls.BackPressed && !levelHasFinished && !PauseDialog.active)
+        {
+            PauseDialog.active = true;
+            hudControl?.ShowCanvas(false);
+        }
+        var p = PauseDialog;
+        if (!p.active) return;
+        Time.TimeScale = 0f;
+        AudioListener.Volume = 0f;
+        foreach (var b in new[] { p.Exit, p.Restart, p.Continue, p.Head }) if (b != null) b.Text.Enabled = true;
+        if (p.Overlay != null) p.Overlay.Enabled = true;
+        if (Pressed(p.Exit))
+        {
+            Time.TimeScale = 1f;
+            Leave(true);
+        }
+        else if (Pressed(p.Restart))
+        {
+            Time.TimeScale = 1f;
+            LoadOverlay();
+            Leave(false);
+        }
+        else if (Pressed(p.Continue))
+        {
+            p.active = false;
+            foreach (var b in new[] { p.Exit, p.Restart, p.Continue, p.Head }) if (b != null) b.Text.Enabled = false;
+            if (p.Overlay != null) p.Overlay.Enabled = false;
+            if (levelHasStarted) hudControl?.ShowCanvas(true);
+            AudioListener.Volume = 1f;
+            Time.TimeScale = 1f;
+        }
+    }
+}

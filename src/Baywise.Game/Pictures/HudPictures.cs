@@ -1,0 +1,185 @@
+using Baywise.Engine.Rendering;
+using Baywise.Engine.Resources;
+using SkiaSharp;
+
+namespace Baywise.Game.Pictures;
+
+/// <summary>
+/// The mission screen's pictures, drawn in code in the one screen style (dark rounded plates, white bold
+/// lettering with a thin outline, an accent colour per meaning) and registered by resource path.
+/// HUD plates come at LD and HD size ("UI/Hud/lifes_LD", "UI/Hud/lifes_HD"; the LD one is the HD one divided
+/// by 2.15) and as the "language/…_en" pictures the German language setting switches to (HD size, laid out
+/// by the element from HD). A plate leaves its right part free for the element's attached number, centred
+/// <see cref="NumberOffsetLd"/> from the plate's centre (the text offset the German setting gives the lives display).
+/// </summary>
+public static class HudPictures
+{
+    /// <summary>HD plate size; LD is this divided by 2.15.</summary>
+    public const int PlateWidth = 215, PlateHeight = 86;
+    public const int NoticeWidth = 512, NoticeHeight = 128;
+    /// <summary>The countdown images are drawn at this size on every screen.</summary>
+    public const int CountWidth = 245, CountHeight = 165;
+    public const float LdToHd = 2.15f;
+
+    private static readonly SKColor Red = new(235, 74, 74);
+    private static readonly SKColor Cyan = new(64, 210, 230);
+    private static readonly SKColor Sand = new(236, 206, 140);
+    private static readonly SKColor Green = new(92, 214, 110);
+    private static readonly SKColor Orange = new(245, 150, 60);
+
+    public enum Icon { Heart, Bay, Stopwatch }
+
+    /// <summary>Every path this class draws, with what it shows.</summary>
+    public static readonly IReadOnlyList<string> Paths = new[]
+    {
+        "UI/Countdown/cover", "UI/Countdown/3", "UI/Countdown/2", "UI/Countdown/1", "UI/Countdown/go", "language/countdown_go_en",
+        "UI/Hud/lifes_LD", "UI/Hud/lifes_HD", "language/lifes_en",
+        "UI/Hud/ZONE_LD", "UI/Hud/ZONE_HD", "language/ZONE_en",
+        "UI/Hud/section_time_LD", "UI/Hud/section_time_HD", "language/section_time_en",
+        "UI/Hud/hayamk_LD", "UI/Hud/hayamk_HD", "language/hayamk_en",
+        "UI/Global/fallback",
+    };
+
+    public static void Register(ResourceLibrary lib)
+    {
+        lib.Register("UI/Countdown/cover", () => Cover());
+        lib.Register("UI/Countdown/3", () => Count("3", Sand, "countdown_3"));
+        lib.Register("UI/Countdown/2", () => Count("2", Sand, "countdown_2"));
+        lib.Register("UI/Countdown/1", () => Count("1", Orange, "countdown_1"));
+        lib.Register("UI/Countdown/go", () => Count("GO!", Green, "countdown_go"));
+        lib.Register("language/countdown_go_en", () => Count("GO!", Green, "countdown_go_en"));
+
+        RegisterPlate(lib, "lifes", "LIVES", Icon.Heart, Red);
+        RegisterPlate(lib, "ZONE", "ZONE", Icon.Bay, Cyan);
+        RegisterPlate(lib, "section_time", "SECTION", Icon.Stopwatch, Sand);
+
+        lib.Register("UI/Hud/hayamk_HD", () => Notice(1f, "hayamk_HD"));
+        lib.Register("UI/Hud/hayamk_LD", () => Notice(1f / LdToHd, "hayamk_LD"));
+        lib.Register("language/hayamk_en", () => Notice(1f, "hayamk_en"));
+
+        lib.Register("UI/Global/fallback", () => Fallback());
+    }
+
+    private static void RegisterPlate(ResourceLibrary lib, string name, string caption, Icon icon, SKColor accent)
+    {
+        lib.Register($"UI/Hud/{name}_HD", () => Plate(caption, icon, accent, 1f, name + "_HD"));
+        lib.Register($"UI/Hud/{name}_LD", () => Plate(caption, icon, accent, 1f / LdToHd, name + "_LD"));
+        lib.Register($"language/{name}_en", () => Plate(caption, icon, accent, 1f, name + "_en"));
+    }
+
+    private static int Px(float hd, float scale) => (int)Math.Round(hd * scale, MidpointRounding.ToEven);
+
+    /// <summary>Where the attached number's centre sits, in LD pixels from the plate's centre (x right, y up).</summary>
+    public static readonly System.Numerics.Vector2 NumberOffsetLd = new(15f, 2f);
+
+    /// <summary>A HUD plate: the icon in a square on the left, the number's place on the right with a small caption under it.</summary>
+    public static Texture2D Plate(string caption, Icon icon, SKColor accent, float scale, string name)
+    {
+        int w = Px(PlateWidth, scale), h = Px(PlateHeight, scale);
+        return Painter.Draw(w, h, name, c =>
+        {
+            float s = h / (float)PlateHeight;
+            var r = new SKRect(1, 1, w - 1, h - 1);
+            Painter.Plate(c, r, 18 * s);
+            // An accent bar down the left edge ties the icon's colour to the plate.
+            using (var bar = Painter.Fill(accent.WithAlpha(210))) c.DrawRoundRect(new SKRect(8 * s, 12 * s, 13 * s, h - 12 * s), 2.5f * s, 2.5f * s, bar);
+            DrawIcon(c, icon, 50 * s, h / 2f, 27 * s, accent);
+            float numberCx = w / 2f + NumberOffsetLd.X * LdToHd * s;
+            using var line = Painter.Stroke(new SKColor(255, 255, 255, 40), MathF.Max(1f, 1.5f * s));
+            // Small plates keep the caption legible rather than strictly to scale.
+            float captionSize = MathF.Max(13 * s, 8f);
+            float captionY = h - MathF.Max(13 * s, 7f);
+            c.DrawLine(numberCx - 38 * s, captionY - captionSize * 0.85f, numberCx + 38 * s, captionY - captionSize * 0.85f, line);
+            Painter.Text(c, caption, numberCx, captionY, captionSize, true, new SKColor(255, 255, 255, 200), maxWidth: w - 100 * s);
+        });
+    }
+
+    private static void DrawIcon(SKCanvas c, Icon icon, float cx, float cy, float r, SKColor accent)
+    {
+        using var fill = Painter.Fill(accent);
+        using var outline = Painter.Stroke(Painter.TextOutline, MathF.Max(1.2f, r * 0.1f));
+        switch (icon)
+        {
+            case Icon.Heart:
+            {
+                using var pb = new SKPathBuilder();
+                pb.MoveTo(cx, cy + r * 0.85f);
+                pb.CubicTo(cx - r * 1.25f, cy + r * 0.05f, cx - r * 0.95f, cy - r * 1.05f, cx, cy - r * 0.45f);
+                pb.CubicTo(cx + r * 0.95f, cy - r * 1.05f, cx + r * 1.25f, cy + r * 0.05f, cx, cy + r * 0.85f);
+                pb.Close();
+                using var p = pb.Detach();
+                c.DrawPath(p, fill);
+                c.DrawPath(p, outline);
+                using var shine = Painter.Fill(new SKColor(255, 255, 255, 90));
+                c.DrawOval(cx - r * 0.45f, cy - r * 0.35f, r * 0.18f, r * 0.12f, shine);
+                break;
+            }
+            case Icon.Bay:
+            {
+                // A parking bay seen from above: three sides of a box with a downward arrow into it.
+                var box = new SKRect(cx - r * 0.8f, cy - r * 0.8f, cx + r * 0.8f, cy + r * 0.8f);
+                using var sign = Painter.Fill(accent);
+                c.DrawRoundRect(box, r * 0.25f, r * 0.25f, sign);
+                c.DrawRoundRect(box, r * 0.25f, r * 0.25f, outline);
+                Painter.Text(c, "P", cx, cy, r * 1.25f, true, Painter.PlateFill.WithAlpha(255), SKColors.Transparent);
+                break;
+            }
+            case Icon.Stopwatch:
+            {
+                using var face = Painter.Fill(new SKColor(245, 245, 245));
+                using var ring = Painter.Stroke(accent, r * 0.2f);
+                c.DrawCircle(cx, cy + r * 0.1f, r * 0.75f, face);
+                c.DrawCircle(cx, cy + r * 0.1f, r * 0.75f, ring);
+                using var knob = Painter.Fill(accent);
+                c.DrawRoundRect(new SKRect(cx - r * 0.18f, cy - r * 0.95f, cx + r * 0.18f, cy - r * 0.65f), r * 0.06f, r * 0.06f, knob);
+                using var hand = Painter.Stroke(Painter.PlateFill.WithAlpha(255), r * 0.14f);
+                c.DrawLine(cx, cy + r * 0.1f, cx + r * 0.35f, cy - r * 0.3f, hand);
+                break;
+            }
+        }
+    }
+
+    /// <summary>A count image: a rounded plate, an accent ring and the large figure.</summary>
+    public static Texture2D Count(string text, SKColor accent, string name) =>
+        Painter.Draw(CountWidth, CountHeight, name, c =>
+        {
+            var r = new SKRect(4, 4, CountWidth - 4, CountHeight - 4);
+            Painter.Plate(c, r, 34);
+            using (var ring = Painter.Stroke(accent, 6)) c.DrawRoundRect(new SKRect(14, 14, CountWidth - 14, CountHeight - 14), 26, 26, ring);
+            Painter.Text(c, text, CountWidth / 2f, CountHeight / 2f + 2, text.Length > 1 ? 86 : 112, true, maxWidth: CountWidth - 50);
+        });
+
+    /// <summary>The full-screen cover the countdown fades out: a deep blue-grey, a little lighter at the top.</summary>
+    public static Texture2D Cover() =>
+        Painter.Draw(8, 128, "countdown_cover", c => Painter.VerticalGradient(c, 8, 128, new SKColor(38, 48, 64), new SKColor(16, 20, 28)));
+
+    /// <summary>The hit notice: a warning triangle and "HIT!" on a plate with a red edge.</summary>
+    public static Texture2D Notice(float scale, string name)
+    {
+        int w = Px(NoticeWidth, scale), h = Px(NoticeHeight, scale);
+        return Painter.Draw(w, h, name, c =>
+        {
+            float s = h / (float)NoticeHeight;
+            Painter.Plate(c, new SKRect(2, 2, w - 2, h - 2), 28 * s, edge: Red.WithAlpha(220));
+            float cx = 78 * s, cy = h / 2f, r = 38 * s;
+            using var tb = new SKPathBuilder();
+            tb.MoveTo(cx, cy - r);
+            tb.LineTo(cx + r * 1.1f, cy + r * 0.85f);
+            tb.LineTo(cx - r * 1.1f, cy + r * 0.85f);
+            tb.Close();
+            using var tri = tb.Detach();
+            using (var f = Painter.Fill(Red)) c.DrawPath(tri, f);
+            using (var o = Painter.Stroke(Painter.TextOutline, 3 * s)) c.DrawPath(tri, o);
+            Painter.Text(c, "!", cx, cy + r * 0.12f, r * 1.25f, true);
+            Painter.Text(c, "HIT!", (w + 140 * s) / 2f, h / 2f, 70 * s, true, maxWidth: w - 170 * s);
+        });
+    }
+
+    /// <summary>What shows where a picture is missing: a quiet grey plate with a question mark, never a loud colour.</summary>
+    public static Texture2D Fallback() =>
+        Painter.Draw(64, 64, "fallback", c =>
+        {
+            Painter.Plate(c, new SKRect(2, 2, 62, 62), 12, new SKColor(90, 96, 108, 200));
+            Painter.Text(c, "?", 32, 32, 38, true, new SKColor(255, 255, 255, 170));
+        });
+}

@@ -1,0 +1,429 @@
+using System.Numerics;
+using Baywise.Engine.Audio;
+using Baywise.Engine.Gui;
+using Baywise.Engine.Hosting;
+using Baywise.Engine.Physics;
+using Baywise.Engine.Rendering;
+using Baywise.Engine.Resources;
+using Baywise.Engine.Scene;
+using static Baywise.Game.Widgets.MenuTextButton;
+using Side = Baywise.Game.Widgets.MenuTextButton.ShwubbleProps.Side;
+using Baywise.Game.Audio;
+using Baywise.Game.Car;
+using Baywise.Game.Content;
+using Baywise.Game.Menu;
+using Baywise.Game.Pictures;
+using Baywise.Game.Services;
+using Baywise.Game.State;
+using Baywise.Game.Widgets;
+
+namespace Baywise.Game.Scenes;
+
+/// <summary>
+/// The main menu scene: a showroom with five plinths in a row and a gallery behind them where the cars
+/// wait; the car on show stands on its plinth and the camera glides from plinth to plinth. The screens'
+/// buttons, counters and previews are laid out here; <see cref="MainMenuController"/> runs them.
+/// </summary>
+public static class MenuScene
+{
+    /// <summary>Metres between two plinths along x.</summary>
+    public const float PlinthSpacing = 8f;
+    public const float PlinthHeight = 0.3f, GalleryHeight = 4.2f, GalleryZ = -11f;
+
+    /// <summary>The showroom colour of each car of the catalogue, in catalogue order.</summary>
+    public static readonly Color[] CarColours =
+        [Color.FromHex("#D8342C"), Color.FromHex("#1F3E8C"), Color.FromHex("#6B7A3A"), Color.FromHex("#E8832A"), Color.FromHex("#1C1C22")];
+
+    /// <summary>
+    /// The car shown on plinth <paramref name="index"/> (1-based): its body without physics. The one place
+    /// that decides what a display car looks like.
+    /// </summary>
+    public static GameObject DisplayCar(int index, CarState car) =>
+        Baywise.Game.Car.CarPrefab.BuildParked(car.Name, Baywise.Game.Content.CarFile.LoadOrDefault(car.Name).Paint, car.Name);
+
+    public static float PlinthX(int index, int count) => (index - 1 - (count - 1) / 2f) * PlinthSpacing;
+
+    public static void Build()
+    {
+        var res = Runtime.Current.Resources;
+        var links = MenuSettings.Load();
+        bool hd = GlobalInit.Setting.IsHD;
+        string sfx = hd ? "_HD" : "_LD";
+        Texture2D? Tex(string path) => res.Load<Texture2D>(path);
+
+        var sun = GameObject.Create("Light");
+        sun.Transform.Forward = Vector3.Normalize(new Vector3(-0.3f, -0.85f, -0.75f));
+        sun.AddComponent<Light>(l => { l.Intensity = 1.0f; l.Color = new Color(1f, 0.96f, 0.9f); });
+        Showroom();
+
+        int count = GlobalInit.CarStates.Length;
+        var entries = new MainMenuController.EntryProps[count + 1];
+        entries[0] = new MainMenuController.EntryProps
+        {
+            name = "main",
+            CamPos = Point("CamMain", new Vector3(13f, 4.6f, 15f)),
+            TarPos = Point("TarMain", new Vector3(-2.5f, 2.8f, -7f)),
+        };
+        for (int k = 1; k <= count; k++)
+        {
+            var state = GlobalInit.CarStates[k - 1];
+            float x = PlinthX(k, count);
+            var visual = DisplayCar(k, state);
+            visual.Name = "Display_" + state.Name;
+            var body = visual.AddComponent<Rigidbody>(r => { r.Mass = 1200f; r.IsKinematic = true; });
+            visual.AddComponent<BoxCollider>(c => { c.Size = new Vector3(1.74f, 1.47f, 4.0f); c.Center = new Vector3(0, 0.735f, 0); });
+            var shadow = GameObject.Create("Shadow", visual.Transform);
+            shadow.AddComponent<BlobShadow>(b => { b.Size = new Vector2(2.3f, 4.6f); b.Opacity = 0.55f; b.GroundHeight = PlinthHeight; });
+            entries[k] = new MainMenuController.EntryProps
+            {
+                name = state.Name,
+                visual = visual,
+                rigidbody = body,
+                shadow = shadow,
+                spawnPoint = Point("Spawn" + k, new Vector3(x, PlinthHeight + 0.25f, 0f)),
+                storePoint = Point("Store" + k, new Vector3(x, GalleryHeight, GalleryZ)),
+                CamPos = Point("Cam" + k, new Vector3(x + 3.6f, 1.9f, 7.4f)),
+                TarPos = Point("Tar" + k, new Vector3(x, 0.85f, 0f)),
+            };
+        }
+        var camTarget = GameObject.Create("camTarget", null, entries[0].TarPos!.Position);
+
+        var ui = GameObject.Create("MenuUI");
+        var menu = GameObject.Create("MenuCamera", null, entries[0].CamPos!.Position);
+        menu.Tag = Camera.MainCameraTag;
+        menu.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 45f;
+            c.NearClip = 0.2f;
+            c.FarClip = 200f;
+            c.Clear = CameraClear.SolidColor;
+            c.BackgroundColor = new Color(0.09f, 0.11f, 0.15f);
+        });
+        menu.Transform.LookAt(camTarget.Transform.Position);
+
+        var music = GameObject.Create("MenuMusic");
+        music.Tag = "Music";
+        var musicSource = music.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = res.Load<AudioClip>(Sounds.MenuMusic);
+            a.Loop = true;
+            a.Volume = 0f;
+            a.PlayOnAwake = GlobalInit.Setting.Music != 0;
+        });
+
+        var t = ui.Transform;
+        var mainMenu = new MainMenuController.MainMenuProps
+        {
+            Start = Button(t, "Start", 0.17f, 0.64f, Side.Left, Size.Large, "Start"),
+            Options = Button(t, "Options", 0.17f, 0.52f, Side.Left, Size.Large, "Settings"),
+            Credits = Button(t, "Credits", 0.17f, 0.40f, Side.Left, Size.Large, "More"),
+            Exit = Button(t, "Exit", 0.17f, 0.28f, Side.Left, Size.Large, "Exit"),
+            Version = GameObject.Create("Version", t, new Vector3(0.985f, 0.02f, 6)).AddComponent<GuiText>(x =>
+            {
+                x.Anchor = TextAnchor.LowerRight;
+                x.Alignment = TextAlignment.Right;
+                x.Font = Font.Default(hd ? 26 : 16);
+                x.Color = new Color(1, 1, 1, 0.8f);
+            }),
+            Fakkebuk = Icon(t, "Fakkebuk", 0.955f, 0.91f, Tex(MenuPictures.Social + "_LD"), Tex(MenuPictures.Social + "_HD")),
+            YouTube = Icon(t, "YouTube", 0.885f, 0.91f, Tex(MenuPictures.Video + "_LD"), Tex(MenuPictures.Video + "_HD")),
+            More = Icon(t, "More", 0.90f, 0.16f, Tex(MenuPictures.Rate + "_LD"), Tex(MenuPictures.Rate + "_HD")),
+        };
+
+        var optionMenu = new MainMenuController.OptionsMenuProps
+        {
+            SoundFx = Button(t, "SoundFx", 0.38f, 0.84f, Side.Left, Size.Medium, "Sound"),
+            SoundFxSwitch = Button(t, "SoundFxSwitch", 0.64f, 0.84f, Side.Right, Size.Medium, "OFF", "ON"),
+            MusicMenu = Button(t, "MusicMenu", 0.38f, 0.75f, Side.Left, Size.Medium, "Music"),
+            MusicMenuSwitch = Button(t, "MusicMenuSwitch", 0.64f, 0.75f, Side.Right, Size.Medium, "OFF", "ON"),
+            Quality = Button(t, "Quality", 0.38f, 0.66f, Side.Left, Size.Medium, "Quality"),
+            QualitySwitch = Button(t, "QualitySwitch", 0.64f, 0.66f, Side.Right, Size.Medium, "Low", "Normal", "High", "Best"),
+            MirrorHud = Button(t, "MirrorHud", 0.38f, 0.57f, Side.Left, Size.Medium, "Alignment"),
+            MirrorHudSwitch = Button(t, "MirrorHudSwitch", 0.64f, 0.57f, Side.Right, Size.Medium, "Left hand", "Right hand"),
+            InputType = Button(t, "InputType", 0.38f, 0.48f, Side.Left, Size.Medium, "Input"),
+            InputTypeSwitch = Button(t, "InputTypeSwitch", 0.64f, 0.48f, Side.Right, Size.Medium, "Steering", "Tilt", "Arrow"),
+            AutoRev = Button(t, "AutoRev", 0.38f, 0.39f, Side.Left, Size.Medium, "Rear View"),
+            AutoRevSwitch = Button(t, "AutoRevSwitch", 0.64f, 0.39f, Side.Right, Size.Medium, "Manual", "Automatic"),
+            ShareStats = Button(t, "ShareStats", 0.38f, 0.30f, Side.Left, Size.Medium, "Share stats"),
+            ShareStatsSwitch = Button(t, "ShareStatsSwitch", 0.64f, 0.30f, Side.Right, Size.Medium, "OFF", "ON"),
+            SetControlSize = Button(t, "SetControlSize", 0.5f, 0.18f, Side.Bottom, Size.Medium, "Customize Control"),
+            Back = Button(t, "OptionsBack", 0.1f, 0.07f, Side.Left, Size.Medium, "Back"),
+            panel = Panel(t, "OptionsPanel", 0.51f, 0.515f, 0.56f, 0.84f),
+        };
+
+        var controlMenu = new MainMenuController.ControlSizeMenuProps
+        {
+            Back = Button(t, "ControlBack", 0.5f, 0.07f, Side.Bottom, Size.Medium, "Back"),
+            Node = ControlSizes(t, sfx),
+        };
+
+        var carSelectionMenu = new MainMenuController.SelectionMenuProps
+        {
+            carName = Button(t, "CarName", 0.5f, 0.9f, Side.Top, Size.Large, ""),
+            ScreenName = Button(t, "ScreenName", 0.5f, 0.81f, Side.Top, Size.Small, ""),
+            next = Button(t, "CarNext", 0.93f, 0.5f, Side.Right, Size.Huge, ">"),
+            previous = Button(t, "CarPrevious", 0.07f, 0.5f, Side.Left, Size.Huge, "<"),
+            start = Button(t, "CarStart", 0.5f, 0.12f, Side.Bottom, Size.Large, "Select", "Locked", "Coming soon"),
+            back = Button(t, "CarBack", 0.1f, 0.07f, Side.Left, Size.Medium, "Back"),
+            rankBase = Counter(t, "RankBase", 0.87f, 0.88f, 0.35f),
+        };
+
+        var difficultyMenu = new MainMenuController.DifficultyMenuProps
+        {
+            title = Button(t, "DifficultyTitle", 0.5f, 0.8f, Side.Top, Size.Large, "Choose the difficulty"),
+            easy = Button(t, "Easy", 0.36f, 0.535f, Side.Left, Size.Large, "Easy"),
+            normal = Button(t, "Normal", 0.64f, 0.535f, Side.Right, Size.Large, "Hard"),
+            back = Button(t, "DifficultyBack", 0.1f, 0.07f, Side.Left, Size.Medium, "Back"),
+            underlay = Plate(t, "Underlay", 0.5f, 0.47f, Tex(MenuPictures.Underlay + "_LD"), Tex(MenuPictures.Underlay + "_HD")),
+            rankEasy = Counter(t, "RankEasy", 0.36f, 0.415f, 0.85f),
+            rankNormal = Counter(t, "RankNormal", 0.64f, 0.415f, 0.6f),
+        };
+
+        var missionMenu = new MainMenuController.MissionMenuProps
+        {
+            overlay = Tex(MenuPictures.Overlay),
+            name = Button(t, "MissionTitle", 0.5f, 0.9f, Side.Top, Size.Large, ""),
+            back = Button(t, "MissionBack", 0.1f, 0.07f, Side.Left, Size.Medium, "Back"),
+            previous = Button(t, "MissionPrevious", 0.07f, 0.47f, Side.Left, Size.Huge, "<"),
+            next = Button(t, "MissionNext", 0.93f, 0.47f, Side.Right, Size.Huge, ">"),
+        };
+        var grid = new ComplexButton[6];
+        for (int i = 0; i < 6; i++)
+            grid[i] = MissionButtonPrefab.Build("Mission" + (char)('A' + i), new Vector2(0.3f + 0.2f * (i % 3), i < 3 ? 0.58f : 0.32f), 5, t);
+        (missionMenu.mButtonA, missionMenu.mButtonB, missionMenu.mButtonC, missionMenu.mButtonD, missionMenu.mButtonE, missionMenu.mButtonF) =
+            (grid[0], grid[1], grid[2], grid[3], grid[4], grid[5]);
+
+        var notice = Notice(t, hd);
+
+        menu.AddComponent<MainMenuController>(m =>
+        {
+            m.UyariMenuRemoteConfig = notice.panel;
+            m.UyariMenuTextRemoteConfig = notice.body;
+            m.UyariMenuTextRemoteTopConfig = notice.top;
+            m.BlendInOffset = 0.08f;
+            m.MenuOutTime = 0.5f;
+            m.Music = musicSource;
+            m.mainMenu = mainMenu;
+            m.optionMenu = optionMenu;
+            m.controlMenu = controlMenu;
+            m.carSelectionMenu = carSelectionMenu;
+            m.difficultyMenu = difficultyMenu;
+            m.MissionMenu = missionMenu;
+            m.entry = entries;
+            m.camTarget = camTarget;
+            m.DeveloperPage = links.DeveloperPage;
+            m.SocialPage = links.SocialPage;
+            m.VideoChannel = links.VideoChannel;
+            m.StorePage = links.StorePage;
+            m.VersionText = links.Version;
+            m.lac = ServiceSettings.Current.ActionStatsUrl;
+        });
+
+        // The promotion picture hangs under the social icon and fades with it; the rating window waits for its start count.
+        var svc = ServiceSettings.Current;
+        var iconPlate = mainMenu.Fakkebuk!.GameObject.GetComponent<GuiTexture>() ?? mainMenu.Fakkebuk.GameObject.AddComponent<GuiTexture>();
+        GameObject.Create("SuperAd", t).AddComponent<SuperAd>(a =>
+        {
+            a.AdMode = SuperAd.SuperAdModes.SmartRefAlign;
+            a.ReferenceField = iconPlate;
+            a.ca = svc.AdInfoUrl;
+            a.caa = svc.PictureUrlPrefix;
+            a.cla = svc.ActionStatsUrl;
+        });
+        var rate = RateGame.Build(t, links.StorePage);
+        rate.GameObject.AddComponent<RateManager>(r => r.rateGame = rate);
+    }
+
+    private static Transform Point(string name, Vector3 at) => GameObject.Create(name, null, at).Transform;
+
+    private static void Showroom()
+    {
+        var hall = new StaticBatch();
+        var floor = Color.FromHex("#3A4250");
+        hall.Box(0, 0, 90, 0.2f, 60, floor, baseY: -0.2f);
+        // A lighter runway under the plinths.
+        hall.Box(0, 0, 46, 0.01f, 9, Color.FromHex("#4A5466"), baseY: 0f);
+        // Back wall in a soft pastel with a darker band, the gallery shelf and its rail.
+        hall.Box(0, GalleryZ - 3.2f, 90, 14, 0.4f, Color.FromHex("#D9CFC0"), baseY: 0f);
+        hall.Box(0, GalleryZ - 3.0f, 90, 1.2f, 0.1f, Color.FromHex("#9C8F7C"), baseY: 2.2f);
+        // Side walls close the hall, with tall windows of evening light.
+        foreach (float side in new[] { -1f, 1f })
+        {
+            hall.Box(side * 30f, 5f, 0.4f, 14, 40, Color.FromHex("#CFC4B4"), baseY: 0f);
+            for (int i = 0; i < 4; i++) hall.Box(side * 29.75f, -6f + i * 7f, 0.1f, 6, 3.2f, Color.FromHex("#F3D9A4"), baseY: 1.5f);
+        }
+        hall.Box(0, GalleryZ, 46, 0.35f, 6, Color.FromHex("#B8BCC4"), baseY: GalleryHeight - 0.35f);
+        hall.Box(0, GalleryZ + 3.0f, 46, 0.08f, 0.08f, Color.FromHex("#E8ECF2"), baseY: GalleryHeight + 0.9f);
+        for (int i = 0; i <= 10; i++) hall.Box(-23 + i * 4.6f, GalleryZ + 3.0f, 0.06f, 0.9f, 0.06f, Color.FromHex("#E8ECF2"), baseY: GalleryHeight);
+        for (int i = 0; i < 6; i++) hall.Box(-22.5f + i * 9f, GalleryZ + 2.6f, 0.5f, GalleryHeight - 0.35f, 0.5f, Color.FromHex("#A6AAB2"));
+        int count = GlobalInit.CarStates.Length;
+        for (int k = 1; k <= count; k++)
+        {
+            float x = PlinthX(k, count);
+            hall.Add(StaticBatch.UnitCylinder, new Vector3(x, PlinthHeight / 2, 0), new Vector3(5.6f, PlinthHeight, 5.6f), Color.FromHex("#E6E9EE"));
+            hall.Add(StaticBatch.UnitCylinder, new Vector3(x, PlinthHeight + 0.005f, 0), new Vector3(5.0f, 0.01f, 5.0f), Color.FromHex("#C9CED8"));
+        }
+        var root = hall.Build("Showroom");
+        // The game's name on the back wall above the gallery.
+        var sign = GameObject.Create("Sign", root.Transform, new Vector3(0, 9.6f, GalleryZ - 2.98f));
+        sign.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
+        var signTex = Painter.Draw(1024, 200, "menu_sign", c =>
+        {
+            Painter.Text(c, "BAYWISE", 512, 82, 132, true, fill: new SkiaSharp.SKColor(246, 196, 72), outline: new SkiaSharp.SKColor(60, 44, 20, 230));
+            Painter.Text(c, "PARKING  SHOWROOM", 512, 168, 40, true, fill: new SkiaSharp.SKColor(70, 78, 92), outline: new SkiaSharp.SKColor(255, 255, 255, 0));
+        });
+        MeshRenderer.Add(sign, Mesh.Quad(16f, 3.125f), new Material("sign", ShaderKind.Transparent) { MainTexture = signTex, Color = Color.White });
+        root.AddComponent<BoxCollider>(c => { c.Size = new Vector3(90, 0.2f, 60); c.Center = new Vector3(0, -0.1f, 0); });
+        for (int k = 1; k <= count; k++)
+        {
+            var plinth = GameObject.Create("Plinth" + k, root.Transform, new Vector3(PlinthX(k, count), 0, 0));
+            plinth.AddComponent<BoxCollider>(c => { c.Size = new Vector3(4.2f, PlinthHeight, 4.2f); c.Center = new Vector3(0, PlinthHeight / 2, 0); });
+        }
+    }
+
+    private enum Size { Small, Medium, Large, Huge }
+
+    private static int FontSize(Size s, int sizeClass) => (s, sizeClass) switch
+    {
+        (Size.Small, 0) => 18, (Size.Small, 1) => 26, (Size.Small, _) => 38,
+        (Size.Medium, 0) => 24, (Size.Medium, 1) => 34, (Size.Medium, _) => 50,
+        (Size.Large, 0) => 30, (Size.Large, 1) => 44, (Size.Large, _) => 64,
+        (_, 0) => 44, (_, 1) => 64, _ => 92,
+    };
+
+    private static MenuTextButton Button(Transform parent, string name, float x, float y, Side from, Size size, params string[] captions)
+    {
+        var go = GameObject.Create(name, parent, new Vector3(x, y, 6));
+        return go.AddComponent<MenuTextButton>(b =>
+        {
+            b.caption.alts = captions.Select(c => new CaptionProps.Alts(c)).ToArray();
+            b.Position.x = x;
+            b.Position.y = y;
+            b.Position.zOrder = 6;
+            b.fonts.FontLD = Font.Default(FontSize(size, 0), bold: true);
+            b.fonts.FontMD = Font.Default(FontSize(size, 1), bold: true);
+            b.fonts.FontHD = Font.Default(FontSize(size, 2), bold: true);
+            b.shwubbleParameter.fromToSide = from;
+            b.shwubbleParameter.DriveSpeed = 3.2f;
+            b.shwubbleParameter.DistanceInPercent = 0.25f;
+            b.Text.Anchor = TextAnchor.MiddleCenter;
+            b.Text.Alignment = TextAlignment.Center;
+            b.Text.OutlineWidth = 2f;
+        });
+    }
+
+    private static HudElement Icon(Transform parent, string name, float x, float y, Texture2D? ld, Texture2D? hd) =>
+        GameObject.Create(name, parent, new Vector3(x, y, 6)).AddComponent<HudElement>(h =>
+        {
+            h.texture.LD = ld;
+            h.texture.HD = hd;
+            h.position.x = x;
+            h.position.y = y;
+            h.position.zOrder = 6;
+            h.position.blendMode = HudElement.PositionProp.BlendMode.DefaultOutside;
+            h.position.outsideFactor = 0.2f;
+            h.position.WaitThruBlending = false;
+        });
+
+    /// <summary>A plain plate of a share of the screen, drawn at its pixel size and hidden until faded in.</summary>
+    private static GuiTexture Panel(Transform parent, string name, float x, float y, float w, float h)
+    {
+        var s = Runtime.Current.Screen;
+        int pw = (int)MathF.Round(w * s.Width), ph = (int)MathF.Round(h * s.Height);
+        var tex = Painter.Draw(pw, ph, name, c => Painter.Plate(c, new SkiaSharp.SKRect(1, 1, pw - 1, ph - 1), Math.Min(40f, ph / 8f)));
+        return GameObject.Create(name, parent, new Vector3(x, y, 1)).AddComponent<GuiTexture>(g =>
+        {
+            g.Texture = tex;
+            g.PixelInset = new Rect(-pw / 2f, -ph / 2f, pw, ph);
+            g.Color = new Color(0.5f, 0.5f, 0.5f, 0f);
+            g.Enabled = false;
+        });
+    }
+
+    private static HudElement Plate(Transform parent, string name, float x, float y, Texture2D? ld, Texture2D? hd) =>
+        GameObject.Create(name, parent, new Vector3(x, y, 2)).AddComponent<HudElement>(h =>
+        {
+            h.texture.LD = ld;
+            h.texture.HD = hd;
+            h.position.x = x;
+            h.position.y = y;
+            h.position.zOrder = 2;
+        });
+
+    /// <summary>A star counter: the star plate flying in from the right with the count written on it.</summary>
+    private static HudElement Counter(Transform parent, string name, float x, float y, float outside)
+    {
+        var res = Runtime.Current.Resources;
+        return GameObject.Create(name, parent, new Vector3(x, y, 3)).AddComponent<HudElement>(h =>
+        {
+            h.texture.LD = res.Load<Texture2D>(MenuPictures.Stars + "_LD");
+            h.texture.HD = res.Load<Texture2D>(MenuPictures.Stars + "_HD");
+            h.position.x = x;
+            h.position.y = y;
+            h.position.zOrder = 3;
+            h.position.blendMode = HudElement.PositionProp.BlendMode.DefaultOutside;
+            h.position.outsideFactor = outside;
+            h.position.WaitThruBlending = false;
+            h.enableAttachedText = true;
+            h.attachedText.anchor = TextAnchor.MiddleCenter;
+            h.attachedText.xPixelOffset = 18;
+            h.attachedText.FontLD = Font.Default(26, bold: true);
+            h.attachedText.FontHD = Font.Default(UiFonts.Size(26, 2.15f), bold: true);
+        });
+    }
+
+    private static SetupControlSizes ControlSizes(Transform parent, string sfx)
+    {
+        var res = Runtime.Current.Resources;
+        var node = GameObject.Create("ControlSizes", parent);
+        int valueSize = GlobalInit.Setting.SizeMode() switch { "ld" => 26, "md" => 38, _ => 54 };
+        SetupControlSizes.EmulatedUiButton Stepper(string name, string picture, float y)
+        {
+            var tex = res.Load<Texture2D>(picture + sfx);
+            var g = GameObject.Create(name, node.Transform, new Vector3(0.6f, y, 5)).AddComponent<GuiTexture>(x =>
+            {
+                x.Texture = tex;
+                x.PixelInset = tex == null ? Rect.Zero : new Rect(-tex.Width / 2f, -tex.Height / 2f, tex.Width, tex.Height);
+            });
+            float below = tex == null ? 0 : tex.Height * 0.12f;
+            var msg = GameObject.Create(name + "Value", node.Transform, new Vector3(0.6f, y, 6)).AddComponent<GuiText>(x =>
+            {
+                x.Anchor = TextAnchor.MiddleCenter;
+                x.Alignment = TextAlignment.Center;
+                x.Font = Font.Default(valueSize, bold: true);
+                x.PixelOffset = new Vector2(0, -below);
+            });
+            return new SetupControlSizes.EmulatedUiButton { Graphic = g, Message = msg };
+        }
+        GuiTexture Pedal(string name, string picture, float x, float y) =>
+            GameObject.Create(name, node.Transform, new Vector3(x, y, 4)).AddComponent<GuiTexture>(p => p.Texture = res.Load<Texture2D>(picture));
+
+        var buttons = Stepper("ButtonSize", MenuPictures.StepperButtons, 0.84f);
+        var wheel = Stepper("WheelSize", MenuPictures.StepperWheel, 0.64f);
+        return node.AddComponent<SetupControlSizes>(s =>
+        {
+            s.ButtonScaleButtons = buttons;
+            s.ButtonScaleWheel = wheel;
+            s.Gas = Pedal("PreviewGas", MenuPictures.Gas, 0.91f, 0.24f);
+            s.Brake = Pedal("PreviewBrake", MenuPictures.Brake, 0.76f, 0.2f);
+            s.Reverse = Pedal("PreviewReverse", MenuPictures.Reverse, 0.91f, 0.5f);
+            s.Wheel.texture = res.Load<Texture2D>(MenuPictures.Wheel);
+        });
+    }
+
+    /// <summary>The remotely configured notice: hidden unless the remote values ask for it.</summary>
+    private static (GameObject panel, GuiText body, GuiText top) Notice(Transform parent, bool hd)
+    {
+        var panel = GameObject.Create("UyariMenu", parent, new Vector3(0.62f, 0.5f, 7));
+        var top = GameObject.Create("UyariTop", panel.Transform, new Vector3(0, 0.06f, 1)).AddComponent<GuiText>(x =>
+        {
+            x.Anchor = TextAnchor.MiddleCenter; x.Alignment = TextAlignment.Center; x.Font = Font.Default(hd ? 40 : 24, bold: true);
+        });
+        var body = GameObject.Create("UyariBody", panel.Transform, new Vector3(0, -0.03f, 1)).AddComponent<GuiText>(x =>
+        {
+            x.Anchor = TextAnchor.MiddleCenter; x.Alignment = TextAlignment.Center; x.Font = Font.Default(hd ? 30 : 18);
+        });
+        panel.SetActive(false);
+        return (panel, body, top);
+    }
+}

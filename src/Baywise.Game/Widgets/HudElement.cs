@@ -1,0 +1,272 @@
+using System.Numerics;
+using Baywise.Engine.Audio;
+using Baywise.Engine.Gui;
+using Baywise.Engine.Logging;
+using Baywise.Engine.Rendering;
+using Baywise.Engine.Scene;
+using Baywise.Engine.Timing;
+using Baywise.Game.State;
+
+namespace Baywise.Game.Widgets;
+
+/// <summary>
+/// One picture on the screen, placed by an anchor, that can carry a line of text and a sound, fly in from
+/// off screen and back, shake, and blink its text when a counter runs low. Laid out once, when it first runs.
+/// </summary>
+public sealed class HudElement : Behaviour
+{
+    /// <summary>HUD pixel offsets are authored for LD screens and scaled by this on HD ones.</summary>
+    public const float LdToHd = 2.15f;
+
+    [Serializable]
+    public sealed class TextureProp
+    {
+        public enum Modes { Auto = 0, UseCustomSizes = 1, RecalculateFormHD = 2 }
+        public Modes mode = Modes.Auto;
+        public Texture2D? LD;
+        public Texture2D? HD;
+        /// <summary>Width, height in pixels.</summary>
+        public Vector2 CustomLdSizeInPx;
+        public Vector2 CustomHdSizeInPx;
+    }
+
+    [Serializable]
+    public sealed class PositionProp
+    {
+        public enum Anchor { Center = 0, TopLeft = 1, TopCenter = 2, TopRight = 3, BottomLeft = 4, BottomCenter = 5, BottomRight = 6 }
+        public enum BlendMode { None = 0, DefaultOutside = 1, DefaultInside = 2 }
+        public Anchor anchor = Anchor.Center;
+        /// <summary>Screen fractions of the anchor point, y from the bottom.</summary>
+        public float x;
+        public float y;
+        public int zOrder = 1;
+        public BlendMode blendMode = BlendMode.None;
+        /// <summary>A fly-out waits a second first, so the player can read the last value.</summary>
+        public bool WaitThruBlending = true;
+        /// <summary>How far off screen the element flies, in screen fractions.</summary>
+        public float outsideFactor;
+    }
+
+    [Serializable]
+    public sealed class AttachedProp
+    {
+        public TextAnchor anchor = TextAnchor.UpperLeft;
+        /// <summary>LD pixels.</summary>
+        public float xPixelOffset;
+        public float yPixelOffset;
+        public Color CustomColor = new(1, 1, 1, 1);
+        public Font? FontLD;
+        public Font? FontHD;
+    }
+
+    public TextureProp texture = new();
+    public PositionProp position = new();
+    public bool enableAttachedText;
+    public AttachedProp attachedText = new();
+    public AudioSource? attachedSound;
+
+    /// <summary>True after a fly-in was accepted, false after a fly-out.</summary>
+    public bool visible;
+
+    private bool isHD;
+    private GuiTexture? myTex;
+    private float customWidth, customHeight;
+    private Rect rect = Rect.Zero;
+    private GuiText? textNode;
+    private Vector2 textOffset;
+    private Vector3 inside;
+    private Vector3 outside;
+    private float lerp;
+    private bool isBlending;
+    private bool rumble;
+    private int shownValue = int.MinValue;
+    private string? shownAdditional;
+
+    public bool IsBlending => isBlending;
+    public bool IsRumbling => rumble;
+    public Rect PixelRect => rect;
+    public Vector3 InsidePoint => inside;
+    public Vector3 OutsidePoint => outside;
+    public GuiText? TextNode => textNode;
+    public GuiTexture? TextureItem => myTex;
+
+    protected override void Start() => Layout();
+
+    private void Layout()
+    {
+        isHD = GlobalInit.Setting.IsHD;
+        if (isHD)
+        {
+            attachedText.xPixelOffset *= LdToHd;
+            attachedText.yPixelOffset *= LdToHd;
+        }
+        myTex = GetComponent<GuiTexture>() ?? GameObject.AddComponent<GuiTexture>();
+        if (texture.LD == null || texture.HD == null)
+        {
+            Log.Error("Missing texture on: " + myTex.Name);
+            return;
+        }
+        var tex = isHD ? texture.HD : texture.LD;
+        myTex.Texture = tex;
+
+        float w, h;
+        switch (texture.mode)
+        {
+            case TextureProp.Modes.UseCustomSizes:
+                var size = isHD ? texture.CustomHdSizeInPx : texture.CustomLdSizeInPx;
+                (w, h) = (size.X, size.Y);
+                break;
+            case TextureProp.Modes.RecalculateFormHD:
+                (w, h) = (tex.Width, tex.Height);
+                if (!isHD)
+                {
+                    w = MathF.Round(w / LdToHd, MidpointRounding.ToEven);
+                    h = MathF.Round(h / LdToHd, MidpointRounding.ToEven);
+                }
+                break;
+            default:
+                (w, h) = (tex.Width, tex.Height);
+                break;
+        }
+        customWidth = w;
+        customHeight = h;
+
+        float ox = attachedText.xPixelOffset, oy = attachedText.yPixelOffset, f = position.outsideFactor;
+        float x = position.x, y = position.y;
+        (float rx, float ry, Vector2 off, Vector2 outPt) = position.anchor switch
+        {
+            PositionProp.Anchor.TopLeft => (0f, -h, new Vector2(w / 2 + ox, -h / 2 + oy), new Vector2(x - f, y)),
+            PositionProp.Anchor.TopCenter => (-w / 2, -h, new Vector2(ox, -h / 2 + oy), new Vector2(x, y + f)),
+            PositionProp.Anchor.TopRight => (-w, -h, new Vector2(-w / 2 + ox, -h / 2 + oy), new Vector2(x + f, y)),
+            PositionProp.Anchor.BottomLeft => (0f, 0f, new Vector2(w / 2 + ox, h / 2 + oy), new Vector2(x - f, y)),
+            PositionProp.Anchor.BottomCenter => (-w / 2, 0f, new Vector2(ox, h / 2 + oy), new Vector2(x, y - f)),
+            PositionProp.Anchor.BottomRight => (-w, 0f, new Vector2(-w / 2 + ox, h / 2 + oy), new Vector2(x + f, y)),
+            _ => (-w / 2, -h / 2, new Vector2(ox, oy), new Vector2(x + f, y)),
+        };
+        rect = new Rect(rx, ry, w, h);
+        textOffset = off;
+        outside = new Vector3(outPt.X, outPt.Y, position.zOrder);
+        myTex.PixelInset = rect;
+        inside = new Vector3(position.x, position.y, position.zOrder);
+        Transform.Position = position.blendMode == PositionProp.BlendMode.DefaultOutside ? outside : inside;
+
+        if (!enableAttachedText) return;
+        if (attachedText.FontLD == null || attachedText.FontHD == null)
+        {
+            Log.Warning("'" + Name + "' is missing a font.");
+            return;
+        }
+        var node = new GameObject(Name + "_attachedText", Transform);
+        node.Layer = GameObject.Layer;
+        node.Transform.LocalPosition = new Vector3(0, 0, position.zOrder + 1);
+        textNode = node.AddComponent<GuiText>(t =>
+        {
+            t.Anchor = attachedText.anchor;
+            t.Alignment = TextAlignment.Center;
+            t.PixelOffset = textOffset;
+            t.Font = isHD ? attachedText.FontHD : attachedText.FontLD;
+            t.Color = attachedText.CustomColor;
+            t.Text = "empty";
+        });
+    }
+
+    /// <summary>
+    /// Shows <paramref name="outValue"/> followed by <paramref name="additional"/> (−1: the text alone). With
+    /// <paramref name="enrage"/> a value of 4 or less blinks; callers call this every frame while it should.
+    /// </summary>
+    public void setText(int outValue, string additional, bool enrage)
+    {
+        if (textNode == null) return;
+        // Callers set the text every frame; build it only when it changes.
+        if (outValue != shownValue || additional != shownAdditional)
+        {
+            shownValue = outValue;
+            shownAdditional = additional;
+            textNode.Text = outValue == -1 ? additional : outValue.ToString(System.Globalization.CultureInfo.InvariantCulture) + additional;
+        }
+        var c = attachedText.CustomColor;
+        textNode.Color = outValue <= 4 && enrage ? new Color(c.R, c.G, c.B, 1f - PingPong(Time.GameTime, 0.5f)) : c;
+    }
+
+    private static float PingPong(float t, float length)
+    {
+        float cycle = t % (2 * length);
+        return cycle <= length ? cycle : 2 * length - cycle;
+    }
+
+    /// <summary>Flies the element in (true) or out (false); ignored while a fly runs.</summary>
+    public void blend(bool blendIn)
+    {
+        if (isBlending || !IsActiveAndEnabled) return;
+        visible = blendIn;
+        isBlending = true;
+        StartRoutine(blendIn ? Fly(outside, inside) : Fly(inside, outside));
+    }
+
+    private IEnumerator<Wait> Fly(Vector3 from, Vector3 to)
+    {
+        isBlending = true;
+        try
+        {
+            if (!visible && position.WaitThruBlending) yield return Wait.Seconds(1f);
+            while (lerp < 1f)
+            {
+                lerp += 4f * Time.DeltaTime;
+                Transform.Position = Vector3.Lerp(from, to, Math.Min(lerp, 1f));
+                yield return Wait.EndOfFrame;
+            }
+        }
+        finally
+        {
+            lerp = 0f;
+            isBlending = false;
+        }
+    }
+
+    /// <summary>Shakes a shown element for a third of a second; with <paramref name="playAudio"/> also sounds it.</summary>
+    public void doRumble(bool playAudio)
+    {
+        if (!rumble && visible && IsActiveAndEnabled)
+        {
+            rumble = true;
+            StartRoutine(Rumble(0.334f));
+        }
+        if (playAudio && attachedSound != null && !attachedSound.IsPlaying) attachedSound.Play();
+    }
+
+    private IEnumerator<Wait> Rumble(float duration)
+    {
+        rumble = true;
+        var origin = Transform.Position;
+        var textColor = textNode?.Color ?? attachedText.CustomColor;
+        try
+        {
+            var rng = Baywise.Engine.Hosting.Runtime.Current.Random;
+            while (duration > 0f)
+            {
+                float dt = Time.DeltaTime;
+                duration -= dt;
+                var r = InsideUnitSphere(rng);
+                Transform.Position = Vector3.Lerp(origin, origin + r * 0.5f, dt);
+                float d = Math.Max(duration, 0f);
+                if (textNode != null) textNode.Color = new Color(1f, 1f - d, 1f - d, textNode.Color.A);
+                yield return Wait.EndOfFrame;
+            }
+        }
+        finally
+        {
+            Transform.Position = origin;
+            if (textNode != null) textNode.Color = textColor;
+            rumble = false;
+        }
+    }
+
+    private static Vector3 InsideUnitSphere(Random rng)
+    {
+        while (true)
+        {
+            var v = new Vector3((float)rng.NextDouble() * 2 - 1, (float)rng.NextDouble() * 2 - 1, (float)rng.NextDouble() * 2 - 1);
+            if (v.LengthSquared() <= 1f) return v;
+        }
+    }
+}

@@ -1,7 +1,0 @@
-namespace Baywise.Game.ui;
-
-/// <summary>The on-screen driving controls as the mission sees them: shown or hidden as a whole.</summary>
-public interface IDrivingControls
-{
-    void ShowCanvas(bool show);
-}

@@ -1,0 +1,76 @@
+using Baywise.Engine.Hosting;
+using Baywise.Engine.Input;
+
+namespace Baywise.Engine.Tests.Input;
+
+public class VirtualInputTests : IDisposable
+{
+    private readonly HeadlessHost host = new() { FrameTime = 0.05f };
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void KeyboardAxesRiseAndFallSmoothlyAndSnapThroughZero()
+    {
+        host.KeyDown(Key.Right);
+        host.Step();
+        float first = Controls.GetAxis("Horizontal");
+        Assert.InRange(first, 0.1f, 0.2f);          // 3 per second for 0.05 s
+        host.Step(10);
+        Assert.Equal(1f, Controls.GetAxis("Horizontal"));
+        host.KeyUp(Key.Right); host.KeyDown(Key.A);
+        host.Step();
+        Assert.True(Controls.GetAxis("Horizontal") < 0f, "turning the other way passes through 0 at once");
+        host.KeyUp(Key.A);
+        host.Step(10);
+        Assert.Equal(0f, Controls.GetAxis("Horizontal"));
+        host.KeyDown(Key.Space);
+        host.Step();
+        Assert.Equal(1f, Controls.GetAxis("Handbrake"));
+        host.KeyDown(Key.W);
+        host.Step(10);
+        Assert.Equal(1f, Controls.GetAxis("Throttle"));
+    }
+
+    [Fact]
+    public void OnScreenValuesLastForTheFrameTheyAreSetAndTheNext()
+    {
+        Controls.Virtual.SetAxis("Throttle", 0.6f);
+        Assert.Equal(0.6f, Controls.GetAxis("Throttle"));
+        host.Step();
+        Assert.Equal(0.6f, Controls.GetAxis("Throttle"));
+        host.Step();
+        Assert.Equal(0f, Controls.GetAxis("Throttle"));
+
+        Controls.Virtual.SetButton("ShiftUp", true);
+        host.Step();
+        Assert.True(Controls.GetButtonDown("ShiftUp"));
+        Controls.Virtual.SetButton("ShiftUp", true);
+        host.Step();
+        Assert.True(Controls.GetButton("ShiftUp"));
+        Assert.False(Controls.GetButtonDown("ShiftUp"));
+        host.Step();
+        Assert.True(Controls.GetButtonUp("ShiftUp"));
+    }
+
+    [Fact]
+    public void TheStrongestFeederWinsAndAGamepadCountsOnlyWhenConnected()
+    {
+        var raw = host.Runtime.Input.Raw;
+        raw.GamepadAxes[(int)GamepadAxis.LeftX] = -0.8f;
+        raw.GamepadButtons.Add(GamepadButton.FaceUp);
+        host.Step();
+        Assert.Equal(0f, Controls.GetAxis("Horizontal"));
+        Assert.False(Controls.GetButton("Camera"));
+        raw.GamepadConnected = true;
+        host.Step();
+        Assert.InRange(Controls.GetAxis("Horizontal"), -0.77f, -0.75f);   // the dead zone is taken out
+        Assert.True(Controls.GetButtonDown("Camera"));
+        raw.GamepadAxes[(int)GamepadAxis.LeftX] = 0.1f;                   // inside the dead zone
+        host.KeyDown(Key.D);
+        host.Step();
+        Assert.True(Controls.GetAxis("Horizontal") > 0f);
+        Controls.Virtual.SetAxis("Horizontal", -1f);
+        Assert.Equal(-1f, Controls.GetAxis("Horizontal"));
+        Assert.Equal(0f, Controls.GetAxis("No such axis"));
+    }
+}

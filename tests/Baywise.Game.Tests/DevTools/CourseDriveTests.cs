@@ -1,0 +1,72 @@
+using Baywise.Engine.Hosting;
+using Baywise.Engine.Scene;
+using Baywise.Engine.Storage;
+using Baywise.Game.Content;
+using Baywise.Game.DevTools;
+using Baywise.Game.Mission;
+using Baywise.Game.Scenes;
+
+namespace Baywise.Game.Tests.DevTools;
+
+/// <summary>Every mission of the first car is driven along its reference route with the player's own controls.</summary>
+public class CourseDriveTests
+{
+    public static TheoryData<bool, int> Missions()
+    {
+        var data = new TheoryData<bool, int>();
+        var course = CourseLoader.Load(Path.Combine(Baywise.Engine.Resources.ResourceLibrary.FindContentRoot()!, "courses", "Compact.json"));
+        for (int m = 1; m <= course.Easy.Count; m++) data.Add(true, m);
+        for (int m = 1; m <= course.Normal.Count; m++) data.Add(false, m);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Missions))]
+    public void The_reference_drive_wins_within_gold_without_losing_a_life(bool easy, int mission)
+    {
+        using var runtime = new Runtime(new MemorySettingsStore());
+        GameScenes.Register(runtime);
+        runtime.Store.SetInt("Ilkgiris", 1);
+        var r = CourseVerifier.Run(runtime, "Compact", easy, mission);
+        Assert.True(r.WithinGold, r.ToString());
+    }
+
+    [Fact]
+    public void A_drive_through_five_zones_counts_them_in_order_and_stores_the_rank_only_when_better()
+    {
+        var store = new MemorySettingsStore();
+        using var runtime = new Runtime(store);
+        GameScenes.Register(runtime);
+        store.SetInt("Ilkgiris", 1);
+        store.SetInt("Compact18", 1);
+        var seen = new List<string>();
+        // Watch the zone counter while the car drives the longest mission (gate, bay, gate, bay, bay).
+        runtime.Scenes.SceneLoaded += _ => GameObject.Create("watch").AddComponent<CounterWatch>(w => w.Seen = seen);
+        var r = CourseVerifier.Run(runtime, "Compact", easy: false, mission: 18);
+        Assert.True(r.WithinGold, r.ToString());
+        Assert.Equal(["0/5", "1/5", "2/5", "3/5", "4/5", "5/5"], seen);
+        for (int i = 0; i < 120; i++) runtime.Frame(1f / 60f); // the dialog decides the rank
+        int won = store.GetInt("Compact18");
+        Assert.InRange(won, 2, 4);
+
+        // A worse result later does not replace it.
+        var lc = GameObject.Find("_logic")!.GetComponent<LevelController>()!;
+        lc.lifes = 1;
+        lc.StartRoutine(lc.RankRoutine());
+        for (int i = 0; i < 5; i++) runtime.Frame(1f / 60f);
+        Assert.Equal(won, store.GetInt("Compact18"));
+    }
+
+    private sealed class CounterWatch : Behaviour, ILateUpdatable
+    {
+        public List<string> Seen = new();
+
+        public void LateUpdate()
+        {
+            var lc = GameObject.Find("_logic")?.GetComponent<LevelController>();
+            var text = lc?.outHUD.Zones?.TextNode?.Text;
+            if (lc == null || !lc.levelHasStarted || text == null) return;
+            if (Seen.Count == 0 || Seen[^1] != text) Seen.Add(text);
+        }
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Baywise.Engine.Hosting;
+using Baywise.Engine.Logging;
+using Baywise.Engine.Scene;
+using Baywise.Engine.Storage;
+using Baywise.Game.Mission;
+using Baywise.Game.Scenes;
+using Baywise.Game.State;
+
+namespace Baywise.Game.Tests.Scenes;
+
+public class WorldSceneTests : IDisposable
+{
+    private readonly MemorySettingsStore store = new();
+    private readonly HeadlessHost host;
+
+    public WorldSceneTests()
+    {
+        host = new HeadlessHost(store) { FrameTime = 1f / 30f };
+        GameScenes.Register(host.Runtime);
+    }
+
+    public void Dispose() => host.Dispose();
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(1, false)]
+    [InlineData(12, true)]
+    [InlineData(18, false)]
+    public void Every_mission_builds_with_its_zones_and_the_car_at_its_start(int mission, bool easy)
+    {
+        GlobalInit.GameState.LoadCar = 1;
+        GlobalInit.GameState.LoadMission = mission;
+        GlobalInit.GameState.LoadAsEasy = easy ? 1 : 0;
+        using var log = Log.Capture();
+        host.Runtime.Scenes.LoadSceneNow("world_Compact");
+        host.StepSeconds(4.5f);
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+        var lc = GameObject.Find("_logic")!.GetComponent<LevelController>()!;
+        var course = WorldScene.LoadCourse("Compact");
+        var expected = (easy ? course.Easy : course.Normal)[mission - 1];
+        Assert.True(lc.levelHasStarted);
+        Assert.Equal(expected.Elements.Count(e => e.IsZone), lc.ZonesTotal);
+        var player = GameObject.Find("Player")!;
+        Assert.Equal(expected.Start.X, player.Transform.Position.X, 3);
+        Assert.Equal(expected.Start.Z, player.Transform.Position.Z, 3);
+    }
+
+    [Fact]
+    public void Placing_the_car_in_the_bay_and_holding_it_wins_the_first_mission_with_a_perfect_rank()
+    {
+        GlobalInit.GameState.LoadCar = 1;
+        GlobalInit.GameState.LoadMission = 1;
+        GlobalInit.GameState.LoadAsEasy = 1;
+        host.Runtime.Scenes.LoadSceneNow("world_Compact");
+        host.StepSeconds(4.5f);
+        var lc = GameObject.Find("_logic")!.GetComponent<LevelController>()!;
+        var bay = GameObject.Find("Zone1")!.Transform;
+        var player = GameObject.Find("Player")!.Transform;
+        player.SetPositionAndRotation(bay.Position with { Y = 0.05f }, bay.Rotation);
+        host.StepSeconds(6f);
+        Assert.True(lc.levelHasFinished);
+        host.StepSeconds(3f);
+        Assert.True(lc.FinishVictory.active);
+        Assert.Equal("", lc.ResultLine); // nothing kept it from three stars
+        Assert.Equal(4, store.GetInt("Compact_easy_1"));
+        Assert.Equal(4, lc.FinishVictory.rankControl!.ShownRank);
+    }
+
+    [Fact]
+    public void Choosing_a_car_whose_world_is_not_built_yet_goes_back_to_the_menu_instead_of_waiting_for_ever()
+    {
+        GlobalInit.GameState.LoadCar = 2;
+        using var log = Log.Capture();
+        host.Runtime.Scenes.LoadSceneNow("loader");
+        host.StepSeconds(5f);
+        Assert.True(log.Contains("There is no scene 'world_Elegant'"));
+        Assert.Equal(FrontScenes.Menu, host.Runtime.Scenes.ActiveScene.Name);
+    }
+}
