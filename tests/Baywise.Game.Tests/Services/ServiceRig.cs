@@ -43,7 +43,8 @@ public sealed class ServiceRig : IDisposable
         {
             if (Runtime.Clock.RealTime >= end) return false;
             Host.Step();
-            if (!condition()) Thread.Sleep(1);
+            // Real time only matters while a request is out; the rest is the engine clock alone.
+            if (WebRequest.InFlight > 0 && !condition()) Thread.Sleep(1);
         }
         return true;
     }
