@@ -10,23 +10,6 @@ using static Raylib_cs.Raylib;
 
 namespace Baywise.Engine.Raylib;
 
-/// <summary>How the window opens. With <see cref="ScreenshotFile"/> the host renders <see cref="Frames"/> frames, saves the last one as PNG and ends.</summary>
-public sealed record WindowHostOptions
-{
-    public int Width { get; init; } = 1280;
-    public int Height { get; init; } = 720;
-    public bool Fullscreen { get; init; }
-    public string? ScreenshotFile { get; init; }
-    /// <summary>Frames to run before ending (0: until the window is closed; with a screenshot, 0 means 60).</summary>
-    public int Frames { get; init; }
-    public string Title { get; init; } = "Baywise";
-    /// <summary>
-    /// Seconds each frame advances instead of the real time between frames. Screenshots default to 1/60 so
-    /// that frame N shows the same moment on a fast or a slow machine; null otherwise (real time).
-    /// </summary>
-    public float? FixedFrameTime { get; init; }
-}
-
 /// <summary>
 /// The desktop window: runs the runtime's frames on real time, feeds the mouse (as finger 0 while the left
 /// button is held), the pointer position and the keys into the input, pauses the game when the window loses

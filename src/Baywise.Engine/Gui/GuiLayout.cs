@@ -3,9 +3,6 @@ using Baywise.Engine.Hosting;
 
 namespace Baywise.Engine.Gui;
 
-/// <summary>How a texture fills a GUI-pass rectangle.</summary>
-public enum ScaleMode { StretchToFill, ScaleAndCrop, ScaleToFit }
-
 /// <summary>
 /// The one place where the three ways of naming a place on the screen meet:
 /// screen fractions (0..1, y from the bottom; where screen-space items sit), screen pixels (y from the

@@ -3,15 +3,6 @@ using Baywise.Engine.Rendering;
 
 namespace Baywise.Engine.Gui;
 
-/// <summary>Which of the nine points of a text box lies on the item's point.</summary>
-public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
-
-/// <summary>How the lines of a text line up with each other inside its box.</summary>
-public enum TextAlignment { Left, Center, Right }
-
-/// <summary>One laid-out line: its text and the upper-left corner of its box in screen pixels (y from the bottom).</summary>
-public readonly record struct TextLine(string Text, Vector2 UpperLeft, float Width);
-
 /// <summary>
 /// A text on the screen at the item's point plus <see cref="PixelOffset"/>, with the box corner or edge named
 /// by <see cref="Anchor"/> on that point. Its colour is the font material's colour and does not double.

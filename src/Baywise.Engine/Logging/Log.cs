@@ -1,17 +1,5 @@
 namespace Baywise.Engine.Logging;
 
-public enum LogLevel { Info, Warning, Error }
-
-public readonly record struct LogLine(LogLevel Level, string Text)
-{
-    public override string ToString() => Level switch
-    {
-        LogLevel.Warning => "warning: " + Text,
-        LogLevel.Error => "error: " + Text,
-        _ => Text,
-    };
-}
-
 /// <summary>
 /// The one logger of the process. Components write their bracketed tag themselves
 /// ("[GlobalInit]: ..."); the logger keeps the text as given and adds only the level.
@@ -72,27 +60,4 @@ public static class Log
         private Action? undo = undo;
         public void Dispose() { undo?.Invoke(); undo = null; }
     }
-}
-
-public sealed class LogCapture : IDisposable
-{
-    private readonly List<LogLine> lines = new();
-    private readonly IDisposable subscription;
-
-    internal LogCapture()
-    {
-        subscription = Log.AddSink(l => { lock (lines) lines.Add(l); });
-    }
-
-    public IReadOnlyList<LogLine> Lines { get { lock (lines) return lines.ToArray(); } }
-
-    public IEnumerable<string> Texts => Lines.Select(l => l.Text);
-
-    public bool Contains(string text) => Lines.Any(l => l.Text.Contains(text, StringComparison.Ordinal));
-
-    public int Count(string text) => Lines.Count(l => l.Text.Contains(text, StringComparison.Ordinal));
-
-    public void Clear() { lock (lines) lines.Clear(); }
-
-    public void Dispose() => subscription.Dispose();
 }

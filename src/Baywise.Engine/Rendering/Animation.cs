@@ -4,62 +4,6 @@ using Baywise.Engine.Timing;
 
 namespace Baywise.Engine.Rendering;
 
-public enum AnimationWrap { Once, Loop, PingPong, ClampForever }
-
-/// <summary>A curve of values over time from keys; linear between keys, or eased (smooth start and stop) when asked.</summary>
-public sealed class AnimationCurve
-{
-    private readonly (float time, float value)[] keys;
-    public bool Smooth { get; init; }
-
-    public AnimationCurve(params (float time, float value)[] keys)
-    {
-        if (keys.Length == 0) throw new ArgumentException("A curve needs at least one key.", nameof(keys));
-        this.keys = keys.OrderBy(k => k.time).ToArray();
-    }
-
-    public float Length => keys[^1].time;
-
-    public float Evaluate(float t)
-    {
-        if (t <= keys[0].time) return keys[0].value;
-        for (int i = 1; i < keys.Length; i++)
-        {
-            if (t > keys[i].time) continue;
-            var (t0, v0) = keys[i - 1];
-            var (t1, v1) = keys[i];
-            float k = t1 > t0 ? (t - t0) / (t1 - t0) : 1f;
-            if (Smooth) k = k * k * (3f - 2f * k);
-            return v0 + (v1 - v0) * k;
-        }
-        return keys[^1].value;
-    }
-}
-
-/// <summary>
-/// A named piece of motion: <see cref="Sample"/> poses the animated object for a time in seconds
-/// (0..<see cref="Length"/>). Build samplers from <see cref="AnimationCurve"/>s.
-/// </summary>
-public sealed class AnimationClip(string name, float length, Action<GameObject, float> sample, AnimationWrap wrap = AnimationWrap.Once)
-{
-    public string Name { get; } = name;
-    public float Length { get; } = MathF.Max(length, 0f);
-    public AnimationWrap Wrap { get; } = wrap;
-    public Action<GameObject, float> Sample { get; } = sample;
-
-    /// <summary>The clip time for a play time, by the wrap mode.</summary>
-    public float WrapTime(float t)
-    {
-        if (Length <= 0f) return 0f;
-        return Wrap switch
-        {
-            AnimationWrap.Loop => Mathx.Repeat(t, Length),
-            AnimationWrap.PingPong => Mathx.PingPong(t, Length),
-            _ => Math.Clamp(t, 0f, Length),
-        };
-    }
-}
-
 /// <summary>
 /// Plays clips by name on its object, advanced by game time each frame (by real time with
 /// <see cref="UseRealTime"/>, for things that move while the game is stopped).

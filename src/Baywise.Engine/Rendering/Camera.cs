@@ -5,8 +5,6 @@ using Baywise.Engine.Scene;
 
 namespace Baywise.Engine.Rendering;
 
-public enum CameraClear { Sky, SolidColor, DepthOnly }
-
 /// <summary>
 /// A perspective view from the object's pose, looking along its forward (+Z) with its up.
 /// Screen points are pixels with y from the bottom; their z is the distance in front of the camera.

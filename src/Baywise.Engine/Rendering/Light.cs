@@ -3,8 +3,6 @@ using Baywise.Engine.Scene;
 
 namespace Baywise.Engine.Rendering;
 
-public enum LightType { Directional }
-
 /// <summary>The sun: a directional light shining along the object's forward. The ambient part is in <see cref="RenderSettings"/>.</summary>
 public sealed class Light : Behaviour
 {

@@ -1,18 +1,5 @@
 namespace Baywise.Engine.Rendering;
 
-/// <summary>How a material is drawn by the backend's shader.</summary>
-public enum ShaderKind
-{
-    /// <summary>Lit by the sun and the ambient light, opaque.</summary>
-    Lit,
-    /// <summary>Colour and texture as they are, opaque (sky, lamp faces).</summary>
-    Unlit,
-    /// <summary>Unlit, alpha-blended, drawn after the opaque things from back to front (decals, overlays).</summary>
-    Transparent,
-    /// <summary>Unlit, added onto what is behind (glows, flares).</summary>
-    Additive,
-}
-
 /// <summary>
 /// Named colour, float and texture properties read by the shader. The names the game uses:
 /// "_Color" (the base colour, white by default), "_TintColor" (a doubled colour: 0.5 grey leaves the

@@ -2,9 +2,6 @@ using SkiaSharp;
 
 namespace Baywise.Engine.Rendering;
 
-public enum FilterMode { Point, Bilinear, Trilinear }
-public enum WrapMode { Clamp, Repeat }
-
 /// <summary>
 /// A picture held on the CPU as RGBA bytes, row 0 at the top (as image files store it). The window backend
 /// uploads it lazily on first draw and again after <see cref="Apply"/>; headless it is never uploaded.

@@ -3,21 +3,6 @@ using Baywise.Engine.Timing;
 
 namespace Baywise.Engine.Scene;
 
-/// <summary>Per-frame call, after the fixed steps of the frame.</summary>
-public interface IUpdatable { void Update(); }
-
-/// <summary>Late per-frame call, after every <see cref="IUpdatable.Update"/> and the routines (cameras).</summary>
-public interface ILateUpdatable { void LateUpdate(); }
-
-/// <summary>Called once per fixed step, before the physics step.</summary>
-public interface IFixedUpdatable { void FixedUpdate(); }
-
-/// <summary>Called during the immediate-mode GUI pass, after the screen-space items are drawn.</summary>
-public interface IGuiDrawable { void OnGUI(); }
-
-/// <summary>Told when the application is paused (window lost focus) and resumed.</summary>
-public interface IPausable { void OnApplicationPause(bool paused); }
-
 /// <summary>
 /// A component with a lifecycle. Callbacks: <see cref="Awake"/> when created (or first activated),
 /// <see cref="OnEnable"/>/<see cref="OnDisable"/> when it starts or stops taking part, <see cref="Start"/>

@@ -5,17 +5,6 @@ using Baywise.Engine.Hosting;
 
 namespace Baywise.Engine.Scene;
 
-/// <summary>Maps objects and components of a template tree to their copies.</summary>
-public sealed class CloneMap
-{
-    private readonly Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
-
-    internal void Add(object from, object to) => map[from] = to;
-
-    /// <summary>The copy of a reference inside the template tree, or the reference itself when it points outside.</summary>
-    public object? Map(object? original) => original != null && map.TryGetValue(original, out var copy) ? copy : original;
-}
-
 /// <summary>
 /// Copies object trees the way a template is instantiated: every object and component is rebuilt fresh
 /// (its constructor runs, so private working state starts clean), public fields are copied, references that

@@ -52,9 +52,3 @@ public abstract class EngineObject
 
     public override string ToString() => Name;
 }
-
-/// <summary>Treats destroyed objects as missing, the way scene references go dead.</summary>
-public static class EngineObjectExtensions
-{
-    public static bool IsAlive(this EngineObject? obj) => obj != null && !obj.IsDestroyed;
-}

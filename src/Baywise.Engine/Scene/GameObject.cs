@@ -198,6 +198,3 @@ public sealed class GameObject : EngineObject
 
     internal bool activeInHierarchyRaw => activeInHierarchy;
 }
-
-/// <summary>Engine components that must hear when their object becomes active or inactive (renderers, bodies).</summary>
-public interface IActivationListener { void OnActiveChanged(bool active); }

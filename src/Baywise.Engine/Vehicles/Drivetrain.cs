@@ -2,9 +2,6 @@ using Baywise.Engine.Scene;
 
 namespace Baywise.Engine.Vehicles;
 
-/// <summary>Which axle the engine drives.</summary>
-public enum DrivenWheels { FrontWheels, RearWheels, AllWheels }
-
 /// <summary>
 /// Engine, clutch and gearbox of a car. Gear indices: 0 = reverse, 1 = neutral, 2 = first and up;
 /// <see cref="GearRatios"/> is indexed the same way (reverse negative, neutral 0). The car controller steps it

@@ -1,0 +1,3 @@
+namespace Baywise.Engine.Logging;
+
+public enum LogLevel { Info, Warning, Error }

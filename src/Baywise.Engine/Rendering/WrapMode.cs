@@ -1,0 +1,3 @@
+namespace Baywise.Engine.Rendering;
+
+public enum WrapMode { Clamp, Repeat }

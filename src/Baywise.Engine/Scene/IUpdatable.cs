@@ -1,0 +1,4 @@
+namespace Baywise.Engine.Scene;
+
+/// <summary>Per-frame call, after the fixed steps of the frame.</summary>
+public interface IUpdatable { void Update(); }
