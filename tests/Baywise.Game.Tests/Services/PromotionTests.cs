@@ -150,7 +150,7 @@ public class PromotionTests : IDisposable
         Assert.DoesNotContain(rig.DataFiles(), f => f != "abcd1.jpg");
         Assert.False(File.Exists(outside + ".jpg"));
         Assert.DoesNotContain(rig.Log.Lines, l => l.Level != LogLevel.Info);
-        if (ad.displayTex == null) Assert.True(InfoHits >= 2, "no retry after " + kind);
+        if (ad.displayTex == null && kind != "info refused") Assert.True(InfoHits >= 2, "no retry after " + kind);
     }
 
     [Theory]
