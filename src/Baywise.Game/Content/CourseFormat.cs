@@ -70,7 +70,7 @@ public static class CourseFormat
             X, Z, Yaw,
             ContentKey.Number("width", 0.3, 40, "m", "across"),
             ContentKey.Number("length", 0.3, 60, "m", "along `yaw`"),
-            ContentKey.Number("height", 0.1, 12, "m", "").Or(1.2),
+            ContentKey.Number("height", 0.1, 12, "m", "how tall it stands").Or(1.2),
         ], (e, _) => (e.Width, e.Length)),
     ];
 

@@ -112,7 +112,7 @@ public static class MenuScene
         });
 
         var t = ui.Transform;
-        var saveText = GameObject.Create("SaveNoticeText", t, new Vector3(0.5f, 0.985f, 9)).AddComponent<GuiText>(x =>
+        var saveText = GameObject.Create("SaveNoticeText", t, new Vector3(0.5f, 0.975f, 9)).AddComponent<GuiText>(x =>
         {
             x.Anchor = TextAnchor.UpperCenter;
             x.Alignment = TextAlignment.Center;
@@ -121,7 +121,8 @@ public static class MenuScene
             x.OutlineWidth = 2f;
             x.Enabled = false;
         });
-        ui.AddComponent<Baywise.Game.Menu.SaveNotice>(n => n.Text = saveText);
+        var savePlate = GameObject.Create("SaveNoticePlate", t, new Vector3(0.5f, 0.975f, 8.5f)).AddComponent<GuiTexture>(x => x.Enabled = false);
+        ui.AddComponent<SaveNotice>(n => { n.Text = saveText; n.Plate = savePlate; });
         var mainMenu = new MainMenuController.MainMenuProps
         {
             Start = Button(t, "Start", 0.17f, 0.64f, Side.Left, Size.Large, "Start"),
