@@ -1,7 +1,7 @@
-using System.Text.Json;
 using Baywise.Engine.Hosting;
 using Baywise.Engine.Logging;
 using Baywise.Engine.Resources;
+using Baywise.Game.Content;
 
 namespace Baywise.Game.Services;
 
@@ -16,6 +16,7 @@ public sealed class ServiceSettings
     public string AdInfoUrl = "";
     public string PictureUrlPrefix = "";
     public string ActionStatsUrl = "";
+    /// <summary>The promoted app's link per back-link choice: 0, 1, 2, any other.</summary>
     public string[] BackLinks = ["", "", "", ""];
     public string AnalyticsEndpoint = "";
     public string AnalyticsUserId = "";
@@ -47,7 +48,33 @@ public sealed class ServiceSettings
         return s;
     }
 
-    /// <summary>Reads the keys of one file over these values; the whole file is refused if any key is wrong.</summary>
+    /// <summary>The largest services file the game reads.</summary>
+    public const int MaxFileBytes = 16 << 10;
+
+    private const int MaxAddress = 2000;
+
+    private static ContentKey Address(string name, string meaning) => ContentKey.Text(name, MaxAddress, meaning).Or("");
+
+    public static readonly RecordType Format = new("services", "the addresses and identifiers of the online services", [
+        Address("remoteConfigUrl", "the remote configuration: answers a JSON object of switches and texts"),
+        Address("adInfoUrl", "answers the current promotion picture's name as plain text"),
+        Address("pictureUrlPrefix", "the picture's address is this prefix followed by that name"),
+        Address("actionStatsUrl", "the action statistics endpoint"),
+        Address("backLink0", "the promoted app's link for the stored back-link choice 0"),
+        Address("backLink1", "the promoted app's link for the back-link choice 1"),
+        Address("backLink2", "the promoted app's link for the back-link choice 2"),
+        Address("backLinkOther", "the promoted app's link for any other back-link choice"),
+        Address("analyticsEndpoint", "takes batched analytics posts, sent only when the player allows it in the options"),
+        ContentKey.Text("analyticsUserId", 200, "the user id the second analytics service reports").Or(""),
+        Address("reviewAddress", "opened by the review prompt"),
+        ContentKey.Text("adAppId", 200, "the application id of the game's own ad network; empty leaves ads off").Or(""),
+        ContentKey.Text("interstitialUnitId", 200, "the interstitial's unit id").Or(""),
+        ContentKey.Text("bannerUnitId", 200, "the banner's unit id; \"unused\" loads nothing").Or(""),
+        ContentKey.Text("rewardedUnitId", 200, "the rewarded ad's unit id").Or(""),
+        ContentKey.Text("videoGameId", 200, "the video-ad network's game id").Or(""),
+    ]);
+
+    /// <summary>Reads the keys a file gives over these values; a file with any fault is logged and left out whole.</summary>
     public void Apply(string path, bool required)
     {
         if (!File.Exists(path))
@@ -55,44 +82,30 @@ public sealed class ServiceSettings
             if (required) Log.Error("[ServiceSettings]: " + path + " is missing; the online services stay off.");
             return;
         }
-        try
+        var reader = new ContentReader(ContentJson.DisplayName(path));
+        var root = ContentJson.Load(path, reader.File, MaxFileBytes, reader.Errors);
+        var r = root == null ? null : reader.Read(root, Format, "");
+        if (reader.Faulty || r == null)
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException("is not an object");
-            var copy = (ServiceSettings)MemberwiseClone();
-            foreach (var p in doc.RootElement.EnumerateObject()) copy.Set(p.Name, p.Value);
-            foreach (var f in typeof(ServiceSettings).GetFields()) f.SetValue(this, f.GetValue(copy));
+            foreach (var e in reader.Errors) Log.Error("[ServiceSettings]: " + e);
+            Log.Error("[ServiceSettings]: " + reader.File + " cannot be used; its values are left out.");
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
-        {
-            Log.Error("[ServiceSettings]: " + path + " " + e.Message + "; its values are not used.");
-        }
-    }
-
-    private void Set(string key, JsonElement v)
-    {
-        string Str() => v.ValueKind == JsonValueKind.String ? v.GetString() ?? "" : throw new InvalidDataException($"'{key}' is not a string");
-        switch (key)
-        {
-            case "remoteConfigUrl": RemoteConfigUrl = Str(); break;
-            case "adInfoUrl": AdInfoUrl = Str(); break;
-            case "pictureUrlPrefix": PictureUrlPrefix = Str(); break;
-            case "actionStatsUrl": ActionStatsUrl = Str(); break;
-            case "analyticsEndpoint": AnalyticsEndpoint = Str(); break;
-            case "analyticsUserId": AnalyticsUserId = Str(); break;
-            case "reviewAddress": ReviewAddress = Str(); break;
-            case "adAppId": AdAppId = Str(); break;
-            case "interstitialUnitId": InterstitialUnitId = Str(); break;
-            case "bannerUnitId": BannerUnitId = Str(); break;
-            case "rewardedUnitId": RewardedUnitId = Str(); break;
-            case "videoGameId": VideoGameId = Str(); break;
-            case "backLinks":
-                if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 4 || v.EnumerateArray().Any(e => e.ValueKind != JsonValueKind.String))
-                    throw new InvalidDataException("'backLinks' is not a list of four strings");
-                BackLinks = v.EnumerateArray().Select(e => e.GetString() ?? "").ToArray();
-                break;
-            default: throw new InvalidDataException($"has an unknown key '{key}'");
-        }
+        string Text(string key, string current) => r.Given(key) ? r.Text(key) : current;
+        RemoteConfigUrl = Text("remoteConfigUrl", RemoteConfigUrl);
+        AdInfoUrl = Text("adInfoUrl", AdInfoUrl);
+        PictureUrlPrefix = Text("pictureUrlPrefix", PictureUrlPrefix);
+        ActionStatsUrl = Text("actionStatsUrl", ActionStatsUrl);
+        string[] linkKeys = ["backLink0", "backLink1", "backLink2", "backLinkOther"];
+        for (int i = 0; i < 4; i++) BackLinks[i] = Text(linkKeys[i], BackLinks[i]);
+        AnalyticsEndpoint = Text("analyticsEndpoint", AnalyticsEndpoint);
+        AnalyticsUserId = Text("analyticsUserId", AnalyticsUserId);
+        ReviewAddress = Text("reviewAddress", ReviewAddress);
+        AdAppId = Text("adAppId", AdAppId);
+        InterstitialUnitId = Text("interstitialUnitId", InterstitialUnitId);
+        BannerUnitId = Text("bannerUnitId", BannerUnitId);
+        RewardedUnitId = Text("rewardedUnitId", RewardedUnitId);
+        VideoGameId = Text("videoGameId", VideoGameId);
     }
 
     /// <summary>The promoted app's link for a stored back-link choice: 0, 1, 2, anything else.</summary>
