@@ -46,6 +46,8 @@ public static class GameScenes
         scenes.Register("loader", _ => FrontScenes.BuildLoader(null, countsVisit: true, unloadAll: true));
         scenes.Register(FrontScenes.Menu, _ => MenuScene.Build());
         scenes.Register(Baywise.Game.Services.AdsScene.SceneName, _ => Baywise.Game.Services.AdsScene.Build());
-        scenes.Register("world_Compact", _ => WorldScene.Build("Compact", WorldPalette.Town, () => CarPrefab.Build(CarFor("Compact"))));
+        // The one world built so far is the first car's.
+        string first = GlobalInit.CarStates[0].Name;
+        scenes.Register("world_" + first, _ => WorldScene.Build(first, WorldPalette.Town, () => CarPrefab.Build(CarFor(first))));
     }
 }
