@@ -28,5 +28,7 @@ public class ContentCommandTests
         var (code, output, error) = Run(args.Split(' '));
         Assert.Equal(exit, code);
         Assert.Contains(expected, output + error);
+        // Scripts match whole lines.
+        if (expected.StartsWith("world_", StringComparison.Ordinal)) Assert.Contains(expected, output.Split('\n').Select(l => l.TrimEnd('\r')));
     }
 }
