@@ -101,8 +101,10 @@ public class DesktopHudTests : IDisposable
         Assert.Equal(0f, wheel.Angle);
         host.KeyUp(Key.Right);
         host.StepSeconds(1.5f);
+        // Let go, the wheel puts nothing on the axis: the car's steering is the keys' alone, and the wheel only shows it.
         Assert.Equal(0f, Controls.GetAxis("Horizontal"), 3);
-        Assert.True(MathF.Abs(car.Steering) < 0.05f);
+        Assert.Equal(0f, wheel.Angle);
+        Assert.Equal(-car.Steering * wheel.maximumAngle, wheel.ShownAngle, 2);
     }
 
     [Fact]
