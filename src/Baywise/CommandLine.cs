@@ -41,7 +41,7 @@ public sealed class CommandLine
     /// <summary>The benchmarks by name; <c>--count</c> is an option of those marked true.</summary>
     public static readonly IReadOnlyDictionary<string, bool> Benches = new Dictionary<string, bool>
     {
-        ["store"] = true, ["crash"] = true, ["audio"] = false, ["drive"] = false, ["physics"] = false,
+        ["store"] = true, ["crash"] = true, ["audio"] = false, ["drive"] = false, ["physics"] = false, ["golden"] = false,
     };
 
     /// <summary>Each option, the modes that take it, and the name under which a second use counts as a repeat.</summary>
@@ -124,7 +124,8 @@ public sealed class CommandLine
                                  (CAR is 1-5 or a car's name)
 
         Other modes:
-          --bench NAME           measure and print figures: store, crash, audio, drive, physics
+          --bench NAME           measure and print figures: store, crash, audio, drive, physics; golden
+                                 prints the end pose of the golden drive (a fixed key timeline)
           --count N              operations of the store bench; kills of the crash bench
           --check-content        check every car, course and settings file and that they agree, one line per
                                  file, then every fault (exit 1); --check-courses is the same
@@ -145,7 +146,7 @@ public sealed class CommandLine
             c.Mode = m;
         }
 
-        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var seen = new Dictionary<string, string>(StringComparer.Ordinal); // an option's name -> the spelling first given
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
@@ -153,8 +154,9 @@ public sealed class CommandLine
             if ((rule.Modes & c.Mode) == 0)
                 throw new CommandLineException($"{a} is not an option of {ModeName(c.Mode)} (it is for {ModeNames(rule.Modes)})");
             // An option with no repeat name (--press) may be given any number of times.
-            if (rule.Same.Length > 0 && !seen.Add(rule.Same))
-                throw new CommandLineException(rule.Same == a ? $"{a} is given twice" : $"{a} and {rule.Same} cannot both be given");
+            if (rule.Same.Length > 0 && seen.TryGetValue(rule.Same, out var first))
+                throw new CommandLineException(first == a ? $"{a} is given twice" : $"{first} and {a} cannot both be given");
+            if (rule.Same.Length > 0) seen[rule.Same] = a;
 
             string Value()
             {
