@@ -71,7 +71,8 @@ public sealed class Autopilot : Behaviour, IUpdatable
     public void Update()
     {
         var input = Runtime.Current.Input.Virtual;
-        if (!FindCar() || level == null || !level.levelHasStarted || level.levelHasFinished || Finished)
+        // A lesson on the screen is read first, standing still, as a player would.
+        if (!FindCar() || level == null || !level.levelHasStarted || level.levelHasFinished || Finished || LessonTapper.Shown() != null)
         {
             Hold(input, level != null && level.levelHasStarted);
             return;

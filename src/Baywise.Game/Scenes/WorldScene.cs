@@ -64,8 +64,11 @@ public static class WorldScene
                 Name = m.Name, zonesToComplete = 1, Group = MissionGroup(m, normalTop.Transform, "Normal" + (i + 1), car),
             }).ToArray();
             MissionHud.Build(c, ui.Transform);
+            Tutorial.TutorialBuilder.HintPanel(c, ui.Transform);
         });
         Baywise.Game.TouchControls.DrivingControls.Build(ui.Transform);
+        // The opening lesson comes with every world; it removes itself for a player who has tapped through it.
+        Tutorial.TutorialBuilder.Opening(ui.Transform);
     }
 
     private static GameObject MissionGroup(CourseMission m, Transform parent, string name, string car)
