@@ -49,8 +49,10 @@ public sealed class CommandLine
           --mirror               controls for the left hand (wheel right, pedals left), this run and after
           --no-mirror            controls for the right hand, this run and after
           --count N              how many operations a benchmark runs
-          --check-courses        load and validate every course file, one line per world
-          --verify-courses       drive every mission's reference route headless; exit 1 unless all win within gold
+          --check-content        check every car, course and settings file and that they agree, one line per
+                                 file, then every fault (exit 1); --check-courses is the same
+          --verify-courses       drive the reference routes headless (all, or those of --car, --mission, --easy);
+                                 exit 1 unless every one verified wins within gold, 2 for no such car or mission
           --autoplay             let the autopilot drive the mission's reference route (with --car/--mission)
           --menu-screen NAME     developer: the menu walks to a screen at start (with --scene mainmenu):
                                  main, options, controls, cars[:CAR], difficulty[:CAR], missions[:CAR[:easy]]
@@ -91,7 +93,7 @@ public sealed class CommandLine
                 case "--bench": c.Bench = Value(); break;
                 case "--count": c.Count = Int(1, 100_000_000); break;
                 case "--seed": c.Seed = Int(int.MinValue, int.MaxValue); break;
-                case "--check-courses": c.CheckCourses = true; break;
+                case "--check-content" or "--check-courses": c.CheckCourses = true; break;
                 case "--verify-courses": c.VerifyCourses = true; break;
                 case "--autoplay": c.Autoplay = true; break;
                 case "--menu-screen":

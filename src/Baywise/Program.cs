@@ -46,7 +46,7 @@ if (cl.Bench != null)
 }
 
 if (cl.CheckCourses) return CourseCommands.Check();
-if (cl.VerifyCourses) return CourseCommands.Verify(cl.Mission, cl.Easy);
+if (cl.VerifyCourses) return CourseCommands.Verify(cl.Car, cl.Mission, cl.Easy);
 
 var window = new WindowHostOptions
 {
@@ -82,6 +82,7 @@ if (carWorld != null && cl.Scene == null && !runtime.Scenes.Exists(carWorld))
     Log.Warning($"[Baywise]: There is no '{carWorld}' yet; the car is tried in 'world_Compact'.");
     carWorld = "world_Compact";
 }
+if (cl.Scene == null && carWorld != null && CourseCommands.CheckStart(cl.Car, cl.Mission, cl.Easy, carWorld) is int refused) return refused;
 string first = cl.Scene ?? carWorld ?? GameScenes.StartScene;
 if (!runtime.Scenes.Exists(first))
 {

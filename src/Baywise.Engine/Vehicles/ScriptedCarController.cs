@@ -8,6 +8,8 @@ public sealed class ScriptedCarController : CarController
     public float Steer;
     public float HandbrakeInput;
     public float ClutchInput;
+    /// <summary>A brake that holds the car and never selects reverse.</summary>
+    public float HoldInput;
     /// <summary>Gear to select, or −1 to leave the gear to the box.</summary>
     public int Gear = -1;
 
@@ -19,6 +21,7 @@ public sealed class ScriptedCarController : CarController
         steerInput = Steer;
         handbrakeInput = HandbrakeInput;
         clutchInput = ClutchInput;
+        SetHold(HoldInput);
         if (Gear >= 0) targetGear = Gear;
     }
 }

@@ -177,8 +177,6 @@ public class LevelController : Behaviour, IUpdatable
     /// <summary>Raised once when the mission ends: true for a victory.</summary>
     public event Action<bool>? Finished;
 
-    private static readonly string[] CarNames = ["Compact", "Elegant", "Mountain", "Country", "Villain"];
-
     protected override void Awake()
     {
         Language = GlobalInit.Setting.SysLang;
@@ -233,7 +231,7 @@ public class LevelController : Behaviour, IUpdatable
     {
         // 1-3: which car, mission and difficulty.
         isEasy = GlobalInit.GameState.LoadAsEasy == 1;
-        LoadCarID = loadOverride ? Math.Max(0, Array.IndexOf(CarNames, Car?.Name ?? "")) : GlobalInit.GameState.LoadCar - 1;
+        LoadCarID = loadOverride ? Math.Max(0, Array.FindIndex(GlobalInit.CarStates, c => c.Name == (Car?.Name ?? ""))) : GlobalInit.GameState.LoadCar - 1;
         LoadCarID = Math.Clamp(LoadCarID, 0, GlobalInit.CarStates.Length - 1);
         int m = loadOverride ? LoadMissionID : GlobalInit.GameState.LoadMission;
         int groups = isEasy ? Missions.Easy.Length : Missions.Normal.Length;
