@@ -278,7 +278,7 @@ public static class KeyDriveBench
         {
             r.Frame();
             if (r.Shell == null) break;
-            var fwd = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, Baywise.Engine.Rendering.DrawPose.WorldMatrix(r.Shell)));
+            var fwd = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, DrawPose.WorldMatrix(r.Shell)));
             worst = MathF.Max(worst, MathF.Asin(Math.Clamp(fwd.Y, -1f, 1f)) * Mathx.Rad2Deg);
         }
         return worst;
@@ -306,7 +306,7 @@ public static class KeyDriveBench
             foreach (var w in wheels)
             {
                 if (w.Visual == null) continue;
-                var c = Baywise.Engine.Rendering.DrawPose.WorldMatrix(w.Visual).Translation;
+                var c = DrawPose.WorldMatrix(w.Visual).Translation;
                 // The kerb's side profile is the rectangle z0..z1 by 0..height; how far the circle of the tyre reaches into it.
                 float dz = MathF.Max(MathF.Max(z0 - c.Z, c.Z - z1), 0f);
                 float dy = MathF.Max(c.Y - height, 0f);

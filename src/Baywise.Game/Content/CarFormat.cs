@@ -23,13 +23,13 @@ public static class CarFormat
         N("wheelbase", 2, 3.6, "m", "axle distance, shorter than the car"),
         N("track", 1.3, 1.8, "m", "wheel spacing, narrower than the car"),
         N("axleOffset", -0.5, 0.5, "m", "how far the wheelbase sits ahead of the body's middle"),
-        N("groundClearance", 0.08, 0.35, "m", ""),
-        N("wheelRadius", 0.25, 0.45, "m", ""),
+        N("groundClearance", 0.08, 0.35, "m", "height of the body's underside"),
+        N("wheelRadius", 0.25, 0.45, "m", "radius of the tyres"),
     ]);
 
     public static readonly RecordType Mass = new("mass", "", [
-        N("mass", 700, 3000, "kg", ""),
-        N("centerOfMassHeight", 0.3, 1.0, "m", ""),
+        N("mass", 700, 3000, "kg", "the car with its driver"),
+        N("centerOfMassHeight", 0.3, 1.0, "m", "above the ground"),
     ]);
 
     public static readonly RecordType Engine = new("engine", "", [
@@ -42,7 +42,7 @@ public static class CarFormat
 
     public static readonly RecordType Gears = new("gears", "", [
         ContentKey.List("ratios", N("ratio", -6, 6, "", ""), 3, 9, "reverse (negative), neutral (0), then one to seven forward gears, each smaller than the last; each −6..6"),
-        N("finalDrive", 2, 6, "", ""),
+        N("finalDrive", 2, 6, "", "the axle ratio after the gearbox"),
         N("shiftUpDefault", 1000, 9000, "rpm", "the automatic box shifts up past this in third gear and up; at most `maxRpm`"),
         N("shiftUpOne", 1000, 9000, "rpm", "the same in first gear; at most `maxRpm`"),
         N("shiftUpTwo", 1000, 9000, "rpm", "the same in second gear; at most `maxRpm`"),
@@ -54,7 +54,7 @@ public static class CarFormat
     ]);
 
     public static readonly RecordType Suspension = new("suspension", "", [
-        N("travel", 0.08, 0.4, "m", ""),
+        N("travel", 0.08, 0.4, "m", "how far each wheel moves up and down"),
         N("spring", 0, 200000, "N/m", "0 works it out from the mass (half the travel at rest)"),
         N("damper", 0, 30000, "N·s/m", "0 works it out from the mass (a little under half critical damping)"),
         N("grip", 0.5, 1.3, "", "tyre friction on asphalt"),
@@ -70,7 +70,7 @@ public static class CarFormat
         N("distance", 2, 30, "m", "behind the car"),
         N("height", 0.5, 20, "m", "above the car"),
         N("pitch", -20, 10, "m", "look-at height offset from `height`"),
-        N("fov", 20, 100, "°", ""),
+        N("fov", 20, 100, "°", "field of view"),
         N("topViewHeight", 6, 60, "m", "the top view's height"),
         N("topViewFov", 20, 100, "°", "the top view's field of view"),
     ]);

@@ -82,12 +82,12 @@ public static class CourseFormat
         new("parked", "a parked car: touching it costs a life", ElementRole.Obstacle,
         [
             X, Z, Yaw, Y,
-            ContentKey.Choice("car", CarNames, "which car; it takes that car's size from its car file").Or("Elegant"),
+            ContentKey.Choice("car", CarNames, "which car; it takes that car's size from its car file"),
         ], (e, cars) => (cars(e.Car).Width, cars(e.Car).Length)),
         new("npc", "a parked car that settles on its wheels as the mission starts, then stands as a fixed obstacle: touching it costs a life", ElementRole.Obstacle,
         [
             X, Z, Yaw, Y,
-            ContentKey.Choice("car", CarNames, "which car's body; its size comes from its car file").Or("Elegant"),
+            ContentKey.Choice("car", CarNames, "which car's body; its size comes from its car file"),
             ContentKey.Choice("colour", NpcColours, "its paint").Or("green"),
         ], (e, cars) => (cars(e.Car).Width, cars(e.Car).Length)),
         new("wall", "a fixed wall or pillar", ElementRole.Obstacle,
@@ -95,7 +95,7 @@ public static class CourseFormat
             X, Z, Yaw, Y,
             ContentKey.Number("width", 0.3, 40, "m", "across"),
             ContentKey.Number("length", 0.3, 60, "m", "along `yaw`"),
-            ContentKey.Number("height", 0.1, 12, "m", "").Or(1.2),
+            ContentKey.Number("height", 0.1, 12, "m", "how tall it stands").Or(1.2),
         ], (e, _) => (e.Width, e.Length)),
         new("deck", "a raised floor the car drives on (its top at `y`), or with a `pitch` a ramp up to one; its edges are kerbs, not walls", ElementRole.Marker,
         [

@@ -171,6 +171,12 @@ public class LevelController : Behaviour, IUpdatable
     public bool RankDetermined { get => determineRank; set => determineRank = value; }
     public int DeterminedRank { get => determinedRank; set => determinedRank = value; }
 
+    /// <summary>The won run's rank was due to be stored but did not reach the disk.</summary>
+    public bool ResultNotSaved { get; private set; }
+
+    /// <summary>The results screen's line when the result did not reach the disk.</summary>
+    public const string NotSavedText = "This result could not be saved.";
+
     /// <summary>The reason line the finish dialog shows ("" when there is none).</summary>
     public string ResultLine { get; private set; } = "";
 
@@ -483,11 +489,14 @@ public class LevelController : Behaviour, IUpdatable
         determinedRank = DecideRank(c, lifes, timeTotal - currentTime, !deterSectorTime || !sectorTimer.failed);
         string carName = Car?.Name ?? car.Name;
         int mission = LoadMissionID + 1;
+        var store = Runtime.Current.Store;
+        int unsaved = store.UnsavedWrites;
         if (GlobalInit.GameState.getRank(carName, mission, isEasy) < determinedRank)
         {
             GlobalInit.GameState.setRank(carName, mission, determinedRank, isEasy);
             Baywise.Engine.Services.Analytics.SelectContent("MissionInGame", carName + mission + (isEasy ? "_easy_" : ""));
         }
+        ResultNotSaved = store.UnsavedWrites > unsaved;
         yield return Wait.EndOfFrame;
         FinishVictory.rankControl?.callRankAnim(determinedRank);
         determineRank = true;
@@ -616,6 +625,7 @@ public class LevelController : Behaviour, IUpdatable
         if (FinishVictory.active)
         {
             foreach (var r in new[] { slow, hit, section }) if (r.Length > 0) line.Append(r).Append('\n');
+            if (ResultNotSaved) line.Append(NotSavedText).Append('\n');
         }
         return line.ToString();
     }
