@@ -203,7 +203,7 @@ public static class CourseLoader
         {
             var e = elements[i];
             if ((e.Tuple("near") == null) != (e.Tuple("nearView") == null))
-                reader.Error(records[i], e.Tuple("near") == null ? "nearView" : "near", "a near point needs both `near` and `nearView`");
+                reader.Error(records[i], e.Tuple("near") == null ? "near" : "nearView", "a near point needs both `near` and `nearView`");
         }
         foreach (int i in tutorials)
         {
