@@ -15,4 +15,8 @@ public sealed record WindowHostOptions
     /// that frame N shows the same moment on a fast or a slow machine; null otherwise (real time).
     /// </summary>
     public float? FixedFrameTime { get; init; }
+    /// <summary>No vsync and no frame cap: frames come as fast as they can be drawn (benchmarks).</summary>
+    public bool Uncapped { get; init; }
+    /// <summary>Four samples a pixel on the window's own buffer.</summary>
+    public bool Msaa { get; init; } = true;
 }

@@ -39,6 +39,10 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
     private bool drawing;
     private readonly Rendering.Texture2D plateTexture;
 
+    /// <summary>Draw calls of the latest frame.</summary>
+    public int DrawCalls { get; private set; }
+    private int drawCalls;
+
     /// <summary>Called after the GUI commands are drawn and before the frame is shown (screenshots).</summary>
     public Action? BeforePresent;
 
@@ -77,6 +81,7 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
     {
         if (disposed) return;
         frame++;
+        drawCalls = 0;
         BeginDrawing();
         drawing = true;
         try
@@ -102,6 +107,7 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
         catch (Exception e) { Log.Error($"[Render]: Drawing the GUI failed: {e.GetType().Name}: {e.Message}"); }
         EndDrawing();
         drawing = false;
+        DrawCalls = drawCalls;
         if (frame % SweepEvery == 0) Sweep();
     }
 
@@ -226,6 +232,7 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.White;
         Raylib_cs.Raylib.DrawMesh(gm.Mesh, material, Matrix4x4.Transpose(world));
+        drawCalls++;
         if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 

@@ -44,7 +44,7 @@ public sealed class CommandLine
           --screenshot FILE      render --frames N frames (default 60), save the last as PNG, exit
           --frames N             number of frames to run
           --seed N               seed of the game's random source (default 12345)
-          --bench NAME           measure and print figures: store, audio, drive, physics
+          --bench NAME           measure and print figures: store, audio, drive, physics, render
           --input-mode N         steering for this run and after: 0 wheel, 1 tilt, 2 arrows
           --mirror               controls for the left hand (wheel right, pedals left), this run and after
           --no-mirror            controls for the right hand, this run and after

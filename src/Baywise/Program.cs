@@ -39,8 +39,9 @@ if (cl.Bench != null)
         case "physics":
             Console.Write(Baywise.Game.Benchmarks.CarBench.Physics());
             return 0;
+        case "render": return RenderBench.Run(cl.Count ?? 360);
         default:
-            Console.Error.WriteLine($"Baywise: unknown benchmark '{cl.Bench}' (known: store, audio, drive, physics)");
+            Console.Error.WriteLine($"Baywise: unknown benchmark '{cl.Bench}' (known: store, audio, drive, physics, render)");
             return 2;
     }
 }
