@@ -72,6 +72,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>Mesh draw calls of the latest frame, the shadow pass included.</summary>
     public int DrawCalls => renderer?.DrawCalls ?? 0;
 
+    /// <summary>Milliseconds the latest frame spent drawing and showing.</summary>
+    public double DrawMilliseconds => renderer?.DrawMilliseconds ?? 0;
+
     /// <summary>One frame on a given frame time: the window's input, then the runtime's frame (which draws and shows it).</summary>
     public void Step(float delta)
     {

@@ -17,6 +17,9 @@ public sealed record WindowHostOptions
     public float? FixedFrameTime { get; init; }
     /// <summary>No vsync and no frame cap: frames come as fast as they can be drawn (benchmarks).</summary>
     public bool Uncapped { get; init; }
-    /// <summary>Four samples a pixel on the window's own buffer.</summary>
-    public bool Msaa { get; init; } = true;
+    /// <summary>
+    /// Four samples a pixel on the window's own buffer. Off by default: under software rendering it costs more than
+    /// all the shading of a frame, and the quality levels spend that time on shadows instead.
+    /// </summary>
+    public bool Msaa { get; init; }
 }

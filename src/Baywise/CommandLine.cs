@@ -44,11 +44,13 @@ public sealed class CommandLine
           --screenshot FILE      render --frames N frames (default 60), save the last as PNG, exit
           --frames N             number of frames to run
           --seed N               seed of the game's random source (default 12345)
-          --bench NAME           measure and print figures: store, audio, drive, physics, render
+          --bench NAME           measure and print figures: store, audio, drive, physics, render,
+                                 render-split (where the best level's frame time goes)
           --input-mode N         steering for this run and after: 0 wheel, 1 tilt, 2 arrows
           --mirror               controls for the left hand (wheel right, pedals left), this run and after
           --no-mirror            controls for the right hand, this run and after
-          --count N              how many operations a benchmark runs
+          --count N              how many operations a benchmark runs (render: frames per level)
+                                 (--bench render --quality N measures that level only)
           --check-courses        load and validate every course file, one line per world
           --verify-courses       drive every mission's reference route headless; exit 1 unless all win within gold
           --autoplay             let the autopilot drive the mission's reference route (with --car/--mission)

@@ -39,9 +39,10 @@ if (cl.Bench != null)
         case "physics":
             Console.Write(Baywise.Game.Benchmarks.CarBench.Physics());
             return 0;
-        case "render": return RenderBench.Run(cl.Count ?? 360);
+        case "render": return RenderBench.Run(cl.Count ?? 360, cl.Quality);
+        case "render-split": return RenderBench.Split(cl.Count ?? 840);
         default:
-            Console.Error.WriteLine($"Baywise: unknown benchmark '{cl.Bench}' (known: store, audio, drive, physics, render)");
+            Console.Error.WriteLine($"Baywise: unknown benchmark '{cl.Bench}' (known: store, audio, drive, physics, render, render-split)");
             return 2;
     }
 }
