@@ -145,6 +145,9 @@ public static class CarPrefab
             b.shiftUpDefault = tuning.ShiftUpDefault;
             b.shiftUpOne = tuning.ShiftUpOne;
             b.shiftUpTwo = tuning.ShiftUpTwo;
+            b.pullAngle = tuning.PullAngle;
+            b.brakeAngle = tuning.BrakeAngle;
+            b.centrifugalAngle = tuning.CentrifugalAngle;
             b.interiorCamera = inCam;
         });
         _ = sound;

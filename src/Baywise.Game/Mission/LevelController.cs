@@ -5,6 +5,7 @@ using Baywise.Engine.Hosting;
 using Baywise.Engine.Input;
 using Baywise.Engine.Logging;
 using Baywise.Engine.Rendering;
+using Baywise.Engine.Services;
 using Baywise.Engine.Scene;
 using Baywise.Engine.Timing;
 using Baywise.Game.Dialogs;
@@ -12,6 +13,7 @@ using Baywise.Game.Hud;
 using Baywise.Game.State;
 using Baywise.Game.TouchControls;
 using Baywise.Game.Widgets;
+using Baywise.Game.Services;
 
 namespace Baywise.Game.Mission;
 
@@ -171,13 +173,17 @@ public class LevelController : Behaviour, IUpdatable
     public bool RankDetermined { get => determineRank; set => determineRank = value; }
     public int DeterminedRank { get => determinedRank; set => determinedRank = value; }
 
+    /// <summary>The won run's rank was due to be stored but did not reach the disk.</summary>
+    public bool ResultNotSaved { get; private set; }
+
+    /// <summary>The results screen's line when the result did not reach the disk.</summary>
+    public const string NotSavedText = "This result could not be saved.";
+
     /// <summary>The reason line the finish dialog shows ("" when there is none).</summary>
     public string ResultLine { get; private set; } = "";
 
     /// <summary>Raised once when the mission ends: true for a victory.</summary>
     public event Action<bool>? Finished;
-
-    private static readonly string[] CarNames = ["Compact", "Elegant", "Mountain", "Country", "Villain"];
 
     protected override void Awake()
     {
@@ -233,7 +239,7 @@ public class LevelController : Behaviour, IUpdatable
     {
         // 1-3: which car, mission and difficulty.
         isEasy = GlobalInit.GameState.LoadAsEasy == 1;
-        LoadCarID = loadOverride ? Math.Max(0, Array.IndexOf(CarNames, Car?.Name ?? "")) : GlobalInit.GameState.LoadCar - 1;
+        LoadCarID = loadOverride ? Math.Max(0, Array.FindIndex(GlobalInit.CarStates, c => c.Name == (Car?.Name ?? ""))) : GlobalInit.GameState.LoadCar - 1;
         LoadCarID = Math.Clamp(LoadCarID, 0, GlobalInit.CarStates.Length - 1);
         int m = loadOverride ? LoadMissionID : GlobalInit.GameState.LoadMission;
         int groups = isEasy ? Missions.Easy.Length : Missions.Normal.Length;
@@ -291,11 +297,24 @@ public class LevelController : Behaviour, IUpdatable
         if (GlobalInit.Setting.Music == 0) Silence("Music");
         if (GlobalInit.Setting.Sound == 0) Silence("SoundFx");
 
-        // 10-13: the advertising network, remote notice and interstitials are not present in this build, so their
-        // flags count as off: nothing is initialised, shown or requested.
+        // 10: the video-ad network, for the advertisement on the way out.
+        AdNetwork.Of(Runtime.Current).Video.Initialize(ServiceSettings.Current.VideoGameId, testMode: false);
         FinishFailed.Audio?.Stop();
         FinishVictory.Audio?.Stop();
         StartRoutine(Countdown());
+        // 12: the remote in-game notice, once, in the first car's world.
+        var remote = RemoteConfigsManager.instance;
+        var store = Runtime.Current.Store;
+        if (Bildiris != null && remote?.UyariInGame == true && GlobalInit.GameState.VAC == 4 && store.GetInt("InGameText", 0) == 0
+            && Runtime.Current.Scenes.ActiveScene.Name == "world_Compact" && language == "English")
+        {
+            hudControl?.ShowCanvas(false);
+            if (BildirisText != null) BildirisText.Text = remote.UyariInGameText;
+            Bildiris.SetActive(true);
+            store.SetInt("InGameText", 1);
+        }
+        // 13: an interstitial for the way out, when the remote switch allows advertising.
+        if (AdsManager.instance is { } ads && !ads.AdsCheck && remote?.AdsEnabled == true) ads.RequestInterstitial();
     }
 
     private static void ActivateTree(GameObject g)
@@ -485,11 +504,14 @@ public class LevelController : Behaviour, IUpdatable
         determinedRank = DecideRank(c, lifes, timeTotal - currentTime, !deterSectorTime || !sectorTimer.failed);
         string carName = Car?.Name ?? car.Name;
         int mission = LoadMissionID + 1;
+        var store = Runtime.Current.Store;
+        int unsaved = store.UnsavedWrites;
         if (GlobalInit.GameState.getRank(carName, mission, isEasy) < determinedRank)
         {
             GlobalInit.GameState.setRank(carName, mission, determinedRank, isEasy);
             Baywise.Engine.Services.Analytics.SelectContent("MissionInGame", carName + mission + (isEasy ? "_easy_" : ""));
         }
+        ResultNotSaved = store.UnsavedWrites > unsaved;
         yield return Wait.EndOfFrame;
         FinishVictory.rankControl?.callRankAnim(determinedRank);
         determineRank = true;
@@ -618,6 +640,7 @@ public class LevelController : Behaviour, IUpdatable
         if (FinishVictory.active)
         {
             foreach (var r in new[] { slow, hit, section }) if (r.Length > 0) line.Append(r).Append('\n');
+            if (ResultNotSaved) line.Append(NotSavedText).Append('\n');
         }
         return line.ToString();
     }
@@ -669,8 +692,12 @@ public class LevelController : Behaviour, IUpdatable
         int adsCount = remote?.AdsCount ?? 5;
         if (GlobalInit.GameState.VAC >= adsCount)
         {
-            // An advertisement would show here when the remote flag allows one and an ad service is present;
-            // this build has none, so the visit count just starts again.
+            if (remote?.AdsEnabled == true)
+            {
+                var video = AdNetwork.Of(Runtime.Current).Video;
+                if (AdsManager.instance is { AdsCheck: true } ads) ads.ShowInterstitial();
+                else if (video.IsInitialized && video.IsReady()) video.Show(null, result => vaRespond = result);
+            }
             GlobalInit.GameState.VAC = 0;
         }
         var scenes = Runtime.Current.Scenes;
@@ -678,6 +705,11 @@ public class LevelController : Behaviour, IUpdatable
         else scenes.LoadScene(scenes.ActiveScene.Name);
         LeftFor = menu ? "loader_mm" : scenes.ActiveScene.Name;
     }
+
+    /// <summary>The result of the last video advertisement.</summary>
+    private ShowResult vaRespond;
+
+    public ShowResult LastVideoResult => vaRespond;
 
     /// <summary>Where the mission was left for, once it was.</summary>
     public string? LeftFor { get; private set; }

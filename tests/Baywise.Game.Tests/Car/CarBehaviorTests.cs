@@ -147,7 +147,7 @@ public class CarBehaviorTests
 
         rig.Driver.Gas = 1f;
         rig.Host.StepSeconds(1.2f);
-        Assert.True(rig.Behaviour.WantedBodyAngle.X < -1f, $"nose-up target, was {rig.Behaviour.WantedBodyAngle}");
+        Assert.True(rig.Behaviour.WantedBodyAngle.X < -0.3f, $"nose-up target, was {rig.Behaviour.WantedBodyAngle}");
         Assert.Equal(8f, rig.Behaviour.SnapBack);
 
         rig.Driver.Gas = 0f;

@@ -62,6 +62,15 @@ public class MenuTests : IDisposable
 
     private void Tap(MenuTextButton? b) => Tap(b?.Text);
 
+    /// <summary>A tap on a rectangle of the GUI pass (pixels from the top).</summary>
+    private void TapGui(Rect r)
+    {
+        host.TouchAt(0, new Vector2(r.Center.X, host.Runtime.Screen.Height - r.Center.Y));
+        host.Step();
+        host.Lift(0);
+        host.Step();
+    }
+
     private void Back()
     {
         host.Tap(Key.Escape);
@@ -387,12 +396,13 @@ public class MenuTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{\"developerPage\": \"https://a.example\"}", "misses the key")]
-    [InlineData("{\"developerPage\": 3, \"socialPage\": \"\", \"videoChannel\": \"\", \"storePage\": \"\", \"version\": \"\"}", "is not a string")]
-    [InlineData("{\"developerPage\": \"\", \"socialPage\": \"\", \"videoChannel\": \"\", \"storePage\": \"\", \"version\": \"\", \"ads\": \"x\"}", "unknown key 'ads'")]
-    [InlineData("[1, 2]", "not an object")]
-    [InlineData("{ broken", "menu.json")]
-    [InlineData(null, "menu.json")]
+    [InlineData("{\"developerPage\": \"https://a.example\"}", "menu.json:1: missing key \"socialPage\"")]
+    [InlineData("{\"developerPage\": 3, \"socialPage\": \"\", \"videoChannel\": \"\", \"storePage\": \"\", \"version\": \"\"}", "menu.json:1: developerPage: must be a text in quotes, not the number 3")]
+    [InlineData("{\"developerPage\": \"\", \"socialPage\": \"\", \"videoChannel\": \"\", \"storePage\": \"\", \"version\": \"\", \"ads\": \"x\"}", "menu.json:1: unknown key \"ads\"")]
+    [InlineData("[1, 2]", "menu.json:1: must be an object")]
+    [InlineData("{ broken", "menu.json:1: not valid JSON")]
+    [InlineData("{\"developerPage\": \"\\udc00\", \"socialPage\": \"\", \"developerPage\": \"\"}", "menu.json:1: the key \"developerPage\" is given twice")]
+    [InlineData(null, "menu.json: no such file")]
     public void A_broken_menu_settings_file_is_named_in_an_error_and_leaves_the_links_empty(string? text, string error)
     {
         var dir = Directory.CreateTempSubdirectory("menu-settings-");
@@ -444,6 +454,13 @@ public class MenuTests : IDisposable
             Assert.True(host.StepUntil(() => host.Runtime.Scenes.ActiveScene.Name == FrontScenes.Menu, 20f));
             m = Menu;
             WaitFor("main");
+            // The second menu start asks for a rating; the menu takes no taps until the window is put off.
+            var rating = GameObject.Find("RateWindow")!.GetComponent<Baywise.Game.Services.RateGame>()!;
+            Assert.True(Baywise.Game.Services.RateGame.IsOpen);
+            Tap(m.mainMenu.Start);
+            Assert.Equal("main", m.ActiveScreen);
+            TapGui(rating.LaterRect);
+            Assert.False(Baywise.Game.Services.RateGame.IsOpen);
             Tap(m.mainMenu.Start);
             WaitFor("cars");
             Assert.Equal("3/90", m.carSelectionMenu.rankBase!.TextNode!.Text);
