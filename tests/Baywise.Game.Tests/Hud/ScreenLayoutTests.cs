@@ -29,6 +29,9 @@ public class ScreenLayoutTests : IDisposable
         host = new HeadlessHost(new MemorySettingsStore(), w, h) { FrameTime = 1f / 30f };
         GameScenes.Register(host.Runtime);
         GlobalInit.Setting.SysLang = language;
+        // A returning player: the tutorial's pages and the first-drive hint (dialogs of their own) are done.
+        host.Runtime.Store.SetInt("FirstStart", 99);
+        host.Runtime.Store.SetInt("Ilkgiris", 1);
         GlobalInit.GameState.LoadCar = 1;
         GlobalInit.GameState.LoadMission = 3;
         GlobalInit.GameState.LoadAsEasy = 0;
