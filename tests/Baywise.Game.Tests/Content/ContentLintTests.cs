@@ -4,7 +4,7 @@ using Baywise.Game.Content;
 namespace Baywise.Game.Tests.Content;
 
 /// <summary>What --check-content reports for the shipped content and for each way of getting it wrong.</summary>
-public class ContentLintTests
+public class ContentLintTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     private const string Course = "courses/Compact.json";
 
@@ -57,6 +57,7 @@ public class ContentLintTests
         Assert.False(r.Ok);
         var messages = r.Errors.Select(e => e.ToString()).ToList();
         Assert.Contains(messages, m => m.Contains(expected, StringComparison.Ordinal));
+        output.WriteLine($"{name}: {messages.First(m => m.Contains(expected, StringComparison.Ordinal))}");
         Assert.All(messages, m => Assert.True(m.Length <= ContentError.MaxLength, m));
         Assert.All(messages, m => Assert.DoesNotContain("\n", m));
         Assert.All(r.Errors, e => Assert.StartsWith(e.File, e.ToString()));
