@@ -41,6 +41,7 @@ public class ContentLintTests(Xunit.Abstractions.ITestOutputHelper output)
         ["NaN"] = (f => f.Write(Course, f.Text(Course).Replace("\"z\": -40,", "\"z\": NaN,")), "courses/Compact.json:8: not valid JSON: "),
         ["a huge number"] = (f => f.Write(Course, f.Text(Course).Replace("\"z\": -40,", "\"z\": 1e400,")), "courses/Compact.json:8: easy 1/start.z: 1e400 is too large to be a number here (-150..150 m)"),
         ["a number out of range"] = (f => f.Edit(Course, c => c["normal"]![4]!["start"]!["yaw"] = 720), "normal 5/start.yaw: 720 is outside -360..360 °"),
+        ["a wrong type in the services settings"] = (f => f.Edit("settings/services.json", c => c["adAppId"] = 3), "settings/services.json:13: adAppId: must be a text in quotes, not the number 3"),
         ["no car file"] = (f => File.Delete(f.PathOf("cars/Mountain.json")), "cars/Mountain.json: no such file"),
     };
 
