@@ -37,7 +37,7 @@ public sealed class CommandLine
     /// <summary>The benchmarks by name; <c>--count</c> is an option of those marked true.</summary>
     public static readonly IReadOnlyDictionary<string, bool> Benches = new Dictionary<string, bool>
     {
-        ["store"] = true, ["crash"] = true, ["audio"] = false, ["drive"] = false, ["physics"] = false,
+        ["store"] = true, ["crash"] = true, ["audio"] = false, ["drive"] = false, ["physics"] = false, ["golden"] = false,
     };
 
     /// <summary>Each option, the modes that take it, and the name under which a second use counts as a repeat.</summary>
@@ -113,7 +113,8 @@ public sealed class CommandLine
                                  (CAR is 1-5 or a car's name)
 
         Other modes:
-          --bench NAME           measure and print figures: store, crash, audio, drive, physics
+          --bench NAME           measure and print figures: store, crash, audio, drive, physics; golden
+                                 prints the end pose of the golden drive (a fixed key timeline)
           --count N              operations of the store bench; kills of the crash bench
           --check-content        check every car, course and settings file and that they agree, one line per
                                  file, then every fault (exit 1); --check-courses is the same

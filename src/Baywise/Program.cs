@@ -44,6 +44,9 @@ switch (cl.Mode)
             case "drive":
                 Console.Write(Baywise.Game.Benchmarks.CarBench.Drive());
                 return 0;
+            case "golden":
+                Console.WriteLine("golden_pose: " + Baywise.Game.Benchmarks.KeyDriveBench.GoldenDrive());
+                return 0;
             default:
                 Console.Write(Baywise.Game.Benchmarks.CarBench.Physics());
                 return 0;

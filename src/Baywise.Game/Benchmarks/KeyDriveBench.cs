@@ -351,6 +351,39 @@ public static class KeyDriveBench
     }
 
     /// <summary>
+    /// The golden drive: the Compact on level ground, one fixed key timeline at 60 frames a second that pulls away
+    /// and turns, brakes through the stop into a hold, reverses by a fresh press, stops again on the accelerator and
+    /// drives off with a tap of the steering. Returns the final pose as the exact bits of its seven floats (position,
+    /// then rotation) and the same in decimals, so any change to the car's motion shows.
+    /// </summary>
+    public static string GoldenDrive()
+    {
+        using var r = new Rig(CarFile.LoadOrDefault("Compact"));
+        (float from, float to, Key key)[] timeline =
+        [
+            (1.0f, 2.2f, Key.W), (1.6f, 2.4f, Key.D), (2.2f, 3.0f, Key.S),
+            (3.3f, 4.8f, Key.S), (4.1f, 4.5f, Key.A), (4.8f, 5.6f, Key.W),
+            (6.0f, 7.5f, Key.W), (6.2f, 6.5f, Key.A),
+        ];
+        for (int i = 0; i < 9 * 60; i++)
+        {
+            float t = i / 60f;
+            foreach (var k in new[] { Key.W, Key.S, Key.A, Key.D })
+            {
+                bool down = false;
+                foreach (var (from, to, key) in timeline) down |= key == k && t >= from && t < to;
+                Set(r, k, down);
+            }
+            r.Frame();
+        }
+        var p = r.Car.Transform.Position;
+        var q = r.Car.Transform.Rotation;
+        float[] v = [p.X, p.Y, p.Z, q.X, q.Y, q.Z, q.W];
+        return string.Join(" ", v.Select(f => BitConverter.SingleToInt32Bits(f).ToString("x8", Inv)))
+            + " (" + string.Join(" ", v.Select(f => f.ToString("F5", Inv))) + ")";
+    }
+
+    /// <summary>
     /// The accelerator held from the load of the first mission to the end of its countdown: how far the car has
     /// moved from its start on the ground, m.
     /// </summary>
