@@ -57,24 +57,35 @@ public static class WorldScene
             c.Missions.topNormalGroup = normalTop;
             c.Missions.Easy = course.Easy.Select((m, i) => new LevelController.MissionProps.EasyProp
             {
-                Name = m.Name, zonesToComplete = 1, Group = MissionGroup(m, easyTop.Transform, "Easy" + (i + 1), car),
+                Name = m.Name, zonesToComplete = 1, Group = MissionGroup(m, easyTop.Transform, "Easy" + (i + 1), car, easy: true, i + 1),
             }).ToArray();
             c.Missions.Normal = course.Normal.Select((m, i) => new LevelController.MissionProps.NormalProp
             {
-                Name = m.Name, zonesToComplete = 1, Group = MissionGroup(m, normalTop.Transform, "Normal" + (i + 1), car),
+                Name = m.Name, zonesToComplete = 1, Group = MissionGroup(m, normalTop.Transform, "Normal" + (i + 1), car, easy: false, i + 1),
             }).ToArray();
             MissionHud.Build(c, ui.Transform);
+            Tutorial.TutorialBuilder.HintPanel(c, ui.Transform);
         });
         Baywise.Game.TouchControls.DrivingControls.Build(ui.Transform);
+        // The opening lesson comes with every world; it removes itself for a player who has tapped through it.
+        Tutorial.TutorialBuilder.Opening(ui.Transform);
     }
 
-    private static GameObject MissionGroup(CourseMission m, Transform parent, string name, string car)
+    private static GameObject MissionGroup(CourseMission m, Transform parent, string name, string car, bool easy, int mission)
     {
         var g = GameObject.Create(name, parent);
-        var start = GameObject.Create("_startPos", g.Transform, new Vector3(m.Start.X, 0.05f, m.Start.Z));
+        var start = GameObject.Create("_startPos", g.Transform, new Vector3(m.Start.X, m.Start.Y + 0.05f, m.Start.Z));
         start.Transform.LocalEulerAngles = new Vector3(0, m.Start.Yaw, 0);
         float pointDistance = CarPrefab.PointDistance(CarFile.SizeOf(car).Length);
         foreach (var e in m.Elements) CoursePieces.Build(e, g.Transform, pointDistance);
+        // A zone tutorial belongs to the car, mission and difficulty it is written under.
+        int carNumber = Array.IndexOf(CourseFormat.CarNames.ToArray(), car) + 1;
+        foreach (var z in g.GetComponentsInChildren<Tutorial.TutorialZone>(true))
+        {
+            z.carLink = carNumber;
+            z.missionLink = mission;
+            z.isEasyTutorial = easy;
+        }
         g.SetActive(false);
         return g;
     }
