@@ -37,7 +37,7 @@ public sealed class CommandLine
     /// <summary>The benchmarks by name; <c>--count</c> is an option of those marked true.</summary>
     public static readonly IReadOnlyDictionary<string, bool> Benches = new Dictionary<string, bool>
     {
-        ["store"] = true, ["crash"] = true, ["audio"] = false, ["drive"] = false, ["physics"] = false, ["golden"] = false,
+        ["store"] = true, ["crash"] = true, ["audio"] = false, ["drive"] = false, ["physics"] = false, ["golden"] = false, ["render"] = true, ["render-split"] = true,
     };
 
     /// <summary>Each option, the modes that take it, and the name under which a second use counts as a repeat.</summary>
@@ -54,7 +54,7 @@ public sealed class CommandLine
         ["--easy"] = (RunMode.Game | RunMode.Verify, "--easy"),
         ["--size"] = (RunMode.Game, "--size"),
         ["--fullscreen"] = (RunMode.Game, "--fullscreen"),
-        ["--quality"] = (RunMode.Game, "--quality"),
+        ["--quality"] = (RunMode.Game | RunMode.Bench, "--quality"),
         ["--screenshot"] = (RunMode.Game, "--screenshot"),
         ["--frames"] = (RunMode.Game, "--frames"),
         ["--seed"] = (RunMode.Game, "--seed"),
@@ -83,7 +83,7 @@ public sealed class CommandLine
         Baywise - park the car, beat the clock.
 
         Usage: Baywise [options]                        play
-               Baywise --bench NAME [--count N] [--data-dir DIR]
+               Baywise --bench NAME [--count N] [--data-dir DIR] [--quality N]
                Baywise --check-content
                Baywise --verify-courses [--car N [--mission N]] [--easy]
         Each mode takes only its own options; an option given twice is an error (exit 2).
@@ -114,8 +114,11 @@ public sealed class CommandLine
 
         Other modes:
           --bench NAME           measure and print figures: store, crash, audio, drive, physics; golden
-                                 prints the end pose of the golden drive (a fixed key timeline)
-          --count N              operations of the store bench; kills of the crash bench
+                                 prints the end pose of the golden drive (a fixed key timeline); render draws
+                                 the busiest mission of each world at each quality level in the window
+                                 (under xvfb-run without a display; --quality N for one level only);
+                                 render-split shows where the best level's frame time goes
+          --count N              operations of the store bench; kills of the crash bench; frames of render
           --check-content        check every car, course and settings file and that they agree, one line per
                                  file, then every fault (exit 1); --check-courses is the same
           --verify-courses       drive the reference routes headless (all, or those of --car, --mission, --easy);
