@@ -96,6 +96,8 @@ FirstStartRules.Apply();
 if (cl.Quality is int q) GlobalInit.Setting.Quality = q;
 if (cl.InputMode is int mode) GlobalInit.Setting.InputHud = mode;
 if (cl.Mirror is bool mirror) GlobalInit.Setting.MirrorHud = mirror ? 1 : 0;
+if (cl.OnScreenControls is int osc) GlobalInit.Setting.OnScreenControls = osc;
+if (cl.TopViewFollows is int topView) GlobalInit.Setting.TopViewFollows = topView;
 if (cl.Car is int car)
 {
     GlobalInit.GameState.LoadCar = car;
@@ -134,6 +136,16 @@ catch (Exception e)
     return 1;
 }
 if (cl.Autoplay) AutoplayRun.Install(runtime);
+if (cl.Presses.Count > 0)
+{
+    int frame = 0;
+    host.BeforeFrame += () =>
+    {
+        frame++;
+        var centre = new System.Numerics.Vector2(runtime.Screen.Width / 2f, runtime.Screen.Height / 2f);
+        foreach (var p in cl.Presses) p.Apply(runtime.Input.Raw, frame, centre);
+    };
+}
 Baywise.Game.DevTools.DebugOverlay.Install(runtime);
 
 // Sound is optional: without a device the game plays silently.

@@ -164,6 +164,14 @@ public class LevelController : Behaviour, IUpdatable
     private string Language = "";
 
     public float CurrentTime => currentTime;
+    /// <summary>What the running mission asks (lives, rank times); null until the mission is set up.</summary>
+    public MissionCondition? Condition { get; private set; }
+    /// <summary>Seconds of the mission clock used so far.</summary>
+    public float TimeUsed => timeTotal - currentTime;
+    /// <summary>False once a section time that counts for the rank ran out.</summary>
+    public bool SectionOk => !deterSectorTime || !sectorTimer.failed;
+    /// <summary>True while the driving HUD shows (driving, no dialog up).</summary>
+    public bool HudOn { get; private set; }
     public float TimeTotal => timeTotal;
     public int ZonesTotal => zonesTotal;
     public bool IsEasy => isEasy;
@@ -249,6 +257,7 @@ public class LevelController : Behaviour, IUpdatable
         var car = GlobalInit.CarStates[LoadCarID];
         var conditions = isEasy ? car.MissionEasyConditions : car.MissionConditions;
         var condition = conditions[Math.Clamp(LoadMissionID, 0, conditions.Length - 1)];
+        Condition = condition;
         lifes = condition.Lifes;
         currentTime = timeTotal = condition.TimeLimit;
         lastLife = lifes;
@@ -433,6 +442,7 @@ public class LevelController : Behaviour, IUpdatable
 
         // 2. The HUD shows only while driving with no dialog up.
         bool hudOn = levelHasStarted && !PauseDialog.active && !FinishFailed.active && !FinishVictory.active;
+        HudOn = hudOn;
         SetActive(hud.Lifes, hudOn);
         SetActive(hud.SectorTime, hudOn);
         SetActive(hud.Zones, hudOn);
