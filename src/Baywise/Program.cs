@@ -93,6 +93,7 @@ if (!runtime.Scenes.Exists(first))
 // The start-up rules run before the command line's settings, so those win over the defaults, whether the
 // start-up scene runs next or the game jumps past it.
 FirstStartRules.Apply();
+PlayerInput.Apply(runtime);
 if (cl.Quality is int q) GlobalInit.Setting.Quality = q;
 if (cl.InputMode is int mode) GlobalInit.Setting.InputHud = mode;
 if (cl.Mirror is bool mirror) GlobalInit.Setting.MirrorHud = mirror ? 1 : 0;

@@ -22,7 +22,7 @@ namespace Baywise.Game.Mission;
 /// runs the mission clock, lives, zone counter and section timer with their HUD, and ends the mission.
 /// Lives on the object "_logic"; zones, obstacles and the car find it there.
 /// </summary>
-public class LevelController : Behaviour, IUpdatable
+public class LevelController : Behaviour, IUpdatable, IPausable
 {
     [Serializable]
     public sealed class multiLangString
@@ -415,6 +415,18 @@ public class LevelController : Behaviour, IUpdatable
         if (item.IsAlive()) item.Color = start.WithAlpha(0);
     }
 
+    private void OpenPause()
+    {
+        PauseDialog.active = true;
+        hudControl?.ShowCanvas(false);
+    }
+
+    /// <summary>A window that loses the focus mid-mission comes back to the pause dialog, not to a car already moving.</summary>
+    public void OnApplicationPause(bool paused)
+    {
+        if (paused && Enabled && !levelHasFinished && !PauseDialog.active) OpenPause();
+    }
+
     public void Update()
     {
         var hud = outHUD;
@@ -763,11 +775,7 @@ public class LevelController : Behaviour, IUpdatable
             else if (Pressed(FinishVictory.Restart)) Restart();
             else if (Pressed(FinishVictory.Exit)) ToMenu();
         }
-        if (Controls.BackPressed && !levelHasFinished && !PauseDialog.active)
-        {
-            PauseDialog.active = true;
-            hudControl?.ShowCanvas(false);
-        }
+        if ((Controls.BackPressed || Controls.GetButtonDown("Pause")) && !levelHasFinished && !PauseDialog.active) OpenPause();
         var p = PauseDialog;
         if (!p.active) return;
         Time.TimeScale = 0f;
