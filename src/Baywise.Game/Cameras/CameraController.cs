@@ -49,6 +49,7 @@ public sealed class CameraController : Behaviour, ILateUpdatable
     private bool automaticReverse;
     private bool topViewFollows = true;
     private float sightDistance, pull;
+    private bool pulledLastFrame;
 
     /// <summary>Metres above the car's point from which the camera must see it (about its roof).</summary>
     public float sightHeight = 1.2f;
@@ -157,6 +158,7 @@ public sealed class CameraController : Behaviour, ILateUpdatable
         float targetYaw = YawOf(drawn);
         float dt = Time.DeltaTime;
 
+        pulledLastFrame &= !(switchToStatic || topView || InteriorView);
         // 4. Static, or the combined state: only look at the car.
         if (switchToStatic || (topView && InteriorView))
         {
@@ -198,10 +200,14 @@ public sealed class CameraController : Behaviour, ILateUpdatable
         wantedYawRotationAngle = targetYaw + yawAngle;
         wantedHeight = targetPos.Y + height;
         currentYawRotationAngle = LerpAngle(Transform.EulerAngles.Y, wantedYawRotationAngle, rotationDamping * dt);
-        currentHeight = Mathx.Lerp(Transform.Position.Y, wantedHeight, heightDamping * dt);
+        // Pulled in last frame, the camera stands lower than its rig: the height eases on from the rig's, or
+        // every pull-in would drag the follow height down with it.
+        float fromHeight = pulledLastFrame ? currentHeight : Transform.Position.Y;
+        currentHeight = Mathx.Lerp(fromHeight, wantedHeight, heightDamping * dt);
         var back = Vector3.Transform(Vector3.UnitZ, Mathx.Euler(0, currentYawRotationAngle, 0)) * distance;
         var pos = (targetPos - back) with { Y = currentHeight };
         Transform.Position = ClearSight(targetPos, pos, dt, cam);
+        pulledLastFrame = pull > 0f;
         Transform.LookAt(new Vector3(targetPos.X, targetPos.Y + height + pitchAngle, targetPos.Z));
         if (cam != null && cam.FieldOfView != carSpecFov) cam.FieldOfView = carSpecFov;
         SetCamera(exCamera, true);
@@ -220,7 +226,22 @@ public sealed class CameraController : Behaviour, ILateUpdatable
         float full = line.Length();
         if (full < 1e-3f) return wanted;
         var carRoot = camTarget?.Parent ?? camTarget;
-        float hit = SightLine.FirstHit(look, wanted, carRoot);
+        // Five lines from the camera to the car (its roof and its four corners): a thin post that hides one of
+        // them leaves the car in view; a gate bar, a sign board or a wall that hides most of them pulls the camera in.
+        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, line with { Y = 0f }) + new Vector3(1e-6f, 0, 0));
+        var along = Vector3.Normalize((line with { Y = 0f }) + new Vector3(0, 0, 1e-6f));
+        float nearest = 1f;
+        int blocked = 0;
+        for (int i = 0; i < SightOffsets.Length; i++)
+        {
+            var o = SightOffsets[i];
+            var from = look + right * o.X + Vector3.UnitY * o.Y + along * o.Z;
+            float t = SightLine.FirstHit(from, wanted, carRoot);
+            if (t >= 1f) continue;
+            blocked++;
+            nearest = MathF.Min(nearest, t);
+        }
+        float hit = blocked >= SightBlockedToPull ? nearest : 1f;
         float allowed = hit >= 1f ? full : MathF.Max(MathF.Min(minSightDistance, full), hit * full - sightMargin);
         // How much nearer than asked: taken at once, given back gently.
         float wantPull = full - allowed;
@@ -231,6 +252,11 @@ public sealed class CameraController : Behaviour, ILateUpdatable
         if (cam != null) cam.NearClip = Math.Clamp(sightDistance * 0.3f, 0.3f, 2f);
         return look + line / full * sightDistance;
     }
+
+    /// <summary>Points on the car the camera keeps in sight, metres from its roof point (across, up, along the line to the camera).</summary>
+    private static readonly Vector3[] SightOffsets = [new(0, 0, 0), new(-0.8f, -0.4f, -1.6f), new(0.8f, -0.4f, -1.6f), new(-0.8f, -0.4f, 1.6f), new(0.8f, -0.4f, 1.6f)];
+    /// <summary>How many of those lines must be hidden before the camera pulls in.</summary>
+    private const int SightBlockedToPull = 3;
 
     /// <summary>The heading of a drawing matrix about the vertical, degrees (the engine's yaw sense).</summary>
     private static float YawOf(Matrix4x4 m) => Mathx.ToEuler(Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m))).Y;

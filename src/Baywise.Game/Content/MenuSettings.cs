@@ -16,10 +16,10 @@ public sealed class MenuSettings
     private const int MaxAddress = 2000;
 
     public static readonly RecordType Format = new("menu", "the main menu's addresses and its version line", [
-        ContentKey.Text("developerPage", MaxAddress, "the address the \"More\" button opens"),
-        ContentKey.Text("socialPage", MaxAddress, "the address of the first corner icon"),
-        ContentKey.Text("videoChannel", MaxAddress, "the address of the second corner icon"),
-        ContentKey.Text("storePage", MaxAddress, "the address the rate button opens"),
+        ContentKey.Text("developerPage", MaxAddress, "the address the \"More\" button opens; empty hides the button"),
+        ContentKey.Text("socialPage", MaxAddress, "the address of the first corner icon; empty hides it"),
+        ContentKey.Text("videoChannel", MaxAddress, "the address of the second corner icon; empty hides it"),
+        ContentKey.Text("storePage", MaxAddress, "the address the rate button opens; empty hides it"),
         ContentKey.Text("version", 80, "the line in the corner"),
     ]);
 

@@ -107,6 +107,9 @@ public sealed class ComplexButton : Behaviour
     /// <summary>True when the primary pointer went down this frame on the shown number or glow.</summary>
     public bool Pressed => UiInput.PressedOn(num) || UiInput.PressedOn(glow);
 
+    /// <summary>Optional name line under the tile (the mission's name), set by the menu with the number.</summary>
+    public GuiText? title;
+
     protected override void Start() => SetUp();
 
     private void SetUp()

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Baywise.Engine.Audio;
 using Baywise.Engine.Gui;
@@ -87,6 +88,8 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
         public GuiTexture? guiOverlay;
         public MenuTextButton? name, back, previous, next;
         public ComplexButton? mButtonA, mButtonB, mButtonC, mButtonD, mButtonE, mButtonF;
+        /// <summary>Optional "Page 1 / 3" line under the grid.</summary>
+        public GuiText? pageIndicator;
         public bool active;
 
         public ComplexButton?[] Buttons => [mButtonA, mButtonB, mButtonC, mButtonD, mButtonE, mButtonF];
@@ -132,6 +135,8 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
     public GameObject? camTarget;
     /// <summary>Address of the action-statistics request; empty until promotion is wired.</summary>
     public string lac = "";
+    /// <summary>The name of a car's mission (car name, Easy, 1-based number), shown under its tile; null or "" for none.</summary>
+    public Func<string, bool, int, string?>? MissionTitle;
     /// <summary>0 on the main screen, else the 1-based car on display.</summary>
     public int csIndex;
 
@@ -206,6 +211,7 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
 
     protected override void Start()
     {
+        HideButtonsWithoutLinks();
         var remote = RemoteConfigsManager.instance;
         if (remote != null)
         {
@@ -352,6 +358,9 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
             if ((mm.back?.Pressed == true || back) && mm.back?.clickable == true) { Hide("missions"); Show("cars"); }
             if (mm.previous?.Pressed == true) switchPage(-1);
             if (mm.next?.Pressed == true) switchPage(+1);
+            // An arrow shows only where there is a page to turn to.
+            if (mm.previous != null) mm.previous.Text.Enabled = pageIndex > 0;
+            if (mm.next != null) mm.next.Text.Enabled = pageIndex + 1 < PageCount;
             var buttons = mm.Buttons;
             for (int k = 0; k < buttons.Length; k++)
             {
@@ -378,6 +387,33 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
         easyMode = easy;
         Hide("difficulty");
         Show("missions");
+    }
+
+    /// <summary>
+    /// A button whose address is not set (or is not an http(s) address) would lead nowhere: it is not shown.
+    /// The "More" button's place then goes to "Exit", so the column has no gap.
+    /// </summary>
+    private void HideButtonsWithoutLinks()
+    {
+        var m = mainMenu;
+        if (m.Credits != null && !ExternalLinks.IsOpenable(DeveloperPage))
+        {
+            float gap = m.Exit != null ? m.Credits.Position.y - m.Exit.Position.y : 0f;
+            if (m.Exit != null) m.Exit.Position.y = m.Credits.Position.y;
+            m.Credits.GameObject.SetActive(false);
+            // The plate behind the column loses the row too: shorter by the gap, its bottom raised.
+            if (m.panel is { Texture: { } old } panel && gap > 0f)
+            {
+                int w = old.Width, h = Math.Max(8, old.Height - (int)MathF.Round(gap * Runtime.Current.Screen.Height));
+                panel.Texture = Painter.Draw(w, h, old.Name, c => Painter.Plate(c, new SkiaSharp.SKRect(1, 1, w - 1, h - 1), Math.Min(40f, h / 8f), new SkiaSharp.SKColor(18, 24, 34, 232)));
+                panel.PixelInset = new Rect(-w / 2f, -h / 2f, w, h);
+                var p = panel.Transform.Position;
+                panel.Transform.Position = p with { Y = p.Y + gap / 2f };
+            }
+        }
+        if (m.Fakkebuk != null && !ExternalLinks.IsOpenable(SocialPage)) m.Fakkebuk.GameObject.SetActive(false);
+        if (m.YouTube != null && !ExternalLinks.IsOpenable(VideoChannel)) m.YouTube.GameObject.SetActive(false);
+        if (m.More != null && !ExternalLinks.IsOpenable(StorePage)) m.More.GameObject.SetActive(false);
     }
 
     private void RateButton()
@@ -610,6 +646,9 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
         }
     }
 
+    /// <summary>Pages of the mission list: only full pages can be turned to, and there is always the first.</summary>
+    public int PageCount => Math.Max(1, MissionCount / 6);
+
     /// <summary>Turns the mission list by a page; only to pages that are full.</summary>
     public void switchPage(int step)
     {
@@ -631,6 +670,16 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
             int m = pageIndex * 6 + k + 1;
             if (visible) b.call(GlobalInit.GameState.getRank(car, m, easyMode), m, true, car, m, easyMode);
             else b.call(0, m, false, car, m, easyMode);
+            if (b.title != null)
+            {
+                b.title.Text = visible ? MissionTitle?.Invoke(car, easyMode, m) ?? "" : "";
+                b.title.Enabled = visible && b.title.Text.Length > 0;
+            }
+        }
+        if (MissionMenu.pageIndicator != null)
+        {
+            MissionMenu.pageIndicator.Text = "Page " + (pageIndex + 1).ToString(CultureInfo.InvariantCulture) + " / " + PageCount.ToString(CultureInfo.InvariantCulture);
+            MissionMenu.pageIndicator.Enabled = visible;
         }
     }
 
@@ -692,7 +741,7 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
         }
         Fly(m.Start, show); yield return Pause;
         Fly(m.Options, show); yield return Pause;
-        Fly(m.Credits, show); yield return Pause;
+        if (m.Credits != null && m.Credits.GameObject.ActiveSelf) { Fly(m.Credits, show); yield return Pause; }
         Fly(m.Exit, show); yield return Pause;
         foreach (var h in new[] { m.Fakkebuk, m.YouTube, m.More }) if (h != null && h.GameObject.ActiveSelf) h.blend(show);
         if (m.Version != null) m.Version.Enabled = show;

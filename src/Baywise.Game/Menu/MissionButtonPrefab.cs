@@ -17,8 +17,10 @@ namespace Baywise.Game.Menu;
 public static class MissionButtonPrefab
 {
     /// <summary>HD pixel offsets from the button's point of the star centres (bronze, silver, gold) and the crown.</summary>
-    public static readonly Vector2[] StarCentres = [new(-45, 58), new(0, 58), new(47, 58)];
-    public static readonly Vector2 CrownCentre = new(56, 90);
+    public static readonly Vector2[] StarCentres = [new(-40, 56), new(0, 58), new(40, 56)];
+    public static readonly Vector2 CrownCentre = new(50, 72);
+    /// <summary>Width of a tile's name line, as a share of the screen (the tiles stand 0.2 apart).</summary>
+    public const float TitleWidth = 0.185f;
     public const int NumberSize = 54;
     /// <summary>Seconds between two stars popping in, and of one pop.</summary>
     public const float StarStagger = 0.09f, PopTime = 0.26f;
@@ -61,8 +63,29 @@ public static class MissionButtonPrefab
         var crown = (hd ? CrownCentre : CrownCentre / UiPictures.LdToHd) / new Vector2(Screen.Width, Screen.Height);
         medals[3].Transform.LocalPosition = new Vector3(crown, 1);
 
+        // The mission's name under the plate (whose bottom is 0.37 of its height below the point), on up to two lines.
+        float plateH = hd ? UiPictures.PlateSize : UiPictures.Ld(UiPictures.PlateSize);
+        int titleSize = hd ? 28 : GlobalInit.Setting.SizeMode() == "md" ? 17 : 14;
+        var title = GameObject.Create(name + "_title", root.Transform, new Vector3(0, 0, 2)).AddComponent<GuiText>(t =>
+        {
+            t.Anchor = TextAnchor.UpperCenter;
+            t.Alignment = TextAlignment.Center;
+            t.Font = Font.Default(titleSize, bold: true);
+            t.PixelOffset = new Vector2(0, -0.37f * plateH - titleSize * 0.35f);
+            t.OutlineWidth = hd ? 2f : 1f;
+            t.Enabled = false;
+        });
+        title.GameObject.AddComponent<FittedText>(f =>
+        {
+            f.maxWidth = TitleWidth * Screen.Width;
+            f.maxHeight = titleSize * 2.3f;
+            f.font = title.Font;
+            f.minSize = Math.Max(10, titleSize - 4);
+        });
+
         return root.AddComponent<ComplexButton>(b =>
         {
+            b.title = title;
             b.count.element = num;
             b.count.caption = "";
             b.count.fontHD = Font.Default(NumberSize, true);

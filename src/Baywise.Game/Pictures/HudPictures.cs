@@ -40,7 +40,7 @@ public static class HudPictures
         "UI/Hud/lifes_LD", "UI/Hud/lifes_HD", "language/lifes_en",
         "UI/Hud/ZONE_LD", "UI/Hud/ZONE_HD", "language/ZONE_en",
         "UI/Hud/section_time_LD", "UI/Hud/section_time_HD", "language/section_time_en",
-        "UI/Hud/clock_LD", "UI/Hud/clock_HD", "language/clock_en",
+        "UI/Hud/clock_LD", "UI/Hud/clock_HD", "language/clock_en", "UI/Hud/section_marker",
         "UI/Hud/hayamk_LD", "UI/Hud/hayamk_HD", "language/hayamk_en",
         "UI/Global/fallback",
     };
@@ -58,6 +58,7 @@ public static class HudPictures
         RegisterPlate(lib, "ZONE", "ZONE", Icon.Bay, Cyan);
         RegisterPlate(lib, "section_time", "SECTION", Icon.Stopwatch, Sand);
         RegisterPlate(lib, "clock", "TIME", Icon.Stopwatch, Cyan);
+        lib.Register("UI/Hud/section_marker", () => SectionMarker());
 
         lib.Register("UI/Hud/hayamk_HD", () => Notice(1f, "hayamk_HD"));
         lib.Register("UI/Hud/hayamk_LD", () => Notice(1f / LdToHd, "hayamk_LD"));
@@ -103,6 +104,14 @@ public static class HudPictures
             Painter.Text(c, caption, columnCx, captionCy, CaptionSize * s, true, new SKColor(255, 255, 255, 215), maxWidth: (ValueColumn - 8) * s);
         });
     }
+
+    /// <summary>The ground marker where a timed section starts: the stopwatch and "SECTION" on a plate, 5:2.</summary>
+    public static Texture2D SectionMarker() => Painter.Draw(500, 200, "section_marker", c =>
+    {
+        Painter.Plate(c, new SKRect(4, 4, 496, 196), 40, edge: Sand.WithAlpha(220));
+        DrawIcon(c, Icon.Stopwatch, 100, 100, 62, Sand);
+        Painter.Text(c, "SECTION", 318, 100, 84, true, maxWidth: 300);
+    });
 
     /// <summary>A small light steering wheel for the drive readout: rim, three spokes and a marker at the top.</summary>
     public static Texture2D SteerIcon(int size) => Painter.Draw(size, size, "steer_icon", c =>

@@ -16,8 +16,9 @@ namespace Baywise.Game.Scenes;
 /// </summary>
 public static class ConsentScene
 {
+    public const string TitleEnglish = "Before you park your first car";
+
     public const string NoticeEnglish =
-        "Before you park your first car\n\n" +
         "Baywise keeps your settings and progress on this computer only.\n" +
         "It notes which missions you play, to make the game better.\n" +
         "No account, no name and no contact details are collected.\n\n" +
@@ -36,29 +37,52 @@ public static class ConsentScene
             t.PixelInset = new Rect(0, 0, Screen.Width, Screen.Height);
         });
         bool hd = GlobalInit.Setting.IsHD;
-        float k = hd ? 1f : 0.62f;
-        Plate(ui.Transform, "NoticePlate", 0.5f, 0.62f, 1040 * k, 400 * k, 4);
-        Plate(ui.Transform, "AcceptPlate", 0.5f, 0.22f, 520 * k, 110 * k, 5, ZonePictures.Green);
-        var notice = GameObject.Create("Notice", ui.Transform, new Vector3(0.5f, 0.62f, 5)).AddComponent<GuiText>(t =>
+        string sizeClass = GlobalInit.Setting.SizeMode();
+        int bodySize = hd ? 30 : sizeClass == "md" ? 21 : 18, titleSize = hd ? 50 : sizeClass == "md" ? 32 : 26;
+        // The notice's plate: most of the width on a small window, a comfortable line length on a large one.
+        float pw = MathF.Min(Screen.Width * 0.86f, bodySize * 38f);
+        float pad = bodySize * 1.1f, plateY = 0.6f;
+        // As tall as the notice needs at its size, with a little room for a longer translation.
+        var (_, wrappedBody) = TextFit.Fit(Font.Default(bodySize), NoticeEnglish, pw - 2 * pad, float.MaxValue, bodySize, 1.2f);
+        float bodyHeight = Font.Default(bodySize).Measure(wrappedBody, 1.2f).Height;
+        float ph = MathF.Min(Screen.Height * 0.62f, pad * 0.8f + titleSize * 1.6f + bodyHeight * 1.15f + pad);
+        Plate(ui.Transform, "NoticePlate", 0.5f, plateY, pw, ph, 4);
+        Plate(ui.Transform, "AcceptPlate", 0.5f, 0.2f, MathF.Max(bodySize * 15f, 200f), bodySize * 3.1f, 5, ZonePictures.Green);
+        float top = plateY + ph / 2f / Screen.Height;
+        var title = GameObject.Create("Title", ui.Transform, new Vector3(0.5f, top, 5)).AddComponent<GuiText>(t =>
+        {
+            t.Text = TitleEnglish;
+            t.Anchor = TextAnchor.UpperCenter;
+            t.Alignment = TextAlignment.Center;
+            t.Font = Font.Default(titleSize, bold: true);
+            t.PixelOffset = new Vector2(0, -pad * 0.8f);
+            t.Color = new Color(1f, 0.86f, 0.45f, 1f);
+            t.OutlineWidth = hd ? 2f : 1f;
+        });
+        title.GameObject.AddComponent<FittedText>(f => { f.maxWidth = pw - 2 * pad; f.maxHeight = titleSize * 1.3f; f.font = title.Font; f.minSize = bodySize; });
+        float bodyTop = pad * 0.8f + titleSize * 1.6f;
+        var notice = GameObject.Create("Notice", ui.Transform, new Vector3(0.5f, top, 5)).AddComponent<GuiText>(t =>
         {
             t.Text = NoticeEnglish;
-            t.Anchor = TextAnchor.MiddleCenter;
+            t.Anchor = TextAnchor.UpperCenter;
             t.Alignment = TextAlignment.Center;
-            t.Font = Font.Default(hd ? 30 : 18);
-            t.LineSpacing = 1.15f;
+            t.Font = Font.Default(bodySize);
+            t.LineSpacing = 1.2f;
+            t.PixelOffset = new Vector2(0, -bodyTop);
         });
+        notice.GameObject.AddComponent<FittedText>(f => { f.maxWidth = pw - 2 * pad; f.maxHeight = ph - bodyTop - pad; f.font = notice.Font; f.minSize = 12; });
         var policy = ui.AddComponent<PolicyController>();
 
-        var accept = Button(ui.Transform, "Accept", 0.5f, 0.22f, hd ? 48 : 28, new MenuTextButton.CaptionProps.Alts("Accept and play", "Accept and play"));
+        var accept = Button(ui.Transform, "Accept", 0.5f, 0.2f, hd ? 48 : sizeClass == "md" ? 32 : 26, new MenuTextButton.CaptionProps.Alts("Accept and play", "Accept and play"));
         accept.GameObject.AddComponent<TapAction>(a => a.OnTap = policy.Skip);
 
-        var lang = ui.AddComponent<TextLangugae>(l => { l.Texts = [notice]; l.Strings = [NoticeEnglish]; });
+        var lang = ui.AddComponent<TextLangugae>(l => { l.Texts = [title, notice]; l.Strings = [TitleEnglish, NoticeEnglish]; });
         string[] langs = ["English", "German", "French", "Russian"];
         string[] labels = ["EN", "DE", "FR", "RU"];
         for (int i = 0; i < langs.Length; i++)
         {
             string code = langs[i];
-            var b = Button(ui.Transform, "Lang" + labels[i], 0.38f + i * 0.08f, 0.08f, hd ? 30 : 18, new MenuTextButton.CaptionProps.Alts(labels[i]));
+            var b = Button(ui.Transform, "Lang" + labels[i], 0.38f + i * 0.08f, 0.07f, hd ? 34 : 20, new MenuTextButton.CaptionProps.Alts(labels[i]));
             b.GameObject.AddComponent<TapAction>(a => a.OnTap = () => lang.Dil(code));
         }
     }

@@ -308,15 +308,30 @@ public static class CoursePieces
         });
     }
 
+    /// <summary>
+    /// A flat label on the ground that reads the right way round for a car driving over it toward +z: the
+    /// picture's left edge lies on the driver's left (+x in this world), which a plain plane would mirror.
+    /// </summary>
+    private static readonly Mesh GroundLabel = BuildGroundLabel(3.0f, 1.2f);
+
+    private static Mesh BuildGroundLabel(float width, float depth)
+    {
+        var b = new MeshBuilder();
+        float x = width / 2f, z = depth / 2f;
+        b.Quad(new(-x, 0, -z), new(x, 0, -z), new(x, 0, z), new(-x, 0, z), Vector3.UnitY,
+            new(1, 0), new(0, 0), new(0, 1), new(1, 1));
+        return b.Build("time_marker");
+    }
+
     private static void TimedStart(Transform parent, CourseElement e, Vector3 at)
     {
         var res = Runtime.Current.Resources;
         var root = GameObject.Create("TimeZone", parent);
         root.Transform.Position = at;
         var marker = GameObject.Create("Marker", root.Transform, new Vector3(0, 0.015f, 0));
-        var mat = new Material("time_marker", ShaderKind.Transparent) { MainTexture = res.Load<Texture2D>("UI/Hud/section_time_HD") };
+        var mat = new Material("time_marker", ShaderKind.Transparent) { MainTexture = res.Load<Texture2D>("UI/Hud/section_marker") };
         mat.SetColor(Material.TintColorName, Color.NeutralDoubled);
-        MeshRenderer.Add(marker, Mesh.Plane(3.0f, 1.2f, 1f, "time_marker"), mat);
+        MeshRenderer.Add(marker, GroundLabel, mat);
         root.AddComponent<TimeZoneController>(t =>
         {
             t.zone = marker;

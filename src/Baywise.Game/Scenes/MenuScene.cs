@@ -214,6 +214,24 @@ public static class MenuScene
         (missionMenu.mButtonA, missionMenu.mButtonB, missionMenu.mButtonC, missionMenu.mButtonD, missionMenu.mButtonE, missionMenu.mButtonF) =
             (grid[0], grid[1], grid[2], grid[3], grid[4], grid[5]);
 
+        missionMenu.pageIndicator = GameObject.Create("PageIndicator", t, new Vector3(0.5f, 0.12f, 6)).AddComponent<GuiText>(x =>
+        {
+            x.Anchor = TextAnchor.MiddleCenter;
+            x.Alignment = TextAlignment.Center;
+            x.Font = Font.Default(hd ? 34 : GlobalInit.Setting.SizeMode() == "md" ? 22 : 18, bold: true);
+            x.Color = new Color(1f, 1f, 1f, 0.85f);
+            x.Enabled = false;
+        });
+        var courseNames = new Dictionary<string, CourseFile?>();
+        string? MissionTitle(string car, bool easy, int mission)
+        {
+            // Only cars with a course file have named missions; the file is read once per menu.
+            if (!courseNames.TryGetValue(car, out var course))
+                courseNames[car] = course = CourseExists(car) ? WorldScene.LoadCourse(car) : null;
+            var list = course?.Of(easy);
+            return list != null && mission >= 1 && mission <= list.Count ? list[mission - 1].Name : null;
+        }
+
         var notice = Notice(t, hd);
 
         menu.AddComponent<MainMenuController>(m =>
@@ -237,6 +255,7 @@ public static class MenuScene
             m.VideoChannel = links.VideoChannel;
             m.StorePage = links.StorePage;
             m.VersionText = links.Version;
+            m.MissionTitle = MissionTitle;
             m.lac = ServiceSettings.Current.ActionStatsUrl;
         });
 
@@ -253,6 +272,12 @@ public static class MenuScene
         });
         var rate = RateGame.Build(t, links.StorePage);
         rate.GameObject.AddComponent<RateManager>(r => r.rateGame = rate);
+    }
+
+    private static bool CourseExists(string car)
+    {
+        var root = Runtime.Current.Resources.ContentRoot ?? ResourceLibrary.FindContentRoot();
+        return File.Exists(Path.Combine(root ?? "content", "courses", car + ".json"));
     }
 
     private static Transform Point(string name, Vector3 at) => GameObject.Create(name, null, at).Transform;

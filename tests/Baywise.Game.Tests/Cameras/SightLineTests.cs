@@ -36,6 +36,7 @@ public class SightLineTests : IDisposable
     [InlineData("mesh", true)]       // a sign board or gate bar: drawn, with no collider
     [InlineData("billboard", true)]  // a picture that turns to the camera
     [InlineData("hidden", false)]    // a switched-off sign hides nothing
+    [InlineData("post", false)]      // a lamp post hides a sliver of the car, not the car
     public void The_follow_camera_pulls_in_front_of_what_is_drawn_between_it_and_the_car(string kind, bool blocks)
     {
         var (cc, _) = Follow();
@@ -48,6 +49,7 @@ public class SightLineTests : IDisposable
         var wall = GameObject.Create("Sign", null, mid);
         wall.Transform.LookAt(Roof(cc));
         if (kind == "billboard") wall.AddComponent<Billboard>(b => { b.Texture = Texture2D.Solid(Color.White, 4, 4, "sign"); b.Size = new Vector2(3f, 3f); });
+        else if (kind == "post") MeshRenderer.Add(wall, Mesh.Box(new Vector3(0.15f, 8f, 0.15f)), Material.Lit(Color.White, "post"));
         else MeshRenderer.Add(wall, Mesh.Quad(3f, 3f), Material.Lit(Color.White, "sign")).Visible = kind != "hidden";
         host.Step(3);
 
