@@ -1,3 +1,4 @@
+using Baywise.Engine.Audio;
 using System.Numerics;
 using Baywise.Engine.Hosting;
 using Baywise.Engine.Input;
@@ -6,6 +7,7 @@ using Baywise.Engine.Physics;
 using Baywise.Engine.Rendering;
 using Baywise.Engine.Resources;
 using Baywise.Engine.Scene;
+using Baywise.Game.Audio;
 using Baywise.Game.Cameras;
 using Baywise.Game.Car;
 using Baywise.Game.Content;
@@ -50,7 +52,7 @@ public static class WorldScene
         var normalTop = GameObject.Create("Normal", missions.Transform);
         var course = LoadCourse(car);
 
-        GameObject.Create("audio_env").AddComponent<AmbientAudio>();
+        Ambience(palette);
         var logic = GameObject.Create("_logic");
         var ui = GameObject.Create("UI");
         logic.AddComponent<LevelController>(c =>
@@ -84,6 +86,42 @@ public static class WorldScene
         if (tone?.carMat != null) lit.Add(tone.carMat);
         if (tone?.wheelMat != null) lit.Add(tone.wheelMat);
         GameObject.Create("ShaderChange").AddComponent<ShaderChange>(c => c.rend = lit.ToArray());
+    }
+
+    /// <summary>
+    /// The world's ambient sound on "audio_env": the town's two background tracks in turn, birds and a passing car
+    /// now and then (they follow the music switch), and the short sounds the zones ask for by tag.
+    /// </summary>
+    private static AudioEnvironment Ambience(WorldPalette palette)
+    {
+        var res = Runtime.Current.Resources;
+        var env = GameObject.Create("audio_env");
+        AudioClip? Clip(string path) => res.IsRegistered(path) ? res.Load<AudioClip>(path) : null;
+        AudioSource Source(string name, string tag, string clip, float volume, Vector3 at)
+        {
+            var go = GameObject.Create(name, env.Transform, at);
+            go.Tag = tag;
+            return go.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.Clip = Clip(clip); a.Volume = volume; });
+        }
+        var clips = palette.AmbientTracks.Select(Clip).OfType<AudioClip>().ToArray();
+        return env.AddComponent<AudioEnvironment>(a =>
+        {
+            a.baseAudio = new AudioEnvironment.BaseAudio { mode = AudioEnvironment.BaseAudio.Mode.Playlist, volume = 0.35f, clips = clips };
+            a.fxAudios =
+            [
+                new AudioEnvironment.FxAudio { name = "birds", source = Source("Birds", "Music", Sounds.AmbientBirds, 0.5f, new Vector3(44, 4, 0)),
+                    mode = AudioEnvironment.FxAudio.Mode.RandomByTime, RndMinMaxTimeInSec = new Vector2(8, 20), RepeatOnPlay = 2, FadeOutTime = 1 },
+                new AudioEnvironment.FxAudio { name = "passing car", source = Source("CarPass", "Music", Sounds.AmbientCarPass, 0.45f, new Vector3(0, 1, 60)),
+                    mode = AudioEnvironment.FxAudio.Mode.RandomByTime, RndMinMaxTimeInSec = new Vector2(15, 40), RepeatOnPlay = 1, FadeOutTime = 2 },
+            ];
+            a.indirectAudios =
+            [
+                new AudioEnvironment.indirectAudio { tag = "zoneComplete", source = Source("ZoneComplete", "SoundFx", Sounds.ZoneComplete, 1f, Vector3.Zero) },
+                new AudioEnvironment.indirectAudio { tag = "zoneTime", source = Source("ZoneTime", "SoundFx", Sounds.ZoneTime, 1f, Vector3.Zero) },
+                new AudioEnvironment.indirectAudio { tag = "gate", source = Source("Gate", "SoundFx", Sounds.Gate, 1f, Vector3.Zero) },
+                new AudioEnvironment.indirectAudio { tag = "warning", source = Source("Warning", "SoundFx", Sounds.Warning, 1f, Vector3.Zero) },
+            ];
+        });
     }
 
     /// <summary>
