@@ -461,22 +461,22 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
         {
             switch (e)
             {
-                case GuiTexture t when t.Texture != null:
+                case GuiTexture t when t.Texture != null && t.Opacity > 0f:
                 {
                     var r = GuiLayout.FlipY(t.GetScreenRect(), h);
                     var tex = Upload(t.Texture);
                     // The item's own colour goes in and the shader doubles it, so brighter than the texture works too.
                     BeginShaderMode(doublingShader);
-                    DrawTexturePro(tex, new Rectangle(0, 0, t.Texture.Width, t.Texture.Height), ToRl(r), Vector2.Zero, 0, ToRl(t.Color));
+                    DrawTexturePro(tex, new Rectangle(0, 0, t.Texture.Width, t.Texture.Height), ToRl(r), Vector2.Zero, 0, ToRl(Faded(t.Color, t.Opacity)));
                     EndShaderMode();
                     break;
                 }
-                case GuiText text when !string.IsNullOrEmpty(text.Text):
+                case GuiText text when !string.IsNullOrEmpty(text.Text) && text.Opacity > 0f:
                 {
                     text.Layout(out var lines);
                     var font = text.EffectiveFont;
                     foreach (var line in lines)
-                        DrawLine(font, line.Text, new Vector2(line.UpperLeft.X, h - line.UpperLeft.Y), text.Color, text.OutlineWidth, text.OutlineColor);
+                        DrawLine(font, line.Text, new Vector2(line.UpperLeft.X, h - line.UpperLeft.Y), Faded(text.Color, text.Opacity), text.OutlineWidth, Faded(text.OutlineColor, text.Opacity));
                     break;
                 }
             }
@@ -746,6 +746,9 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
         if (shadowTarget != null) { Rlgl.UnloadFramebuffer(shadowTarget.Fbo); Rlgl.UnloadTexture(shadowTarget.Depth); shadowTarget = null; }
         if (sceneTargetReady) { UnloadRenderTexture(sceneTarget); sceneTargetReady = false; }
     }
+
+    private static Rendering.Color Faded(Rendering.Color c, float opacity) =>
+        opacity >= 1f ? c : new Rendering.Color(c.R, c.G, c.B, c.A * Math.Clamp(opacity, 0f, 1f));
 
     private static RColor ToRl(Rendering.Color c)
     {
