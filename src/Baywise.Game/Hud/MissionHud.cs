@@ -93,6 +93,7 @@ public static class MissionHud
 
         c.FinishVictory.rankControl = RankDisplay(hud.Transform);
         Dialogs(c, hud.Transform);
+        Services.InGameNotice.Build(c, hud.Transform);
 
         c.multiLangStrings =
         [
