@@ -56,7 +56,7 @@ public static class Sounds
 
     /// <summary>The sounds that are built to loop without a seam.</summary>
     public static readonly IReadOnlyList<string> Loops =
-        [EngineIdle, EngineLoad, Transmission, Brake, BrakeSqueal, Skid, Scrape, BlinkerLoop, AmbientTown, MenuMusic];
+        [EngineIdle, EngineLoad, Transmission, Brake, BrakeSqueal, Skid, Scrape, BlinkerLoop, AmbientTown, AmbientTownCalm, MenuMusic];
 
     private static readonly (string path, Func<AudioClip> make)[] all =
     [
