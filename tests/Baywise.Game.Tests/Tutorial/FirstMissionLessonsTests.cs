@@ -94,5 +94,20 @@ public class FirstMissionLessonsTests : IDisposable
         Assert.Null(LessonTapper.Shown());
     }
 
+    [Fact]
+    public void The_german_hint_keeps_its_given_text_in_lines_that_fit_the_panel()
+    {
+        store.SetInt("FirstStart", 2);
+        store.SetString("dil", "German");
+        host.Runtime.Scenes.LoadSceneNow("world_Compact");
+        host.StepSeconds(4.3f);
+        var look = HintPanel!.Transform.Find("Tutorial_1/LookCamera/Text (1)")!.GetComponent<GuiText>()!;
+        var plate = HintPanel.Transform.Find("Tutorial_1")!.GetComponent<GuiTexture>()!.GetScreenRect();
+        Assert.Equal("Touch the screen and drag to the left or right to freely rotate the camera", look.Text.Replace('\n', ' '));
+        var r = look.GetScreenRect();
+        Assert.True(r.X >= plate.X && r.X + r.Width <= plate.X + plate.Width, $"text {r} outside the panel {plate}");
+        Assert.Equal("Resets the camera", HintPanel.Transform.Find("Tutorial_1/Reset Cam/Text (2)")!.GetComponent<GuiText>()!.Text);
+    }
+
     private static T Only<T>() where T : Behaviour => EngineObject.FindObjectsOfType<T>().Single();
 }
