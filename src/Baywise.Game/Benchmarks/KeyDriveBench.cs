@@ -60,9 +60,10 @@ public static class KeyDriveBench
         Line("brake_overrun_cm", BrakeOverrun(tuning) * 100f, "");
         Line("reverse_top_kmh", ReverseTop(tuning) * 3.6f, "");
         Line("launch_pitch_deg", LaunchPitch(tuning), "");
-        var (sink, jolt) = Kerb(tuning, KerbHeight);
+        var (sink, jolt, _) = Kerb(tuning, KerbHeight);
         Line("kerb_10cm_sink_cm", sink * 100f, "");
         Line("kerb_10cm_jolt_g", jolt, "");
+        sb.AppendLine(string.Format(Inv, "{0}.kerb_15cm_climbed: {1}", name, Kerb(tuning, 0.15f).climbed ? "yes" : "no"));
         Line("frame_rate_spread_cm", FrameRateSpread(tuning) * 100f, "");
         Line("countdown_move_m", CountdownMove(name), "");
     }
@@ -288,7 +289,7 @@ public static class KeyDriveBench
     /// A kerb met at walking pace: the deepest the drawn tyres sink into it (m) and the largest vertical jolt of
     /// the car beyond gravity's pull (g).
     /// </summary>
-    public static (float sink, float jolt) Kerb(CarTuning tuning, float height)
+    public static (float sink, float jolt, bool climbed) Kerb(CarTuning tuning, float height)
     {
         const float kerbAt = 4f;
         using var r = new Rig(tuning, kerbAt: kerbAt, kerbHeight: height);
@@ -316,7 +317,7 @@ public static class KeyDriveBench
             }
             if (r.Position.Z > z0 + 3f) break;
         }
-        return (sink, jolt);
+        return (sink, jolt, r.Position.Z > z0 + 3f);
     }
 
     /// <summary>Where one key timeline ends at a frame rate: accelerator 0–1.5 s, steering left 1.0–2.5 s, brake 2.5–3.5 s, nothing to 5 s.</summary>

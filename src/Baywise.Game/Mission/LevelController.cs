@@ -22,7 +22,7 @@ namespace Baywise.Game.Mission;
 /// runs the mission clock, lives, zone counter and section timer with their HUD, and ends the mission.
 /// Lives on the object "_logic"; zones, obstacles and the car find it there.
 /// </summary>
-public class LevelController : Behaviour, IUpdatable
+public class LevelController : Behaviour, IUpdatable, IPausable
 {
     [Serializable]
     public sealed class multiLangString
@@ -164,6 +164,14 @@ public class LevelController : Behaviour, IUpdatable
     private string Language = "";
 
     public float CurrentTime => currentTime;
+    /// <summary>What the running mission asks (lives, rank times); null until the mission is set up.</summary>
+    public MissionCondition? Condition { get; private set; }
+    /// <summary>Seconds of the mission clock used so far.</summary>
+    public float TimeUsed => timeTotal - currentTime;
+    /// <summary>False once a section time that counts for the rank ran out.</summary>
+    public bool SectionOk => !deterSectorTime || !sectorTimer.failed;
+    /// <summary>True while the driving HUD shows (driving, no dialog up).</summary>
+    public bool HudOn { get; private set; }
     public float TimeTotal => timeTotal;
     public int ZonesTotal => zonesTotal;
     public bool IsEasy => isEasy;
@@ -249,6 +257,7 @@ public class LevelController : Behaviour, IUpdatable
         var car = GlobalInit.CarStates[LoadCarID];
         var conditions = isEasy ? car.MissionEasyConditions : car.MissionConditions;
         var condition = conditions[Math.Clamp(LoadMissionID, 0, conditions.Length - 1)];
+        Condition = condition;
         lifes = condition.Lifes;
         currentTime = timeTotal = condition.TimeLimit;
         lastLife = lifes;
@@ -406,6 +415,18 @@ public class LevelController : Behaviour, IUpdatable
         if (item.IsAlive()) item.Color = start.WithAlpha(0);
     }
 
+    private void OpenPause()
+    {
+        PauseDialog.active = true;
+        hudControl?.ShowCanvas(false);
+    }
+
+    /// <summary>A window that loses the focus mid-mission comes back to the pause dialog, not to a car already moving.</summary>
+    public void OnApplicationPause(bool paused)
+    {
+        if (paused && Enabled && !levelHasFinished && !PauseDialog.active) OpenPause();
+    }
+
     public void Update()
     {
         var hud = outHUD;
@@ -433,6 +454,7 @@ public class LevelController : Behaviour, IUpdatable
 
         // 2. The HUD shows only while driving with no dialog up.
         bool hudOn = levelHasStarted && !PauseDialog.active && !FinishFailed.active && !FinishVictory.active;
+        HudOn = hudOn;
         SetActive(hud.Lifes, hudOn);
         SetActive(hud.SectorTime, hudOn);
         SetActive(hud.Zones, hudOn);
@@ -753,11 +775,7 @@ public class LevelController : Behaviour, IUpdatable
             else if (Pressed(FinishVictory.Restart)) Restart();
             else if (Pressed(FinishVictory.Exit)) ToMenu();
         }
-        if (Controls.BackPressed && !levelHasFinished && !PauseDialog.active)
-        {
-            PauseDialog.active = true;
-            hudControl?.ShowCanvas(false);
-        }
+        if ((Controls.BackPressed || Controls.GetButtonDown("Pause")) && !levelHasFinished && !PauseDialog.active) OpenPause();
         var p = PauseDialog;
         if (!p.active) return;
         Time.TimeScale = 0f;

@@ -106,7 +106,8 @@ public static class CoursePieces
             case "cone":
             {
                 var cone = Solid(group, "Cone", at, 0, ConeMesh);
-                Obstacle(cone, mass: 3.5f, collider: go => go.AddComponent<CylinderCollider>(c => { c.Radius = 0.17f; c.Height = 0.7f; c.Center = new Vector3(0, 0.35f, 0); }), lift: 12f);
+                Obstacle(cone, mass: 3.5f, collider: go => go.AddComponent<CylinderCollider>(c => { c.Radius = 0.17f; c.Height = 0.7f; c.Center = new Vector3(0, 0.35f, 0); }), lift: 12f,
+                    footprint: new Vector2(0.45f, 0.45f), yaw: 0);
                 break;
             }
             case "barrier":
@@ -117,7 +118,8 @@ public static class CoursePieces
                     (Mesh.Box(new Vector3(0.31f, 0.18f, e.Length + 0.01f)), Matrix4x4.CreateTranslation(0, 0.55f, 0), Color.FromHex("#D2402F")),
                 }));
                 float length = e.Length;
-                Obstacle(barrier, mass: 18f * length, collider: go => go.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.3f, 0.8f, length); c.Center = new Vector3(0, 0.4f, 0); }), lift: 60f * length);
+                Obstacle(barrier, mass: 18f * length, collider: go => go.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.3f, 0.8f, length); c.Center = new Vector3(0, 0.4f, 0); }), lift: 60f * length,
+                    footprint: new Vector2(0.3f, length), yaw: e.Yaw);
                 break;
             }
             case "parked":
@@ -186,9 +188,25 @@ public static class CoursePieces
 
     private static readonly Mesh WarningQuad = Mesh.Quad(0.9f, 0.9f, "warning");
 
-    /// <summary>Makes a course piece a loose obstacle: a body on the obstacle layer with its warning decal.</summary>
-    private static void Obstacle(GameObject go, float mass, Action<GameObject> collider, float lift)
+    /// <summary>
+    /// Makes a course piece a loose obstacle: a body on the obstacle layer with its warning decal, and the patches
+    /// under it that the quality level keeps (a faint contact patch, and a shadow that goes when the car hits it).
+    /// </summary>
+    private static void Obstacle(GameObject go, float mass, Action<GameObject> collider, float lift, Vector2 footprint, float yaw)
     {
+        var ao = GameObject.Create("AmbientOcclusion", go.Transform, Vector3.Zero);
+        ao.AddComponent<BlobShadow>(b => { b.Size = footprint + new Vector2(0.25f, 0.25f); b.Opacity = 0.32f; b.FadeHeight = 0.6f; b.IsShadow = false; });
+        var shadow = GameObject.Create("Shadow", go.Transform, Vector3.Zero);
+        shadow.AddComponent<BlobShadow>(b => { b.Size = footprint * 1.6f + new Vector2(0.35f, 0.35f); b.Opacity = 0.5f; b.FadeHeight = 1.5f; });
+        var low = go.GetComponent<MeshRenderer>()!.Material!;
+        go.AddComponent<AdvancedShadow>(a =>
+        {
+            a.AmbientOcclusion = ao;
+            a.Shadow = shadow;
+            a.LightDirection = yaw;
+            a.MatLow = low;
+            a.MatHigh = new Material(low) { Shader = ShaderKind.Standard };
+        });
         var res = Runtime.Current.Resources;
         go.Layer = PhysicsLayers.Obstacle;
         collider(go);

@@ -1,3 +1,4 @@
+using Baywise.Engine.Audio;
 using System.Numerics;
 using Baywise.Engine.Hosting;
 using Baywise.Engine.Input;
@@ -6,12 +7,14 @@ using Baywise.Engine.Physics;
 using Baywise.Engine.Rendering;
 using Baywise.Engine.Resources;
 using Baywise.Engine.Scene;
+using Baywise.Game.Audio;
 using Baywise.Game.Cameras;
 using Baywise.Game.Car;
 using Baywise.Game.Content;
 using Baywise.Game.Hud;
 using Baywise.Game.Mission;
 using Baywise.Game.TouchControls;
+using Baywise.Game.State;
 using Baywise.Game.World;
 
 namespace Baywise.Game.Scenes;
@@ -24,12 +27,14 @@ public static class WorldScene
 {
     public static void Build(string car, WorldPalette palette, Func<GameObject> carTemplate)
     {
+        QualityLook.Apply(RenderWorld.Current.Settings, GlobalInit.Setting.Quality);
         var world = GameObject.Create("World");
         CarPark.Build(palette, world.Transform);
 
         var sun = GameObject.Create("Sun");
-        // High in the south-west: the light travels north-east and down (east is −x).
-        sun.Transform.Forward = Vector3.Normalize(new Vector3(-0.45f, -1.0f, 0.55f));
+        // In the south-west, about 42° up: the light travels north-east and down (east is −x), and a tree or a
+        // lamp post throws a shadow a little longer than it is tall.
+        sun.Transform.Forward = Vector3.Normalize(new Vector3(-0.55f, -0.75f, 0.62f));
         sun.AddComponent<Light>(l => { l.Intensity = 1.05f; l.Color = new Color(1f, 0.95f, 0.86f); });
 
         var cam = GameObject.Create("Main Camera");
@@ -47,7 +52,7 @@ public static class WorldScene
         var normalTop = GameObject.Create("Normal", missions.Transform);
         var course = LoadCourse(car);
 
-        GameObject.Create("audio_env").AddComponent<AmbientAudio>();
+        Ambience(palette);
         var logic = GameObject.Create("_logic");
         var ui = GameObject.Create("UI");
         logic.AddComponent<LevelController>(c =>
@@ -69,6 +74,128 @@ public static class WorldScene
         Baywise.Game.TouchControls.DrivingControls.Build(ui.Transform);
         // The opening lesson comes with every world; it removes itself for a player who has tapped through it.
         Tutorial.TutorialBuilder.Opening(ui.Transform);
+        Extras(world.Transform);
+        var tone = ToneAreas(world.Transform, cam.Transform);
+
+        // Every lit surface of the world takes the simple or the full shader by quality level.
+        var lit = new HashSet<Material>();
+        foreach (var go in Runtime.Current.Scenes.AllObjects())
+            foreach (var r in go.GetComponents<MeshRenderer>())
+                foreach (var m in r.Materials)
+                    if (m != null && m.IsLit) lit.Add(m);
+        if (tone?.carMat != null) lit.Add(tone.carMat);
+        if (tone?.wheelMat != null) lit.Add(tone.wheelMat);
+        GameObject.Create("ShaderChange").AddComponent<ShaderChange>(c => c.rend = lit.ToArray());
+    }
+
+    /// <summary>
+    /// The world's ambient sound on "audio_env": the town's two background tracks in turn, birds and a passing car
+    /// now and then (they follow the music switch), and the short sounds the zones ask for by tag.
+    /// </summary>
+    private static AudioEnvironment Ambience(WorldPalette palette)
+    {
+        var res = Runtime.Current.Resources;
+        var env = GameObject.Create("audio_env");
+        AudioClip? Clip(string path) => res.IsRegistered(path) ? res.Load<AudioClip>(path) : null;
+        AudioSource Source(string name, string tag, string clip, float volume, Vector3 at)
+        {
+            var go = GameObject.Create(name, env.Transform, at);
+            go.Tag = tag;
+            return go.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.Clip = Clip(clip); a.Volume = volume; });
+        }
+        var clips = palette.AmbientTracks.Select(Clip).OfType<AudioClip>().ToArray();
+        return env.AddComponent<AudioEnvironment>(a =>
+        {
+            a.baseAudio = new AudioEnvironment.BaseAudio { mode = AudioEnvironment.BaseAudio.Mode.Playlist, volume = 0.35f, clips = clips };
+            a.fxAudios =
+            [
+                new AudioEnvironment.FxAudio { name = "birds", source = Source("Birds", "Music", Sounds.AmbientBirds, 0.5f, new Vector3(44, 4, 0)),
+                    mode = AudioEnvironment.FxAudio.Mode.RandomByTime, RndMinMaxTimeInSec = new Vector2(8, 20), RepeatOnPlay = 2, FadeOutTime = 1 },
+                new AudioEnvironment.FxAudio { name = "passing car", source = Source("CarPass", "Music", Sounds.AmbientCarPass, 0.45f, new Vector3(0, 1, 60)),
+                    mode = AudioEnvironment.FxAudio.Mode.RandomByTime, RndMinMaxTimeInSec = new Vector2(15, 40), RepeatOnPlay = 1, FadeOutTime = 2 },
+            ];
+            a.indirectAudios =
+            [
+                new AudioEnvironment.indirectAudio { tag = "zoneComplete", source = Source("ZoneComplete", "SoundFx", Sounds.ZoneComplete, 1f, Vector3.Zero) },
+                new AudioEnvironment.indirectAudio { tag = "zoneTime", source = Source("ZoneTime", "SoundFx", Sounds.ZoneTime, 1f, Vector3.Zero) },
+                new AudioEnvironment.indirectAudio { tag = "gate", source = Source("Gate", "SoundFx", Sounds.Gate, 1f, Vector3.Zero) },
+                new AudioEnvironment.indirectAudio { tag = "warning", source = Source("Warning", "SoundFx", Sounds.Warning, 1f, Vector3.Zero) },
+            ];
+        });
+    }
+
+    /// <summary>
+    /// The tone areas of the car park (they exist at the best level only): the open middle is in full sun, the
+    /// strips along the tree lines in half shade with deep shade right under the trees, and the tone controller
+    /// with its tint around the camera.
+    /// </summary>
+    private static sToneControl? ToneAreas(Transform parent, Transform camera)
+    {
+        if (!GlobalInit.Setting.sToning) return null;
+        var areas = GameObject.Create("ToneAreas", parent);
+        void Area(string name, float x, float z, float w, float d, ToneStages stage, params sToneArea.SubAreaData[] subs)
+        {
+            var go = GameObject.Create(name, areas.Transform, new Vector3(x, 0, z));
+            go.AddComponent<sToneArea>(a => { a.ZoneState = stage; a.Dimension = new Vector2(w, d); a.SubArea = subs; });
+        }
+        Area("OpenSun", 0, -20, 56, 46, ToneStages.Bright);
+        Area("WestTrees", CarPark.MaxX - 1, -2, 14, 70, ToneStages.HalfTone,
+            new sToneArea.SubAreaData { Origin = new Vector2(CarPark.MaxX + 3.5f, -2), Dimension = new Vector2(5, 70), ZoneState = ToneStages.Dark });
+        Area("SouthTrees", 0, CarPark.MinZ - 1, 80, 10, ToneStages.HalfTone,
+            new sToneArea.SubAreaData { Origin = new Vector2(0, CarPark.MinZ - 4), Dimension = new Vector2(80, 4), ZoneState = ToneStages.Dark });
+
+        var tint = GameObject.Create("ToneTint", camera, Vector3.Zero);
+        var tintMat = new Material("tone_tint", ShaderKind.Transparent) { DoubleSided = true };
+        tintMat.SetColor(Material.TintColorName, new Color(0, 0, 0, 0));
+        MeshRenderer.Add(tint, Mesh.Sphere(0.5f, 12, 8), tintMat).CastShadows = false;
+        var carMat = Material.Lit(Color.White, "tone_car");
+        carMat.SetFloat(Material.IntensityName, 1f);
+        // The wheels' brightness runs at twice the factor, so their base colour is halved to look as before.
+        var wheelMat = Material.Lit(new Color(0.5f, 0.5f, 0.5f), "tone_wheel");
+        wheelMat.SetFloat(Material.IntensityName, 2f);
+        return GameObject.Create("ToneControl").AddComponent<sToneControl>(c =>
+        {
+            c.myMesh = tint.Transform;
+            c.carMat = carMat;
+            c.wheelMat = wheelMat;
+        });
+    }
+
+    /// <summary>
+    /// The world's small extras: bollards and planters that only the richer levels afford, and a welcome sign at
+    /// the start for each car, of which only the chosen car's stays (the world can be driven with another car).
+    /// </summary>
+    private static void Extras(Transform parent)
+    {
+        var details = new StaticBatch();
+        var bollard = Color.FromHex("#D9D4C7");
+        var band = Color.FromHex("#E8C547");
+        for (int i = 0; i < 6; i++)
+        {
+            float x = -14 + i * 5.6f;
+            details.Add(StaticBatch.UnitCylinder, new Vector3(x, 0.45f, CarPark.MaxZ - 0.6f), new Vector3(0.22f, 0.9f, 0.22f), bollard);
+            details.Add(StaticBatch.UnitCylinder, new Vector3(x, 0.72f, CarPark.MaxZ - 0.6f), new Vector3(0.23f, 0.1f, 0.23f), band);
+        }
+        foreach (float x in new[] { -34f, -26f, 26f, 34f })
+        {
+            details.Box(x, CarPark.MaxZ - 1.2f, 2.4f, 0.5f, 0.9f, Color.FromHex("#B9A58C"));
+            details.Add(StaticBatch.UnitSphere, new Vector3(x - 0.6f, 0.8f, CarPark.MaxZ - 1.2f), new Vector3(0.8f, 0.7f, 0.8f), Color.FromHex("#5E8C4A"));
+            details.Add(StaticBatch.UnitSphere, new Vector3(x + 0.5f, 0.75f, CarPark.MaxZ - 1.2f), new Vector3(0.7f, 0.6f, 0.7f), Color.FromHex("#76A55A"));
+        }
+        details.Build("Details", parent).AddComponent<DisableAtQualityState>(d => d.disableAtQuality = DisableAtQualityState.DisableAtQuality.Normal);
+
+        // The welcome sign wears the chosen car's colour.
+        for (int i = 0; i < GlobalInit.CarStates.Length; i++)
+        {
+            string name = GlobalInit.CarStates[i].Name;
+            var tuning = CarFile.LoadOrDefault(name);
+            var sign = new StaticBatch();
+            sign.Add(StaticBatch.UnitCylinder, new Vector3(-6.5f, 1.1f, CarPark.MinZ + 1.6f), new Vector3(0.1f, 2.2f, 0.1f), Color.FromHex("#6C737D"));
+            sign.Box(-6.5f, CarPark.MinZ + 1.6f, 1.6f, 0.8f, 0.08f, tuning.Paint, baseY: 1.8f);
+            sign.Box(-6.5f, CarPark.MinZ + 1.55f, 1.3f, 0.12f, 0.08f, Color.FromHex("#ECEBE4"), baseY: 2.15f);
+            var go = sign.Build("WelcomeSign_" + name, parent);
+            go.AddComponent<DisableOnCarId>(d => d.CarNames = GlobalInit.CarStates.Select(c => c.Name).Where(n => n != name).ToArray());
+        }
     }
 
     private static GameObject MissionGroup(CourseMission m, Transform parent, string name, string car, bool easy, int mission)

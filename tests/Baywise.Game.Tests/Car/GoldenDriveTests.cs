@@ -10,7 +10,7 @@ namespace Baywise.Game.Tests.Car;
 public class GoldenDriveTests
 {
     /// <summary>Position x, y, z and rotation x, y, z, w of the Compact at the end, as the bits of each float.</summary>
-    private const string Pinned = "3f89dbe2 bb8e0100 40590cdd 3bbd0f3b 3e35c60b 3aa375e4 3f7bee07";
+    private const string Pinned = "3f8a4fad bb8c2880 40594249 3bbf08e5 3e362c2a 3aa8a8b1 3f7be963";
 
     [Fact]
     public void The_golden_drive_ends_in_its_pinned_pose()
