@@ -17,7 +17,7 @@ namespace Baywise.Game.Menu;
 public static class MissionButtonPrefab
 {
     /// <summary>HD pixel offsets from the button's point of the star centres (bronze, silver, gold) and the crown.</summary>
-    public static readonly Vector2[] StarCentres = [new(-40, 56), new(0, 58), new(40, 56)];
+    public static readonly Vector2[] StarCentres = [new(-45, 56), new(0, 58), new(47, 56)];
     public static readonly Vector2 CrownCentre = new(50, 72);
     /// <summary>Width of a tile's name line, as a share of the screen (the tiles stand 0.2 apart).</summary>
     public const float TitleWidth = 0.185f;

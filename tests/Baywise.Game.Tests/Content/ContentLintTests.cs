@@ -34,7 +34,7 @@ public class ContentLintTests(Xunit.Abstractions.ITestOutputHelper output)
         ["a broken car file"] = (f => f.Write("cars/Compact.json", "{ \"name\": \"Compact\", "), "cars/Compact.json:1: not valid JSON"),
         ["a lone surrogate in a course"] = (f => f.Write(Course, f.Text(Course).Replace("First drive", "First \\ud800drive")), "easy 1.name: is not valid text: it holds a lone surrogate escape"),
         ["a lone surrogate in a car file"] = (f => f.Write("cars/Villain.json", f.Text("cars/Villain.json").Replace("\"sports\"", "\"\\udfffsports\"")), "cars/Villain.json:4: body.style: is not valid text"),
-        ["a lone surrogate in the menu settings"] = (f => f.Write("settings/menu.json", f.Text("settings/menu.json").Replace("https://baywise.example/games", "\\ud800")), "settings/menu.json:2: developerPage: is not valid text"),
+        ["a lone surrogate in the menu settings"] = (f => f.Write("settings/menu.json", f.Text("settings/menu.json").Replace("\"developerPage\": \"\"", "\"developerPage\": \"\\ud800\"")), "settings/menu.json:2: developerPage: is not valid text"),
         ["a start on an obstacle"] = (f => f.Edit(Course, c => c["normal"]![0]!["elements"]!.AsArray().Add(JsonNode.Parse("{ \"type\": \"cone\", \"x\": 1.5, \"z\": -19 }"))), "normal 1.start: the car starts on the cone at (1.5, -19)"),
         ["a 10 MB name"] = (f => f.Edit(Course, c => c["easy"]![0]!["name"] = new string('x', 10 << 20)), "courses/Compact.json: is 10,"),
         ["a 100 kB name"] = (f => f.Edit(Course, c => c["easy"]![0]!["name"] = new string('x', 100_000)), "easy 1.name: is 100,000 characters long; at most 80 are allowed (\"xxx"),

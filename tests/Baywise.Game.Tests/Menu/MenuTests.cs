@@ -36,11 +36,34 @@ public class MenuTests : IDisposable
 
     private MainMenuController Menu => GameObject.Find("MenuCamera")!.GetComponent<MainMenuController>()!;
 
-    private MainMenuController OpenMenu()
+    private MainMenuController OpenMenu(bool withLinks = true)
     {
         host.Runtime.Scenes.LoadSceneNow(FrontScenes.Menu);
+        if (withLinks)
+        {
+            // The shipped settings have no addresses yet; these stand in for a release's.
+            var m = Menu;
+            m.DeveloperPage = "https://baywise.example/games";
+            m.SocialPage = "https://baywise.example/community";
+            m.VideoChannel = "https://baywise.example/videos";
+            m.StorePage = "https://baywise.example/baywise";
+        }
         WaitFor("main");
         return Menu;
+    }
+
+    [Fact]
+    public void Buttons_whose_address_is_not_set_are_not_shown_and_leave_no_gap()
+    {
+        var m = OpenMenu(withLinks: false);
+        Assert.False(m.mainMenu.Credits!.GameObject.ActiveSelf);
+        Assert.False(m.mainMenu.Fakkebuk!.GameObject.ActiveSelf);
+        Assert.False(m.mainMenu.YouTube!.GameObject.ActiveSelf);
+        Assert.False(m.mainMenu.More!.GameObject.ActiveSelf);
+        Assert.Equal(m.mainMenu.Credits.Position.y, m.mainMenu.Exit!.Position.y);
+        Assert.True(m.mainMenu.Exit.Text.Enabled);
+        Assert.True(m.mainMenu.Exit.Text.GetScreenRect().Y > 0);
+        Assert.Empty(opened);
     }
 
     /// <summary>Steps until the screen takes input and none of its buttons flies any more.</summary>
