@@ -227,10 +227,13 @@ public static class CarPrefab
             c.Brake = new CarSoundController.CarAudio { source = brake, volume = 0.5f };
             c.BrakeSplitFx = new CarSoundController.CarAudio { source = squeal, volume = 0.5f };
             c.Skid = new CarSoundController.CarAudio { source = skid, volume = 0.6f, pitch = 1f };
+            // Our wheels report slip in metres a second (a hard slide is 5 to 8): a slide of 6 m/s is the full hiss.
+            c.SkidValue = 0.1f;
             c.CrashFast = new CarSoundController.CarAudio { source = fast, volume = 1f };
             c.CrashSlow = new CarSoundController.CarAudio { source = slow, volume = 0.8f };
             c.Scrape = new CarSoundController.CarAudio { source = scrape, volume = 0.7f };
             c.blinker = new CarSoundController.BlinkAudio { On = on, Loop = loopTick, Off = off };
+            c.startEngineClip = res.IsRegistered(Sounds.EngineStart) ? res.Load<AudioClip>(Sounds.EngineStart) : null;
         });
     }
 
