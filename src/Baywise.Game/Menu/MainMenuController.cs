@@ -34,6 +34,8 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
         public HudElement? More, Fakkebuk, YouTube;
         /// <summary>Kept for the scenes that set it.</summary>
         public GuiTexture? AdSet;
+        /// <summary>Optional plate behind the main buttons, faded with them.</summary>
+        public GuiTexture? panel;
         public bool active;
     }
 
@@ -46,6 +48,10 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
         public MenuTextButton? KeyBindings;
         /// <summary>Whether the game may post its analytics to the configured endpoint (off until the player turns it on).</summary>
         public MenuTextButton? ShareStats, ShareStatsSwitch;
+        /// <summary>On-screen driving controls (auto, always, never) and the top view's north-up or following turn.</summary>
+        public MenuTextButton? OnScreen, OnScreenSwitch, TopView, TopViewSwitch;
+        /// <summary>Chips behind the values, faded with the panel.</summary>
+        public List<GuiTexture> valueChips = new();
         /// <summary>Optional plate behind the rows, faded in with the screen so the rows read over the showroom.</summary>
         public GuiTexture? panel;
         public bool active;
@@ -121,6 +127,7 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
 
     public GameObject? UyariMenuRemoteConfig;
     public GuiText? UyariMenuTextRemoteConfig, UyariMenuTextRemoteTopConfig;
+    private bool noticeWanted;
     /// <summary>Seconds between two steps of a screen transition; clamped to 0.05 .. 5 at start.</summary>
     public float BlendInOffset = 0.1f;
     /// <summary>Seconds before a screen starts to appear (the time the previous one needs to leave).</summary>
@@ -215,7 +222,11 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
         var remote = RemoteConfigsManager.instance;
         if (remote != null)
         {
-            if (Language == "English" && UyariMenuRemoteConfig != null) UyariMenuRemoteConfig.SetActive(remote.UyariMenu);
+            if (Language == "English" && UyariMenuRemoteConfig != null)
+            {
+                UyariMenuRemoteConfig.SetActive(remote.UyariMenu);
+                noticeWanted = remote.UyariMenu;
+            }
             if (UyariMenuTextRemoteConfig != null && UyariMenuTextRemoteConfig.Text != remote.UyariMenuText)
             {
                 UyariMenuTextRemoteConfig.Text = remote.UyariMenuText;
@@ -276,6 +287,8 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
 
     public void Update()
     {
+        // The remote notice belongs to the main screen; the other screens would lie under it.
+        if (noticeWanted && UyariMenuRemoteConfig != null && UyariMenuRemoteConfig.ActiveSelf != mainMenu.active) UyariMenuRemoteConfig.SetActive(mainMenu.active);
         // A window over the menu (the rating prompt, an ad) takes the taps while it is open.
         if (RateGame.IsOpen || AdNetwork.Of(Runtime.Current).Showing != null) return;
         bool back = Controls.BackPressed;
@@ -452,10 +465,22 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
             GlobalInit.Setting.AutoReverse = GlobalInit.Setting.AutoReverse < 1 ? 1 : 0;
             o.AutoRevSwitch?.SwitchAltCaption(GlobalInit.Setting.AutoReverse);
         }
+        if (Tapped(o.OnScreen, o.OnScreenSwitch))
+        {
+            GlobalInit.Setting.OnScreenControls = (GlobalInit.Setting.OnScreenControls + 1) % 3;
+            o.OnScreenSwitch?.SwitchAltCaption(GlobalInit.Setting.OnScreenControls);
+        }
+        if (Tapped(o.TopView, o.TopViewSwitch))
+        {
+            GlobalInit.Setting.TopViewFollows = GlobalInit.Setting.TopViewFollows < 1 ? 1 : 0;
+            o.TopViewSwitch?.SwitchAltCaption(GlobalInit.Setting.TopViewFollows);
+        }
         if (Tapped(o.ShareStats, o.ShareStatsSwitch))
         {
             AnalyticsBridge.UploadAllowed = !AnalyticsBridge.UploadAllowed;
             o.ShareStatsSwitch?.SwitchAltCaption(AnalyticsBridge.UploadAllowed ? 1 : 0);
+        o.OnScreenSwitch?.SwitchAltCaption(GlobalInit.Setting.OnScreenControls);
+        o.TopViewSwitch?.SwitchAltCaption(GlobalInit.Setting.TopViewFollows);
         }
     }
 
@@ -681,6 +706,7 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
     {
         var m = mainMenu;
         AudioListener.Volume = 1f;
+        if (m.panel != null && (show || m.panel.Enabled)) StartRoutine(FadePanel(m.panel, show));
         if (show)
         {
             StartRoutine(MusicVolumeFade(0.15f));
@@ -702,12 +728,13 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
         if (show) yield return Wait.Seconds(MenuOutTime);
         else o.active = false;
         if (o.panel != null) StartRoutine(FadePanel(o.panel, show));
-        foreach (var label in new[] { o.SoundFx, o.MusicMenu, o.Quality, o.InputType, o.MirrorHud, o.AutoRev, o.ShareStats, o.SetControlSize, o.KeyBindings })
+        foreach (var chip in o.valueChips) StartRoutine(FadePanel(chip, show));
+        foreach (var label in new[] { o.SoundFx, o.MusicMenu, o.Quality, o.InputType, o.MirrorHud, o.AutoRev, o.OnScreen, o.TopView, o.ShareStats, o.SetControlSize, o.KeyBindings })
         {
             Fly(label, show);
             yield return Pause;
         }
-        foreach (var sw in new[] { o.SoundFxSwitch, o.MusicMenuSwitch, o.QualitySwitch, o.MirrorHudSwitch, o.InputTypeSwitch, o.AutoRevSwitch, o.ShareStatsSwitch }) Fly(sw, show);
+        foreach (var sw in new[] { o.SoundFxSwitch, o.MusicMenuSwitch, o.QualitySwitch, o.MirrorHudSwitch, o.InputTypeSwitch, o.AutoRevSwitch, o.OnScreenSwitch, o.TopViewSwitch, o.ShareStatsSwitch }) Fly(sw, show);
         yield return Pause;
         Fly(o.Back, show);
         if (show) o.active = true;
