@@ -24,15 +24,24 @@ public sealed class ResourceLibrary
     }
 
     /// <summary>Registers a generator; it runs at the first load of the path.</summary>
-    public void Register(string path, Func<object> generator) => generators[Normalize(path)] = generator;
+    public void Register(string path, Func<object> generator) { lock (gate) generators[Normalize(path)] = generator; }
 
-    public bool IsRegistered(string path) => generators.ContainsKey(Normalize(path));
+    public bool IsRegistered(string path) { lock (gate) return generators.ContainsKey(Normalize(path)); }
 
-    public IEnumerable<string> RegisteredPaths => generators.Keys;
+    /// <summary>A snapshot of the registered paths.</summary>
+    public IEnumerable<string> RegisteredPaths { get { lock (gate) return generators.Keys.ToArray(); } }
+
+    // A scene being prepared in the background may load while the main thread does: one at a time.
+    private readonly object gate = new();
 
     public void AddLoader(IResourceLoader loader) => loaders.Add(loader);
 
     public T? Load<T>(string path) where T : class
+    {
+        lock (gate) return LoadLocked<T>(path);
+    }
+
+    private T? LoadLocked<T>(string path) where T : class
     {
         path = Normalize(path);
         if (cache.TryGetValue((path, typeof(T)), out var hit)) return (T?)hit;
@@ -62,7 +71,7 @@ public sealed class ResourceLibrary
     }
 
     /// <summary>Drops cached results (after a quality change, say) so the next load generates afresh.</summary>
-    public void ClearCache() => cache.Clear();
+    public void ClearCache() { lock (gate) cache.Clear(); }
 
     private static string Normalize(string path) => path.Replace('\\', '/').Trim('/');
 

@@ -83,9 +83,17 @@ public sealed class LoadingController : Behaviour, IUpdatable
             GC.Collect();
         }
         if (applyQualityLevel) Baywise.Game.World.QualityLook.Apply(RenderWorld.Current.Settings, GlobalInit.Setting.Quality);
-        yield return Wait.Seconds(1f);
         var scenes = Runtime.Current.Scenes;
-        if (!scenes.Exists(LevelToLoad))
+        // The next scene starts preparing at once, in the background, so its set-up is done while this screen
+        // shows; what the screen shows keeps its own timing: 0 % for the first second, then the measured share.
+        bool exists = scenes.Exists(LevelToLoad);
+        if (exists)
+        {
+            async = scenes.LoadSceneAsync(LevelToLoad);
+            if (async != null) async.AllowSceneActivation = false;
+        }
+        yield return Wait.Seconds(1f);
+        if (!exists)
         {
             // A car whose world is not built yet: say so and go back rather than wait here for ever.
             Log.Error($"[LoadingController]: There is no scene '{LevelToLoad}'; going back to '{FallbackScene}'.");
@@ -95,10 +103,8 @@ public sealed class LoadingController : Behaviour, IUpdatable
             if (scenes.Exists(FallbackScene)) scenes.LoadScene(FallbackScene);
             yield break;
         }
-        async = scenes.LoadSceneAsync(LevelToLoad);
         if (async == null) yield break;
-        async.AllowSceneActivation = false;
-        while (async.Progress < 0.85f)
+        while (async.Progress < 0.85f && !async.Failed)
         {
             progress = Math.Clamp((int)MathF.Round(async.Progress * 100f, MidpointRounding.ToEven), 1, 100);
             yield return Wait.EndOfFrame;
@@ -108,6 +114,13 @@ public sealed class LoadingController : Behaviour, IUpdatable
         {
             progress++;
             yield return Wait.Seconds(0.05f);
+        }
+        if (async.Failed)
+        {
+            // The background part could not be done: the scene still builds, all at once.
+            Log.Error($"[LoadingController]: Preparing '{LevelToLoad}' failed; building it directly.");
+            scenes.LoadScene(LevelToLoad);
+            yield break;
         }
         async.AllowSceneActivation = true;
     }

@@ -48,6 +48,8 @@ public static class GameScenes
         scenes.Register(Baywise.Game.Services.AdsScene.SceneName, _ => Baywise.Game.Services.AdsScene.Build());
         // The one world built so far is the first car's.
         string first = GlobalInit.CarStates[0].Name;
-        scenes.Register("world_" + first, _ => WorldScene.Build(first, WorldPalette.Town, () => CarPrefab.Build(CarFor(first))));
+        var res = runtime.Resources;
+        scenes.Register("world_" + first, _ => WorldScene.Build(first, WorldPalette.Town, () => CarPrefab.Build(CarFor(first))),
+            progress => WorldScene.Prepare(res, progress));
     }
 }

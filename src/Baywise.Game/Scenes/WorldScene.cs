@@ -218,6 +218,24 @@ public static class WorldScene
         return g;
     }
 
+    /// <summary>Where the pictures a driving scene draws are registered (HUD, zones, ranks, controls, lessons, props).</summary>
+    public static readonly string[] PicturePrefixes = ["UI/Hud/", "UI/Countdown/", "UI/Zone/", "UI/Rank/", "UI/Controls/", "UI/Tutorial/", "UI/Obstacle/", "UI/Npc/", "language/"];
+
+    /// <summary>
+    /// The part of a world's set-up that needs no scene: drawing its pictures. It runs in the background while
+    /// the loading screen shows, reporting 0..1, so the scene itself builds from ready pictures.
+    /// </summary>
+    public static object? Prepare(ResourceLibrary res, Action<float> progress)
+    {
+        var paths = res.RegisteredPaths.Where(p => PicturePrefixes.Any(x => p.StartsWith(x, StringComparison.Ordinal)) && !p.Contains('@')).ToList();
+        for (int i = 0; i < paths.Count; i++)
+        {
+            res.Load<Texture2D>(paths[i]);
+            progress((i + 1) / (float)paths.Count);
+        }
+        return paths.Count;
+    }
+
     /// <summary>The car's course, or an empty one with a clear error when the file is missing or broken.</summary>
     public static CourseFile LoadCourse(string car)
     {
