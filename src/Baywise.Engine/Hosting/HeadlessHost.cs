@@ -19,6 +19,7 @@ public sealed class HeadlessHost : IDisposable
     {
         Runtime = new Runtime(store, seed);
         Runtime.Screen.Resize(width, height);
+        Runtime.Scenes.PrepareInBackground = false;
     }
 
     public void Step(int frames = 1)

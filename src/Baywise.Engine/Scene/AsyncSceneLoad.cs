@@ -22,26 +22,33 @@ public sealed class AsyncSceneLoad
 
     internal AsyncSceneLoad(SceneManager.SceneEntry entry) => Entry = entry;
 
-    internal void Begin()
+    internal void Begin(bool inBackground = true)
     {
         if (Entry.Prepare == null)
         {
             Volatile.Write(ref prepareProgress, 1f);
             return;
         }
-        task = Task.Run(() =>
+        if (!inBackground)
         {
-            try
-            {
-                Result = Entry.Prepare(p => Volatile.Write(ref prepareProgress, Math.Clamp(p, 0f, 0.999f)));
-                Volatile.Write(ref prepareProgress, 1f);
-            }
-            catch (Exception e)
-            {
-                Log.Error($"[SceneManager]: Preparing scene '{Entry.Name}' failed: {e.Message}");
-                Failed = true;
-            }
-        });
+            Prepare();
+            return;
+        }
+        task = Task.Run(Prepare);
+    }
+
+    private void Prepare()
+    {
+        try
+        {
+            Result = Entry.Prepare!(p => Volatile.Write(ref prepareProgress, Math.Clamp(p, 0f, 0.999f)));
+            Volatile.Write(ref prepareProgress, 1f);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"[SceneManager]: Preparing scene '{Entry.Name}' failed: {e.Message}");
+            Failed = true;
+        }
     }
 
     internal bool ReadyToActivate => AllowSceneActivation && !Failed && (task == null || task.IsCompleted) && Volatile.Read(ref prepareProgress) >= 1f;

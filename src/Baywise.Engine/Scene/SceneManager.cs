@@ -66,6 +66,12 @@ public sealed class SceneManager
         Activate(entry, entry.Prepare?.Invoke(_ => { }));
     }
 
+    /// <summary>
+    /// Whether a background load prepares its scene on a worker (the window) or at once inside the call (the
+    /// headless host, so a scripted run does not race a thread and every run goes the same way).
+    /// </summary>
+    public bool PrepareInBackground { get; set; } = true;
+
     public AsyncSceneLoad? LoadSceneAsync(string name)
     {
         if (!registry.TryGetValue(name, out var entry))
@@ -75,7 +81,7 @@ public sealed class SceneManager
         }
         var op = new AsyncSceneLoad(entry);
         asyncLoads.Add(op);
-        op.Begin();
+        op.Begin(PrepareInBackground);
         return op;
     }
 

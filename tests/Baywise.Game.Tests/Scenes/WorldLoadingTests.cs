@@ -44,14 +44,8 @@ public class WorldLoadingTests : IDisposable
         host.StepSeconds(0.9f);
         // Nothing is measured in the first second, although the world is already being prepared.
         Assert.EndsWith(" 0%", loader.dynamicText!.Text);
-        // The preparation runs on a worker in real time while these frames take none: give it the time it needs.
-        bool opened = false;
-        for (int i = 0; i < 60_000 && !opened; i++)
-        {
-            host.Step();
-            opened = host.Runtime.Scenes.ActiveScene.Name == "world_Compact";
-            if (!opened && loader.IsAlive() && loader.Progress < 85) Thread.Sleep(1);
-        }
+        // The headless host prepares at once (the window does it on a worker), so the run is the same every time.
+        bool opened = host.StepUntil(() => host.Runtime.Scenes.ActiveScene.Name == "world_Compact", 12f);
         Assert.True(opened, $"still in '{host.Runtime.Scenes.ActiveScene.Name}' at {loader.Progress}%: " + string.Join(" | ", log.Lines.Where(l => l.Level >= LogLevel.Warning).Take(5).Select(l => l.Text)));
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
     }
