@@ -32,7 +32,8 @@ public sealed class AttemptRecording
 
     private ReplayFrame[] frames;
     private ReplayEvent[] events;
-    private readonly List<string> names = new(16);
+    // Sized for the most names up front: a new thing hit mid-drive must not grow the list.
+    private readonly List<string> names = new(MaxNames);
 
     public AttemptRecording(int frameCapacity = 0, int eventCapacity = 64)
     {
