@@ -196,18 +196,18 @@ public class LevelController : Behaviour, IUpdatable
         if (outHUD.Zones != null) SetBoth(outHUD.Zones, res.Load<Texture2D>("language/ZONE_en"));
         if (StartCounter.Length > 4) StartCounter[4].Texture = res.Load<Texture2D>("language/countdown_go_en");
         HayAmk?.SetSprite(res.Load<Texture2D>("language/hayamk_en"));
-        German(PauseDialog.Head, "Paused");
-        German(PauseDialog.Continue, "Continue");
-        German(PauseDialog.Restart, "Restart");
-        German(PauseDialog.Exit, "Back to menu");
-        German(FinishFailed.Head, "Mission - Failed");
-        German(FinishFailed.Restart, "Restart");
-        German(FinishFailed.Exit, "Back to menu");
-        German(FinishVictory.Head, "Mission - Complete");
-        German(FinishVictory.Restart, "Restart");
-        German(FinishVictory.Exit, "Back to menu");
-        German(FinishVictory.Next, "Next");
-        German(simLoad?.GetComponent<MenuTextButton>(), "Loading...");
+        Captions.German(PauseDialog.Head, "Paused");
+        Captions.German(PauseDialog.Continue, "Continue");
+        Captions.German(PauseDialog.Restart, "Restart");
+        Captions.German(PauseDialog.Exit, "Back to menu");
+        Captions.German(FinishFailed.Head, "Mission - Failed");
+        Captions.German(FinishFailed.Restart, "Restart");
+        Captions.German(FinishFailed.Exit, "Back to menu");
+        Captions.German(FinishVictory.Head, "Mission - Complete");
+        Captions.German(FinishVictory.Restart, "Restart");
+        Captions.German(FinishVictory.Exit, "Back to menu");
+        Captions.German(FinishVictory.Next, "Next");
+        Captions.German(simLoad?.GetComponent<MenuTextButton>(), "Loading...");
         string[] german =
         [
             "Failed", "Success", "You missed the section time.", "Too many driving mistakes.", "You hit something.",
@@ -216,12 +216,6 @@ public class LevelController : Behaviour, IUpdatable
         for (int i = 0; i < multiLangStrings.Length && i < german.Length; i++) multiLangStrings[i].German = german[i];
     }
 
-    private static void German(MenuTextButton? b, string text)
-    {
-        if (b == null) return;
-        if (b.caption.alts.Length == 0) b.caption.alts = [new MenuTextButton.CaptionProps.Alts(text)];
-        b.caption.alts[0].German = text;
-    }
 
     private static void SetBoth(HudElement e, Texture2D? t)
     {
@@ -550,11 +544,8 @@ public class LevelController : Behaviour, IUpdatable
             d.Audio.Play();
         }
         hudControl?.ShowCanvas(false);
-        if (d.Overlay != null)
-        {
-            d.Overlay.Enabled = true;
-            StartRoutine(OverlayFade(visible, 1f, d.Overlay));
-        }
+        // The dialog's overlay darkens over a second of scene time, so it stands still while paused.
+        if (d.Overlay != null) StartRoutine(OverlayFade.Run(d.Overlay, visible, 1f, 0.5f, FadeClock.SceneTime, showAndHide: true));
         foreach (var b in new[] { d.Head, d.Restart, d.Exit })
         {
             Fly(b, visible);
@@ -573,11 +564,8 @@ public class LevelController : Behaviour, IUpdatable
             d.Audio.Play();
         }
         hudControl?.ShowCanvas(false);
-        if (d.Overlay != null)
-        {
-            d.Overlay.Enabled = true;
-            StartRoutine(OverlayFade(visible, 1f, d.Overlay));
-        }
+        // The dialog's overlay darkens over a second of scene time, so it stands still while paused.
+        if (d.Overlay != null) StartRoutine(OverlayFade.Run(d.Overlay, visible, 1f, 0.5f, FadeClock.SceneTime, showAndHide: true));
         Fly(d.Head, visible);
         yield return Wait.Seconds(BlendInOffset);
         StartRoutine(RankRoutine());
@@ -594,10 +582,7 @@ public class LevelController : Behaviour, IUpdatable
         ReasonText();
     }
 
-    private void Fly(MenuTextButton? b, bool flyIn)
-    {
-        if (b != null) StartRoutine(MenuTextButton.Shwubble(b, flyIn, b.shwubbleParameter.fromToSide, MenuTextButton.FlyVariant.Mission));
-    }
+    private void Fly(MenuTextButton? b, bool flyIn) => MenuTextButton.Fly(this, b, flyIn, MenuTextButton.FlyVariant.Mission);
 
     /// <summary>Why the mission failed, or what kept a won mission below three stars; no line removes the display.</summary>
     public string BuildReasonLine()
@@ -633,21 +618,6 @@ public class LevelController : Behaviour, IUpdatable
         reason.GameObject.SetActive(true);
         reason.setText(-1, ResultLine.TrimEnd('\n'), false);
         reason.blend(true);
-    }
-
-    /// <summary>Fades a dialog's dark overlay in or out on scene time, so it stands still while paused.</summary>
-    private static IEnumerator<Wait> OverlayFade(bool enable, float duration, GuiTexture element)
-    {
-        element.Color = new Color(0.5f, 0.5f, 0.5f, enable ? 0f : 0.5f);
-        float start = Time.SceneTime, total = duration, remaining = duration;
-        while (remaining > 0.01f)
-        {
-            remaining = total - (Time.SceneTime - start);
-            float a = Mathx.Lerp(enable ? 0.5f : 0f, enable ? 0f : 0.5f, Math.Clamp(remaining / total, 0f, 1f));
-            element.Color = new Color(0.5f, 0.5f, 0.5f, a);
-            yield return Wait.EndOfFrame;
-        }
-        element.Enabled = enable;
     }
 
     private void LoadOverlay()

@@ -1,6 +1,7 @@
 using Baywise.Engine.Rendering;
 using Baywise.Engine.Resources;
 using SkiaSharp;
+using Baywise.Game.Widgets;
 
 namespace Baywise.Game.Pictures;
 
@@ -19,7 +20,6 @@ public static class HudPictures
     public const int NoticeWidth = 512, NoticeHeight = 128;
     /// <summary>The countdown images are drawn at this size on every screen.</summary>
     public const int CountWidth = 245, CountHeight = 165;
-    public const float LdToHd = 2.15f;
 
     private static readonly SKColor Red = new(235, 74, 74);
     private static readonly SKColor Cyan = new(64, 210, 230);
@@ -54,7 +54,7 @@ public static class HudPictures
         RegisterPlate(lib, "section_time", "SECTION", Icon.Stopwatch, Sand);
 
         lib.Register("UI/Hud/hayamk_HD", () => Notice(1f, "hayamk_HD"));
-        lib.Register("UI/Hud/hayamk_LD", () => Notice(1f / LdToHd, "hayamk_LD"));
+        lib.Register("UI/Hud/hayamk_LD", () => Notice(1f / SizeClass.LdToHd, "hayamk_LD"));
         lib.Register("language/hayamk_en", () => Notice(1f, "hayamk_en"));
 
         lib.Register("UI/Global/fallback", () => Fallback());
@@ -63,7 +63,7 @@ public static class HudPictures
     private static void RegisterPlate(ResourceLibrary lib, string name, string caption, Icon icon, SKColor accent)
     {
         lib.Register($"UI/Hud/{name}_HD", () => Plate(caption, icon, accent, 1f, name + "_HD"));
-        lib.Register($"UI/Hud/{name}_LD", () => Plate(caption, icon, accent, 1f / LdToHd, name + "_LD"));
+        lib.Register($"UI/Hud/{name}_LD", () => Plate(caption, icon, accent, 1f / SizeClass.LdToHd, name + "_LD"));
         lib.Register($"language/{name}_en", () => Plate(caption, icon, accent, 1f, name + "_en"));
     }
 
@@ -84,7 +84,7 @@ public static class HudPictures
             // An accent bar down the left edge ties the icon's colour to the plate.
             using (var bar = Painter.Fill(accent.WithAlpha(210))) c.DrawRoundRect(new SKRect(8 * s, 12 * s, 13 * s, h - 12 * s), 2.5f * s, 2.5f * s, bar);
             DrawIcon(c, icon, 50 * s, h / 2f, 27 * s, accent);
-            float numberCx = w / 2f + NumberOffsetLd.X * LdToHd * s;
+            float numberCx = w / 2f + NumberOffsetLd.X * SizeClass.LdToHd * s;
             using var line = Painter.Stroke(new SKColor(255, 255, 255, 40), MathF.Max(1f, 1.5f * s));
             // Small plates keep the caption legible rather than strictly to scale.
             float captionSize = MathF.Max(13 * s, 8f);

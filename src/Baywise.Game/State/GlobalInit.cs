@@ -3,6 +3,7 @@ using Baywise.Engine.Hosting;
 using Baywise.Engine.Logging;
 using Baywise.Engine.Services;
 using Baywise.Engine.Storage;
+using Baywise.Game.Widgets;
 
 namespace Baywise.Game.State;
 
@@ -186,8 +187,8 @@ public static class GlobalInit
         public static float SizeMul => SizeSum switch
         {
             < 1880 => 1.0f,
-            < 2650 => 1.6f,
-            < 3300 => 2.15f,
+            < 2650 => SizeClass.LdToMd,
+            < 3300 => SizeClass.LdToHd,
             _ => 2.7f,
         };
 
