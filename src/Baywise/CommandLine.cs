@@ -1,10 +1,16 @@
 using System.Globalization;
+using Baywise.Game.Menu;
+using Baywise.Game.State;
 
 namespace Baywise;
 
-/// <summary>The game's command line, parsed. Anything it does not understand is an error naming the flag.</summary>
+/// <summary>
+/// The game's command line, parsed. Anything it does not understand, an option of another mode, an option
+/// given twice or options that cannot work together are an error naming the flag (exit 2 in the caller).
+/// </summary>
 public sealed class CommandLine
 {
+    public RunMode Mode { get; private set; } = RunMode.Game;
     public bool Help { get; private set; }
     public string? DataDir { get; private set; }
     public bool Headless { get; private set; }
@@ -21,47 +27,123 @@ public sealed class CommandLine
     public string? Bench { get; private set; }
     public int? Count { get; private set; }
     public int Seed { get; private set; } = 12345;
-    public bool CheckCourses { get; private set; }
-    public bool VerifyCourses { get; private set; }
+    public bool CheckCourses => Mode == RunMode.Check;
+    public bool VerifyCourses => Mode == RunMode.Verify;
     public bool Autoplay { get; private set; }
     public string? MenuScreen { get; private set; }
     public int? InputMode { get; private set; }
     public bool? Mirror { get; private set; }
 
+    /// <summary>The benchmarks by name; <c>--count</c> is an option of those marked true.</summary>
+    public static readonly IReadOnlyDictionary<string, bool> Benches = new Dictionary<string, bool>
+    {
+        ["store"] = true, ["crash"] = true, ["audio"] = false, ["drive"] = false, ["physics"] = false,
+    };
+
+    /// <summary>Each option, the modes that take it, and the name under which a second use counts as a repeat.</summary>
+    private static readonly Dictionary<string, (RunMode Modes, string Same)> Options = new()
+    {
+        ["--help"] = (RunMode.Any, "--help"),
+        ["-h"] = (RunMode.Any, "--help"),
+        ["-?"] = (RunMode.Any, "--help"),
+        ["--data-dir"] = (RunMode.Game | RunMode.Bench, "--data-dir"),
+        ["--headless"] = (RunMode.Game, "--headless"),
+        ["--scene"] = (RunMode.Game, "--scene"),
+        ["--car"] = (RunMode.Game | RunMode.Verify, "--car"),
+        ["--mission"] = (RunMode.Game | RunMode.Verify, "--mission"),
+        ["--easy"] = (RunMode.Game | RunMode.Verify, "--easy"),
+        ["--size"] = (RunMode.Game, "--size"),
+        ["--fullscreen"] = (RunMode.Game, "--fullscreen"),
+        ["--quality"] = (RunMode.Game, "--quality"),
+        ["--screenshot"] = (RunMode.Game, "--screenshot"),
+        ["--frames"] = (RunMode.Game, "--frames"),
+        ["--seed"] = (RunMode.Game, "--seed"),
+        ["--autoplay"] = (RunMode.Game, "--autoplay"),
+        ["--menu-screen"] = (RunMode.Game, "--menu-screen"),
+        ["--input-mode"] = (RunMode.Game, "--input-mode"),
+        ["--mirror"] = (RunMode.Game, "--mirror"),
+        ["--no-mirror"] = (RunMode.Game, "--mirror"),
+        ["--bench"] = (RunMode.Bench, "--bench"),
+        ["--count"] = (RunMode.Bench, "--count"),
+        ["--check-content"] = (RunMode.Check, "--check-content"),
+        ["--check-courses"] = (RunMode.Check, "--check-content"),
+        ["--verify-courses"] = (RunMode.Verify, "--verify-courses"),
+    };
+
+    /// <summary>The options that choose a mode other than the game.</summary>
+    private static readonly Dictionary<string, RunMode> ModeOptions = new()
+    {
+        ["--bench"] = RunMode.Bench,
+        ["--check-content"] = RunMode.Check,
+        ["--check-courses"] = RunMode.Check,
+        ["--verify-courses"] = RunMode.Verify,
+    };
+
     public const string Usage = """
         Baywise - park the car, beat the clock.
 
-        Usage: Baywise [options]
+        Usage: Baywise [options]                        play
+               Baywise --bench NAME [--count N] [--data-dir DIR]
+               Baywise --check-content
+               Baywise --verify-courses [--car N [--mission N]] [--easy]
+        Each mode takes only its own options; an option given twice is an error (exit 2).
+
+        Playing:
           --help                 show this text
-          --data-dir DIR         where settings and progress are kept (default: the user's data folder)
-          --headless             run without a window (with --frames N, else 600 frames)
+          --data-dir DIR         where settings, progress and the log file are kept
+                                 (default: $XDG_DATA_HOME/Baywise, else ~/.local/share/Baywise on Linux;
+                                 the user's application-data folder elsewhere)
+          --headless             run without a window (--frames N, else 600 frames; with --autoplay until the result)
           --scene NAME           start in the named scene instead of the start-up scene
           --car N --mission N    jump into car N (1-5), mission N (1-based) ...
           --easy                 ... on the Easy difficulty
           --size WxH             window size in pixels (default 1280x720)
           --fullscreen           fill the screen
           --quality N            detail level 0-3 for this run and after
-          --screenshot FILE      render --frames N frames (default 60), save the last as PNG, exit
+          --screenshot FILE      render --frames N frames (default 60) in the window, save the last as PNG, exit
           --frames N             number of frames to run
           --seed N               seed of the game's random source (default 12345)
-          --bench NAME           measure and print figures: store, audio, drive, physics
           --input-mode N         steering for this run and after: 0 wheel, 1 tilt, 2 arrows
           --mirror               controls for the left hand (wheel right, pedals left), this run and after
           --no-mirror            controls for the right hand, this run and after
-          --count N              how many operations a benchmark runs
-          --check-courses        load and validate every course file, one line per world
-          --verify-courses       drive every mission's reference route headless; exit 1 unless all win within gold
-          --autoplay             let the autopilot drive the mission's reference route (with --car/--mission)
-          --menu-screen NAME     developer: the menu walks to a screen at start (with --scene mainmenu):
-                                 main, options, controls, cars[:CAR], difficulty[:CAR], missions[:CAR[:easy]]
+          --autoplay             the autopilot drives the mission's reference route (needs --car when headless);
+                                 prints the mission's result line; exit 0 when won, 1 otherwise
+          --menu-screen NAME     developer: the menu walks to a screen when it starts:
+                                 main, options, controls, cars[:CAR], difficulty[:CAR], missions[:CAR[:easy|normal]]
+                                 (CAR is 1-5 or a car's name)
+
+        Other modes:
+          --bench NAME           measure and print figures: store, crash, audio, drive, physics
+          --count N              operations of the store bench; kills of the crash bench
+          --check-content        check every car, course and settings file and that they agree, one line per
+                                 file, then every fault (exit 1); --check-courses is the same
+          --verify-courses       drive the reference routes headless (all, or those of --car, --mission, --easy);
+                                 exit 1 unless every one verified wins within gold, 2 for no such car or mission
         """;
 
     public static CommandLine Parse(string[] args)
     {
         var c = new CommandLine();
+        string? modeOption = null;
+        foreach (var a in args)
+        {
+            if (!ModeOptions.TryGetValue(a, out var m)) continue;
+            if (modeOption != null && ModeOptions[modeOption] != m)
+                throw new CommandLineException($"{modeOption} and {a} are different modes; run them one at a time");
+            modeOption = a;
+            c.Mode = m;
+        }
+
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
+            if (!Options.TryGetValue(a, out var rule)) throw new CommandLineException($"unknown option '{a}' (see --help)");
+            if ((rule.Modes & c.Mode) == 0)
+                throw new CommandLineException($"{a} is not an option of {ModeName(c.Mode)} (it is for {ModeNames(rule.Modes)})");
+            if (!seen.Add(rule.Same))
+                throw new CommandLineException(rule.Same == a ? $"{a} is given twice" : $"{a} and {rule.Same} cannot both be given");
+
             string Value()
             {
                 if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
@@ -81,27 +163,25 @@ public sealed class CommandLine
                 case "--data-dir": c.DataDir = Value(); break;
                 case "--headless": c.Headless = true; break;
                 case "--scene": c.Scene = Value(); break;
-                case "--car": c.Car = Int(1, 5); break;
+                case "--car": c.Car = Int(1, GlobalInit.CarStates.Length); break;
                 case "--mission": c.Mission = Int(1, 99); break;
                 case "--easy": c.Easy = true; break;
                 case "--fullscreen": c.Fullscreen = true; break;
                 case "--quality": c.Quality = Int(0, 3); break;
                 case "--screenshot": c.Screenshot = Value(); break;
                 case "--frames": c.Frames = Int(1, 1_000_000); break;
-                case "--bench": c.Bench = Value(); break;
-                case "--count": c.Count = Int(1, 100_000_000); break;
-                case "--seed": c.Seed = Int(int.MinValue, int.MaxValue); break;
-                case "--check-courses": c.CheckCourses = true; break;
-                case "--verify-courses": c.VerifyCourses = true; break;
-                case "--autoplay": c.Autoplay = true; break;
-                case "--menu-screen":
+                case "--bench":
                 {
                     string v = Value();
-                    string[] known = ["main", "options", "controls", "cars", "difficulty", "missions"];
-                    if (!known.Contains(v.Split(':')[0])) throw new CommandLineException($"--menu-screen takes one of {string.Join(", ", known)}, not '{v}'");
-                    c.MenuScreen = v;
+                    if (!Benches.ContainsKey(v)) throw new CommandLineException($"unknown benchmark '{v}' (known: {string.Join(", ", Benches.Keys)})");
+                    c.Bench = v;
                     break;
                 }
+                case "--count": c.Count = Int(1, 100_000_000); break;
+                case "--seed": c.Seed = Int(int.MinValue, int.MaxValue); break;
+                case "--check-content" or "--check-courses" or "--verify-courses": break;
+                case "--autoplay": c.Autoplay = true; break;
+                case "--menu-screen": c.MenuScreen = MenuTarget(Value()); break;
                 case "--input-mode": c.InputMode = Int(0, 2); break;
                 case "--mirror": c.Mirror = true; break;
                 case "--no-mirror": c.Mirror = false; break;
@@ -116,12 +196,61 @@ public sealed class CommandLine
                     c.Height = h;
                     break;
                 }
-                default: throw new CommandLineException($"unknown option '{a}' (see --help)");
             }
         }
+        if (c.Help) return c;
         if (c.Mission != null && c.Car == null) throw new CommandLineException("--mission needs --car");
+        if (c.Mode == RunMode.Game)
+        {
+            if (c.Easy && c.Car == null) throw new CommandLineException("--easy needs --car");
+            if (c.Headless && c.Screenshot != null)
+                throw new CommandLineException("--screenshot needs a window; without a display run under xvfb-run instead of --headless");
+            if (c.Headless && c.Fullscreen) throw new CommandLineException("--fullscreen needs a window, not --headless");
+            if (c.Headless && c.Autoplay && c.Car == null) throw new CommandLineException("--autoplay with --headless needs --car (and --mission) to know what to drive");
+        }
+        if (c.Mode == RunMode.Bench && c.Count != null && !Benches[c.Bench!])
+            throw new CommandLineException($"--count is not an option of --bench {c.Bench} (it is for --bench {string.Join(", ", Benches.Where(b => b.Value).Select(b => b.Key))})");
         return c;
     }
-}
 
-public sealed class CommandLineException(string message) : Exception(message);
+    /// <summary>Checks a menu walk target against the menu's screens and the catalogue; a car's name becomes its number.</summary>
+    private static string MenuTarget(string v)
+    {
+        var parts = v.Split(':');
+        string screen = parts[0];
+        if (!MainMenuController.WalkScreens.Contains(screen))
+            throw new CommandLineException($"--menu-screen takes one of {string.Join(", ", MainMenuController.WalkScreens)}, not '{v}'");
+        int maxParts = screen switch { "cars" or "difficulty" => 2, "missions" => 3, _ => 1 };
+        if (parts.Length > maxParts) throw new CommandLineException($"--menu-screen {screen} takes {(maxParts == 1 ? "nothing after it" : maxParts == 2 ? "at most :CAR" : "at most :CAR:easy")}, not '{v}'");
+        if (parts.Length == 1) return v;
+        string car = parts[1];
+        int number;
+        if (int.TryParse(car, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 && n <= GlobalInit.CarStates.Length) number = n;
+        else
+        {
+            int index = Array.FindIndex(GlobalInit.CarStates, s => string.Equals(s.Name, car, StringComparison.OrdinalIgnoreCase));
+            if (index < 0)
+                throw new CommandLineException($"--menu-screen: there is no car '{car}' (1-{GlobalInit.CarStates.Length} or {string.Join(", ", GlobalInit.CarStates.Select(s => s.Name))})");
+            number = index + 1;
+        }
+        string result = screen + ":" + number.ToString(CultureInfo.InvariantCulture);
+        if (parts.Length == 3)
+        {
+            if (parts[2] is not ("easy" or "normal")) throw new CommandLineException($"--menu-screen missions:CAR takes :easy or :normal, not ':{parts[2]}'");
+            result += ":" + parts[2];
+        }
+        return result;
+    }
+
+    private static string ModeName(RunMode m) => m switch
+    {
+        RunMode.Game => "the game",
+        RunMode.Bench => "--bench",
+        RunMode.Check => "--check-content",
+        RunMode.Verify => "--verify-courses",
+        _ => m.ToString(),
+    };
+
+    private static string ModeNames(RunMode modes) =>
+        string.Join(" and ", Enum.GetValues<RunMode>().Where(m => m != RunMode.Any && (modes & m) != 0).Select(ModeName));
+}

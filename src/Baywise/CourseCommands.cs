@@ -10,52 +10,64 @@ using Baywise.Game.State;
 
 namespace Baywise;
 
-/// <summary>The course tools of the command line: validate every course file, drive every reference route, watch one.</summary>
+/// <summary>The content tools of the command line: check every authored file, drive the reference routes, watch one.</summary>
 internal static class CourseCommands
 {
-    public static int Check()
+    private static string DefaultRoot => ResourceLibrary.FindContentRoot() ?? "content";
+
+    /// <summary>One line per file, then every fault; 1 when there is any.</summary>
+    public static int Check(string? contentRoot = null)
     {
-        var root = ResourceLibrary.FindContentRoot();
-        string dir = Path.Combine(root ?? "content", "courses");
-        if (!Directory.Exists(dir))
-        {
-            Console.Error.WriteLine($"Baywise: no course folder at '{dir}'");
-            return 1;
-        }
-        bool ok = true;
-        foreach (var file in Directory.GetFiles(dir, "*.json").Order())
-        {
-            try
-            {
-                var c = CourseLoader.Load(file);
-                int routes = c.Easy.Concat(c.Normal).Count(m => m.Route.Count > 0);
-                Console.WriteLine($"world_{c.Car}: {c.Easy.Count + c.Normal.Count} missions ok ({c.Easy.Count} easy, {c.Normal.Count} normal, {routes} with a reference route)");
-            }
-            catch (CourseFileException e)
-            {
-                ok = false;
-                Console.WriteLine("error: " + e.Message);
-            }
-        }
-        return ok ? 0 : 1;
+        var result = ContentLint.Check(contentRoot ?? DefaultRoot);
+        foreach (var line in result.Lines) Console.WriteLine(line);
+        foreach (var e in result.Errors) Console.WriteLine("error: " + e);
+        return result.Ok ? 0 : 1;
     }
 
-    public static int Verify(int? onlyMission, bool onlyEasy)
+    /// <summary>
+    /// Drives the reference route of every mission, or of the chosen car, mission and difficulty: 2 for a car
+    /// or mission the catalogue does not have, 1 unless every mission verified was won within gold, and 1 when
+    /// nothing was verified at all.
+    /// </summary>
+    public static int Verify(int? onlyCar, int? onlyMission, bool onlyEasy, string? contentRoot = null)
     {
+        string root = contentRoot ?? DefaultRoot;
         Log.ConsoleLevel = LogLevel.Error;
-        int total = 0, good = 0;
-        foreach (var car in new[] { "Compact" })
+        if (SelectionError(onlyCar, onlyMission, onlyEasy) is string bad)
         {
-            var course = WorldScene.LoadCourse(car);
-            foreach (var (easy, count) in new[] { (true, course.Easy.Count), (false, course.Normal.Count) })
+            Console.Error.WriteLine("Baywise: " + bad);
+            return 2;
+        }
+        int total = 0, good = 0;
+        bool broken = false;
+        var cars = onlyCar is int n ? [GlobalInit.CarStates[n - 1]] : GlobalInit.CarStates;
+        foreach (var car in cars)
+        {
+            string path = Path.Combine(root, "courses", car.Name + ".json");
+            if (!File.Exists(path))
             {
-                for (int m = 1; m <= count; m++)
+                Console.WriteLine($"world_{car.Name}: no course file");
+                continue;
+            }
+            CourseFile course;
+            try { course = CourseLoader.Load(path); }
+            catch (ContentException e)
+            {
+                foreach (var error in e.Errors) Console.WriteLine("error: " + error);
+                Console.WriteLine($"world_{car.Name}: the course file cannot be used, nothing of it verified");
+                broken = true;
+                continue;
+            }
+            bool[] difficulties = onlyMission != null || onlyEasy ? [onlyEasy] : [true, false];
+            foreach (bool easy in difficulties)
+            {
+                for (int m = 1; m <= course.Of(easy).Count; m++)
                 {
-                    if (onlyMission is int only && (only != m || onlyEasy != easy)) continue;
+                    if (onlyMission is int only && only != m) continue;
                     using var runtime = new Runtime(new MemorySettingsStore());
                     GameScenes.Register(runtime);
                     runtime.Store.SetInt("Ilkgiris", 1);
-                    var r = CourseVerifier.Run(runtime, car, easy, m);
+                    var r = CourseVerifier.Run(runtime, car.Name, easy, m);
                     total++;
                     if (r.WithinGold) good++;
                     Console.WriteLine(r);
@@ -63,7 +75,46 @@ internal static class CourseCommands
             }
         }
         Console.WriteLine($"{good} of {total} missions won within gold");
-        return good == total ? 0 : 1;
+        if (total == 0) Console.Error.WriteLine("Baywise: nothing was verified" + (broken ? "" : " (no course file for the chosen car yet)"));
+        return total > 0 && good == total && !broken ? 0 : 1;
+    }
+
+    /// <summary>Why a chosen car, mission and difficulty do not exist in the catalogue, or null when they do.</summary>
+    private static string? SelectionError(int? car, int? mission, bool easy)
+    {
+        var cars = GlobalInit.CarStates;
+        if (car is int c && (c < 1 || c > cars.Length)) return $"there is no car {c}; the cars are 1 to {cars.Length}";
+        if (mission is int m && car is int k)
+        {
+            var entry = cars[k - 1];
+            int count = easy ? entry.MissionEasyConditions.Length : entry.MissionConditions.Length;
+            if (m < 1 || m > count) return $"the {entry.Name} has {count} {(easy ? "Easy" : "Normal")} missions; there is no mission {m}";
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Before a jump into a mission from the command line: 2 with the reason when the catalogue has no such
+    /// mission or the world's course file cannot be used (the game would otherwise play another mission).
+    /// </summary>
+    public static int? CheckStart(int? car, int? mission, bool easy, string world, string? contentRoot = null)
+    {
+        if (car == null) return null;
+        if (SelectionError(car, mission ?? 1, easy) is string bad)
+        {
+            Console.Error.WriteLine("Baywise: " + bad);
+            return 2;
+        }
+        string path = Path.Combine(contentRoot ?? DefaultRoot, "courses", world["world_".Length..] + ".json");
+        if (!File.Exists(path)) return null;
+        try { CourseLoader.Load(path); }
+        catch (ContentException e)
+        {
+            foreach (var error in e.Errors) Console.Error.WriteLine("error: " + error);
+            Console.Error.WriteLine($"Baywise: {world} cannot start mission {mission ?? 1}: its course file cannot be used");
+            return 2;
+        }
+        return null;
     }
 
     /// <summary>Puts the autopilot on the chosen mission's route whenever a world scene loads.</summary>
@@ -75,7 +126,7 @@ internal static class CourseCommands
             string car = scene.Name["world_".Length..];
             var course = WorldScene.LoadCourse(car);
             bool easy = GlobalInit.GameState.LoadAsEasy == 1;
-            var list = easy ? course.Easy : course.Normal;
+            var list = course.Of(easy);
             int m = Math.Clamp(GlobalInit.GameState.LoadMission, 1, list.Count);
             var mission = list[m - 1];
             GameObject.Create("Autopilot").AddComponent<Autopilot>(a => a.Route = Autopilot.RouteOf(mission));

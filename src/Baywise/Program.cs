@@ -23,30 +23,34 @@ if (cl.Help)
     return 0;
 }
 
-string dataDir = cl.DataDir ?? DataFolder.Default();
-
-if (cl.Bench != null)
+// A folder the player names must be one; one that exists but cannot be written is the store's business.
+if (cl.DataDir != null && DataFolder.Prepare(cl.DataDir) is string badDir)
 {
-    switch (cl.Bench)
-    {
-        case "store": return StoreBench.Run(dataDir, cl.Count ?? 500);
-        case "audio":
-            Console.WriteLine(Baywise.Engine.Benchmarks.AudioBench.Run());
-            return 0;
-        case "drive":
-            Console.Write(Baywise.Game.Benchmarks.CarBench.Drive());
-            return 0;
-        case "physics":
-            Console.Write(Baywise.Game.Benchmarks.CarBench.Physics());
-            return 0;
-        default:
-            Console.Error.WriteLine($"Baywise: unknown benchmark '{cl.Bench}' (known: store, audio, drive, physics)");
-            return 2;
-    }
+    Console.Error.WriteLine("Baywise: --data-dir: " + badDir);
+    return 2;
 }
+string dataDir = cl.DataDir != null ? Path.GetFullPath(cl.DataDir) : DataFolder.Default();
 
-if (cl.CheckCourses) return CourseCommands.Check();
-if (cl.VerifyCourses) return CourseCommands.Verify(cl.Mission, cl.Easy);
+switch (cl.Mode)
+{
+    case RunMode.Bench:
+        switch (cl.Bench)
+        {
+            case "store": return StoreBench.Run(dataDir, cl.Count ?? 500);
+            case "crash": return CrashBench.Run(cl.Count ?? 500);
+            case "audio":
+                Console.WriteLine(Baywise.Engine.Benchmarks.AudioBench.Run());
+                return 0;
+            case "drive":
+                Console.Write(Baywise.Game.Benchmarks.CarBench.Drive());
+                return 0;
+            default:
+                Console.Write(Baywise.Game.Benchmarks.CarBench.Physics());
+                return 0;
+        }
+    case RunMode.Check: return CourseCommands.Check();
+    case RunMode.Verify: return CourseCommands.Verify(cl.Car, cl.Mission, cl.Easy);
+}
 
 var window = new WindowHostOptions
 {
@@ -58,11 +62,31 @@ var window = new WindowHostOptions
 };
 if (cl.Scene == "demo" && !cl.Headless) return WindowDemo.RunDemo(window);
 
-ISettingsStore store = GameStore.Open(dataDir);
+using var store = GameStore.Open(dataDir, out var logFile);
+using var logFileLifetime = logFile;
 using var runtime = new Runtime(store, cl.Seed);
 runtime.AudioClips.Decoder = new RaylibAudioDecoder();
 runtime.Screen.Resize(cl.Width, cl.Height);
 GameScenes.Register(runtime);
+
+// A car whose own world is not built yet is tried in the first world.
+string? carWorld = cl.Car is int c ? "world_" + GlobalInit.CarStates[c - 1].Name : null;
+if (carWorld != null && cl.Scene == null && !runtime.Scenes.Exists(carWorld))
+{
+    Log.Warning($"[Baywise]: There is no '{carWorld}' yet; the car is tried in 'world_Compact'.");
+    carWorld = "world_Compact";
+}
+if (cl.Scene == null && carWorld != null && CourseCommands.CheckStart(cl.Car, cl.Mission, cl.Easy, carWorld) is int refused) return refused;
+string first = cl.Scene ?? carWorld ?? GameScenes.StartScene;
+if (!runtime.Scenes.Exists(first))
+{
+    Console.Error.WriteLine($"Baywise: no scene named '{first}' (known: {string.Join(", ", runtime.Scenes.SceneNames.Order())})");
+    return 2;
+}
+
+// The start-up rules run before the command line's settings, so those win over the defaults, whether the
+// start-up scene runs next or the game jumps past it.
+FirstStartRules.Apply();
 if (cl.Quality is int q) GlobalInit.Setting.Quality = q;
 if (cl.InputMode is int mode) GlobalInit.Setting.InputHud = mode;
 if (cl.Mirror is bool mirror) GlobalInit.Setting.MirrorHud = mirror ? 1 : 0;
@@ -72,30 +96,28 @@ if (cl.Car is int car)
     GlobalInit.GameState.LoadMission = cl.Mission ?? 1;
     GlobalInit.GameState.LoadAsEasy = cl.Easy ? 1 : 0;
 }
-
 Baywise.Game.Menu.MainMenuController.OpenOnStart = cl.MenuScreen;
-
-// A car whose own world is not built yet is tried in the first world.
-string? carWorld = cl.Car is int c ? "world_" + GlobalInit.CarStates[c - 1].Name : null;
-if (carWorld != null && cl.Scene == null && !runtime.Scenes.Exists(carWorld))
-{
-    Log.Warning($"[Baywise]: There is no '{carWorld}' yet; the car is tried in 'world_Compact'.");
-    carWorld = "world_Compact";
-}
-string first = cl.Scene ?? carWorld ?? GameScenes.StartScene;
-if (!runtime.Scenes.Exists(first))
-{
-    Console.Error.WriteLine($"Baywise: no scene named '{first}' (known: {string.Join(", ", runtime.Scenes.SceneNames.Order())})");
-    return 2;
-}
 
 if (cl.Headless)
 {
+    var autoplay = cl.Autoplay ? AutoplayRun.Install(runtime) : null;
     runtime.Scenes.LoadSceneNow(first);
-    int frames = cl.Frames ?? 600;
-    for (int i = 0; i < frames && !runtime.QuitRequested; i++) runtime.Frame(1f / 60f);
-    Log.Info($"[Baywise]: Ran {frames} frames headless in scene '{runtime.Scenes.ActiveScene.Name}'.");
-    return 0;
+    // An autoplayed mission runs to its result (at most its time limit and a margin), unless --frames is given.
+    int frames = cl.Frames ?? (autoplay != null ? 60 * 1300 : 600);
+    int ran = 0;
+    while (ran < frames && !runtime.QuitRequested && autoplay?.Result == null)
+    {
+        runtime.Frame(1f / 60f);
+        ran++;
+    }
+    if (autoplay == null)
+    {
+        Log.Info($"[Baywise]: Ran {ran} frames headless in scene '{runtime.Scenes.ActiveScene.Name}'.");
+        return 0;
+    }
+    // The run ends with the mission's result line.
+    if (autoplay.Result == null) Console.WriteLine(AutoplayRun.Unfinished(ran));
+    return autoplay.Won ? 0 : 1;
 }
 
 using var host = new WindowHost(runtime, window);
@@ -105,7 +127,7 @@ catch (Exception e)
     Console.Error.WriteLine($"Baywise: cannot open a window ({e.Message}). On a machine without a display, run under xvfb-run or with --headless.");
     return 1;
 }
-if (cl.Autoplay) CourseCommands.AutoplayOnLoad(runtime);
+if (cl.Autoplay) AutoplayRun.Install(runtime);
 Baywise.Game.DevTools.DebugOverlay.Install(runtime);
 
 // Sound is optional: without a device the game plays silently.

@@ -77,7 +77,8 @@ public sealed class Runtime : IDisposable
     /// Runs one frame of <paramref name="realDelta"/> seconds of real time. The order is fixed and the game relies on it:
     /// <list type="number">
     /// <item>Input is polled (key edges, touch phases).</item>
-    /// <item>Components added since the last frame get their Start. Then the fixed steps that the accumulated
+    /// <item>Components added since the last frame get their Start; then the input readers sample the frame's
+    /// input (car controllers), so that the fixed steps of this very frame apply it. Then the fixed steps that the accumulated
     /// game time owes: each runs the fixed callbacks, the routines waiting on a fixed step, then each module's
     /// step (physics, with its contact and trigger callbacks: enter, stay, exit).</item>
     /// <item>Per-frame callbacks (Update).</item>
@@ -98,6 +99,7 @@ public sealed class Runtime : IDisposable
         Input.Poll();                                            // 1
 
         Lifecycle.RunStarts();                                   // 2
+        Lifecycle.RunInputReaders();
         for (int i = 0; i < steps; i++)
         {
             Clock.InFixedStep = true;

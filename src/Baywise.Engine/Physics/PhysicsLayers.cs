@@ -16,6 +16,10 @@ public static class PhysicsLayers
     public const int Ground = 13;
     public const int GroundCarOnly = 14;
     public const int WheelUpper = 15;
+    /// <summary>Things the car is meant to push aside (swing gates): touching them costs no life.</summary>
+    public const int Pushable = 16;
+    /// <summary>Parked cars while they settle under physics: nothing looking for the player's car sees them.</summary>
+    public const int Npc = 17;
 
     /// <summary>Every layer but "Ignore Raycast".</summary>
     public const int DefaultRaycastLayers = ~(1 << IgnoreRaycast);
@@ -34,6 +38,8 @@ public static class PhysicsLayers
         names[Ground] = "ground";
         names[GroundCarOnly] = "goundCarOnly";
         names[WheelUpper] = "Wheel";
+        names[Pushable] = "pushable";
+        names[Npc] = "npc";
     }
 
     /// <summary>The index of a named layer, or −1. Names are case-sensitive: "wheel" and "Wheel" are two layers.</summary>

@@ -11,7 +11,7 @@ namespace Baywise.Engine.Physics;
 /// transform by hand teleports the body. A kinematic body follows its transform and pushes (and carries)
 /// dynamic bodies, the way a moving ramp should.
 /// </summary>
-public sealed class Rigidbody : Component, IActivationListener, IPoseSource
+public sealed class Rigidbody : Component, IActivationListener, Rendering.IPoseSource
 {
     private float mass = 1f;
     private float drag;
@@ -265,6 +265,24 @@ public sealed class Rigidbody : Component, IActivationListener, IPoseSource
 
     // ---- drawing ----
 
+    /// <summary>
+    /// The drawn pose of an interpolated body: its last two physics poses blended by the share of a step that game
+    /// time has run past the last one, so motion looks smooth whatever the frame rate. Renderers on the body and under
+    /// it, and the follow camera, draw and aim at this pose; without interpolation they take the transform.
+    /// </summary>
+    bool Rendering.IPoseSource.TryGetDrawPose(out Vector3 position, out Quaternion rotation)
+    {
+        if (body == null || Interpolation == RigidbodyInterpolation.None || isKinematic || !Hosting.Runtime.HasCurrent)
+        {
+            position = default;
+            rotation = default;
+            return false;
+        }
+        GetDrawPose(Hosting.Runtime.Current.Clock.FixedStepFraction, out position, out rotation);
+        return true;
+    }
+
+    /// <summary>The pose blended between the two last physics steps: 0 is the one before, 1 the latest.</summary>
     public void GetDrawPose(float fraction, out Vector3 position, out Quaternion rotation)
     {
         if (body == null || Interpolation == RigidbodyInterpolation.None || isKinematic)

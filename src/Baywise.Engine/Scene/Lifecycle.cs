@@ -15,6 +15,7 @@ internal sealed class Lifecycle
     private readonly List<IUpdatable> updaters = new();
     private readonly List<ILateUpdatable> lateUpdaters = new();
     private readonly List<IFixedUpdatable> fixedUpdaters = new();
+    private readonly List<IInputReader> inputReaders = new();
     private readonly List<IGuiDrawable> guiDrawers = new();
     private readonly List<IPausable> pausables = new();
     private readonly List<EngineObject> destroyQueue = new();
@@ -129,8 +130,19 @@ internal sealed class Lifecycle
             if (b is IUpdatable u) updaters.Add(u);
             if (b is ILateUpdatable l) lateUpdaters.Add(l);
             if (b is IFixedUpdatable f) fixedUpdaters.Add(f);
+            if (b is IInputReader r) inputReaders.Add(r);
             if (b is IGuiDrawable g) guiDrawers.Add(g);
             if (b is IPausable p) pausables.Add(p);
+        }
+    }
+
+    public void RunInputReaders()
+    {
+        for (int i = 0; i < inputReaders.Count; i++)
+        {
+            var r = inputReaders[i];
+            if (!Live(r)) continue;
+            try { r.ReadInput(); } catch (Exception e) { Report((Behaviour)r, "ReadInput", e); }
         }
     }
 
@@ -281,6 +293,7 @@ internal sealed class Lifecycle
         updaters.RemoveAll(x => ((Behaviour)x).IsDestroyed);
         lateUpdaters.RemoveAll(x => ((Behaviour)x).IsDestroyed);
         fixedUpdaters.RemoveAll(x => ((Behaviour)x).IsDestroyed);
+        inputReaders.RemoveAll(x => ((Behaviour)x).IsDestroyed);
         guiDrawers.RemoveAll(x => ((Behaviour)x).IsDestroyed);
         pausables.RemoveAll(x => ((Behaviour)x).IsDestroyed);
         pendingStart.RemoveAll(x => x.IsDestroyed);

@@ -5,11 +5,17 @@ using Baywise.Engine.Scene;
 namespace Baywise.Engine.Vehicles;
 
 /// <summary>
-/// The car-controller base. Once per frame it asks its controller for the driver's inputs
-/// (<see cref="GetInput"/>), shifts toward the requested gear, runs the automatic box's reverse logic, sets the
-/// brake-key and accelerator-key flags and smooths throttle, brake and steering. Once per physics step it runs the
-/// car: steering with Ackermann geometry and a lock that narrows with speed, the drivetrain, the suspension rays
-/// and the tyres.
+/// The car-controller base. Once per frame, before the frame's physics steps, it asks its controller for the
+/// driver's inputs (<see cref="GetInput"/>) and shifts toward the requested gear; every physics step then applies
+/// them: the automatic box's reverse logic, the brake-key and accelerator-key flags, the smoothing of throttle,
+/// brake and steering, and the car itself: steering with Ackermann geometry and a lock that narrows with speed,
+/// the drivetrain, the suspension and the tyres. Because everything that changes the car's motion runs in fixed
+/// steps on inputs sampled at the frame's start, one input timeline ends in the same place at any frame rate.
+///
+/// Parking-pace manners: a brake held through a stop becomes a hold (see <see cref="SetHold"/>) that never selects
+/// reverse; a car at rest with no pedal stays put, on a slope too (<see cref="HillHold"/>); reverse is capped at
+/// <see cref="ReverseTopSpeed"/>; accelerator keys inch (<see cref="KeyThrottleStart"/>); and steering keys let go
+/// leave the wheel where it is at parking pace, the wheel returning by itself only as the car gains speed.
 ///
 /// The tyres are solved as friction-limited velocity constraints: each step a tyre takes away the sideways
 /// slide at its contact (and, braking, the rolling), up to the grip of its load. Nothing divides by the wheel's
@@ -17,7 +23,7 @@ namespace Baywise.Engine.Vehicles;
 /// stops without creeping and holds with the brake on a slope. At speed the side grip softens a little so
 /// that a fast corner builds a slip angle and slides past the limit instead of snapping.
 /// </summary>
-public abstract class CarController : Behaviour, IUpdatable, IFixedUpdatable
+public abstract class CarController : Behaviour, IInputReader, IFixedUpdatable, Input.IDriveFeedback
 {
     // ---- authored ----
     /// <summary>Road-wheel lock at full steering, degrees: the angle of a wheel midway along the front axle (the inner wheel turns a little more, the outer a little less).</summary>
@@ -30,26 +36,49 @@ public abstract class CarController : Behaviour, IUpdatable, IFixedUpdatable
     public float SteerSpeed = 1.6f;
     /// <summary>Steering travel per second back toward the centre.</summary>
     public float SteerReturnSpeed = 2.5f;
+    /// <summary>
+    /// Speeds (m/s) between which a wheel steered by keys starts returning by itself once the keys are let go: none
+    /// at or below the first (parking and walking pace), the full <see cref="SteerReturnSpeed"/> from the second.
+    /// </summary>
+    public float CentringFromSpeed = 2f, CentringFullSpeed = 6f;
     /// <summary>Throttle rise and fall per second.</summary>
     public float ThrottleRise = 3f, ThrottleFall = 6f;
+    /// <summary>
+    /// An accelerator key is on or off, so the car shapes it: a press opens the throttle to this at once, then it
+    /// opens further by <see cref="KeyThrottleRise"/> a second. A tap moves the car a hand's width, a held key a car length.
+    /// </summary>
+    public float KeyThrottleStart = 0.5f;
+    /// <summary>Throttle opening per second of a held accelerator key.</summary>
+    public float KeyThrottleRise = 0.3f;
     /// <summary>Brake rise and fall per second.</summary>
     public float BrakeRise = 5f, BrakeFall = 8f;
     /// <summary>Drag coefficient times frontal area, m² (a small car ≈ 0.65): air resistance grows with the square of speed.</summary>
     public float DragArea = 0.65f;
     /// <summary>Speed (m/s) at or below which the automatic box may select reverse or first.</summary>
     public float AutoReverseSpeed = 0.5f;
+    /// <summary>Top speed in reverse, m/s: the engine is eased off as the car nears it.</summary>
+    public float ReverseTopSpeed = 20f / 3.6f;
+    /// <summary>A car at rest with no pedal pressed is held by its brakes (the lamps stay dark) until a pedal drives it.</summary>
+    public bool HillHold = true;
+    /// <summary>Below this speed (m/s) a car with no pedal counts as at rest for <see cref="HillHold"/>.</summary>
+    public float HillHoldSpeed = 0.15f;
+    /// <summary>Share of the brakes the hill hold uses.</summary>
+    public float HillHoldBrake = 0.6f;
 
     // ---- smoothed output, read by the game ----
     public float Throttle { get; private set; }
+    /// <summary>The brake applied: the pedal, or a hold.</summary>
     public float Brake { get; private set; }
     /// <summary>−1 (full left) to 1 (full right).</summary>
     public float Steering { get; private set; }
     public float Handbrake { get; private set; }
     public float Clutch { get; private set; }
-    /// <summary>The brake pedal is pressed (after the reverse swap).</summary>
+    /// <summary>The brake pedal is pressed (after the reverse swap), or a hold is on.</summary>
     public bool BrakeKey { get; private set; }
     /// <summary>The accelerator is pressed (after the reverse swap).</summary>
     public bool AccelKey { get; private set; }
+    /// <summary>The hill hold keeps the car at rest.</summary>
+    public bool HillHolding { get; private set; }
 
     private Rigidbody? body;
     private VehicleDynamics? dynamics;
@@ -59,7 +88,9 @@ public abstract class CarController : Behaviour, IUpdatable, IFixedUpdatable
     private Wheel[] wheels = Array.Empty<Wheel>();
     private Wheel[] front = Array.Empty<Wheel>();
     private Wheel[] rear = Array.Empty<Wheel>();
-    private float throttleTarget, brakeTarget, steerTarget, handbrakeTarget, clutchTarget;
+    private float throttleTarget, brakeTarget, steerTarget, handbrakeTarget, clutchTarget, holdTarget, holdInput;
+    private bool keyPedals, keySteering;
+    private float accelKeyOpening, brakeKeyOpening;
 
     /// <summary>The kind of controller this is; a car carrying several controllers is driven by the one its
     /// <see cref="VehicleDynamics"/> names.</summary>
@@ -89,12 +120,39 @@ public abstract class CarController : Behaviour, IUpdatable, IFixedUpdatable
     public Drivetrain? Drivetrain => drivetrain;
     public Axles? Axles => axles;
 
+    /// <summary>Speed along the car's forward axis, m/s, negative backwards.</summary>
+    public float SignedSpeed => drivetrain?.SignedForwardSpeed ?? (body != null ? Vector3.Dot(body.Velocity, body.Transform.Forward) : 0f);
+
+    bool Input.IDriveFeedback.DrivesNow => !IsDestroyed && Enabled && GameObject.ActiveInHierarchy && IsDriving;
+
+    /// <summary>The automatic box swaps the pedals now: the brake drives backwards and the accelerator brakes.</summary>
+    public bool PedalsSwapped => drivetrain is { Automatic: true, AutoReverse: true, Shifter: false, Gear: 0 };
+
     /// <summary>
     /// The controller's input operation, called once per frame. The values arrive holding the last frame's
     /// inputs (zero at first) and <paramref name="targetGear"/> the current gear index; change what the driver does.
     /// </summary>
     public abstract void GetInput(ref float throttleInput, ref float brakeInput, ref float steerInput, ref float handbrakeInput,
         ref float clutchInput, ref bool startEngineInput, ref int targetGear);
+
+    /// <summary>
+    /// Called from <see cref="GetInput"/>: a brake that holds the car (0..1), lights the brake lamps and is never
+    /// swapped or read as a wish to reverse: what a brake pedal held through a stop becomes until it is let go.
+    /// Cleared before each call.
+    /// </summary>
+    protected void SetHold(float value) => holdInput = value;
+
+    /// <summary>Called from <see cref="GetInput"/>: the pedals come from keys (on or off), which the car shapes so that they inch.</summary>
+    protected void SetKeyPedals(bool fromKeys) => keyPedals = fromKeys;
+
+    /// <summary>
+    /// Called from <see cref="GetInput"/>: the steering input says which way to turn the wheel (keys), not where it
+    /// stands (a stick, the on-screen wheel, tilt): let go, the wheel keeps its angle at parking pace.
+    /// </summary>
+    protected void SetKeySteering(bool fromKeys) => keySteering = fromKeys;
+
+    /// <summary>The game's throttle multiplier for the gear, applied in each physics step to the pedal that drives the car.</summary>
+    protected virtual float ThrottleShaping(int gear) => 1f;
 
     private bool setUp;
 
@@ -126,53 +184,92 @@ public abstract class CarController : Behaviour, IUpdatable, IFixedUpdatable
         rear = new[] { axles.Rear.Left, axles.Rear.Right }.Where(w => w != null).Cast<Wheel>().ToArray();
     }
 
-    /// <summary>Per frame: the controller's input, gear requests, reverse logic, flags and smoothing. Subclasses that override it call the base.</summary>
-    public virtual void Update()
+    /// <summary>Per frame, before the physics steps: the controller's input and its gear requests. Subclasses that override it call the base.</summary>
+    public virtual void ReadInput()
     {
         SetUp();
         if (!IsDriving) return;
-        float dt = Hosting.Runtime.Current.Clock.DeltaTime;
         float throttle = throttleTarget, brake = brakeTarget, steer = steerTarget, handbrake = handbrakeTarget, clutch = clutchTarget;
         bool startEngine = false;
         var dtn = drivetrain;
         int gear = dtn?.Gear ?? 1;
         int targetGear = gear;
+        holdInput = 0f;
         GetInput(ref throttle, ref brake, ref steer, ref handbrake, ref clutch, ref startEngine, ref targetGear);
-        throttle = Clean(throttle, 0f, 1f);
-        brake = Clean(brake, 0f, 1f);
-        steer = Clean(steer, -1f, 1f);
-        handbrake = Clean(handbrake, 0f, 1f);
-        clutch = Clean(clutch, 0f, 1f);
-
+        throttleTarget = Clean(throttle, 0f, 1f);
+        brakeTarget = Clean(brake, 0f, 1f);
+        steerTarget = Clean(steer, -1f, 1f);
+        handbrakeTarget = Clean(handbrake, 0f, 1f);
+        clutchTarget = Clean(clutch, 0f, 1f);
+        holdTarget = Clean(holdInput, 0f, 1f);
         if (dtn != null)
         {
             if (startEngine) dtn.EngineOn = true;
             if (!dtn.ChangingGear && targetGear != dtn.Gear) dtn.ShiftTo(targetGear);
+        }
+    }
+
+    /// <summary>
+    /// Per physics step, first: the automatic box's choice of direction, the pedal swap, the flags and the
+    /// smoothing, all in steps of the fixed length so the result does not depend on the frame rate.
+    /// </summary>
+    private void ApplyInputs(float dt)
+    {
+        float throttle = throttleTarget, brake = brakeTarget, hold = holdTarget;
+        var dtn = drivetrain;
+        float v = dtn?.ForwardSpeed ?? 0f;
+        if (dtn != null)
+        {
             if (dtn.Automatic && dtn.AutoReverse && !dtn.Shifter)
             {
-                float v = dtn.ForwardSpeed;
-                if (v <= AutoReverseSpeed)
+                // A hold is a brake held through a stop: it never asks for reverse, nor for first.
+                if (v <= AutoReverseSpeed && hold <= 0f)
                 {
                     if (dtn.Gear >= 1 && brake > 0f && throttle <= 0f) dtn.ShiftTo(0);
                     else if (dtn.Gear <= 1 && throttle > 0f && brake <= 0f) dtn.ShiftTo(2);
                 }
             }
-            else if (dtn.Automatic && !dtn.Shifter && dtn.Gear == 1 && throttle > 0f && dtn.ForwardSpeed <= AutoReverseSpeed) dtn.ShiftTo(2);
+            else if (dtn.Automatic && !dtn.Shifter && dtn.Gear == 1 && throttle > 0f && v <= AutoReverseSpeed) dtn.ShiftTo(2);
         }
-        throttleTarget = throttle; brakeTarget = brake; steerTarget = steer; handbrakeTarget = handbrake; clutchTarget = clutch;
+
+        // Keys are on or off: the accelerator opens to a start and then further while it is held.
+        accelKeyOpening = KeyOpening(accelKeyOpening, throttle, dt);
+        brakeKeyOpening = KeyOpening(brakeKeyOpening, brake, dt);
 
         // While reversing in the automatic box the pedals swap: the brake drives backwards, the throttle brakes.
-        if (dtn != null && dtn.Automatic && dtn.AutoReverse && !dtn.Shifter && dtn.Gear == 0) (throttle, brake) = (brake, throttle);
+        bool swapped = PedalsSwapped;
+        float drivePedal = swapped ? brake : throttle;
+        float brakePedal = swapped ? throttle : brake;
+        float drive = keyPedals ? (swapped ? brakeKeyOpening : accelKeyOpening) * drivePedal : drivePedal;
+        int gear = dtn?.Gear ?? 2;
+        drive *= Math.Clamp(ThrottleShaping(gear), 0f, 1f);
+        // Reverse is for parking: the engine eases off as the car nears its top speed backwards.
+        if (gear == 0 && ReverseTopSpeed > 0f) drive *= Math.Clamp((ReverseTopSpeed - v) / 1.5f, 0f, 1f);
+        float brakeTotal = MathF.Max(brakePedal, hold);
 
-        AccelKey = throttle > 0f;
-        BrakeKey = brake > 0f;
+        AccelKey = drivePedal > 0f;
+        BrakeKey = brakeTotal > 0f;
 
-        Throttle = Mathx.MoveTowards(Throttle, throttle, (throttle > Throttle ? ThrottleRise : ThrottleFall) * dt);
-        Brake = Mathx.MoveTowards(Brake, brake, (brake > Brake ? BrakeRise : BrakeFall) * dt);
+        // Standing still with no pedal: the brakes hold the car until a pedal drives it again.
+        if (!HillHold || drivePedal > 0f || brakeTotal > 0f) HillHolding = false;
+        else if (HillHolding || v < HillHoldSpeed) HillHolding = true;
+
+        Throttle = Mathx.MoveTowards(Throttle, drive, (drive > Throttle ? (keyPedals ? 1000f : ThrottleRise) : ThrottleFall) * dt);
+        Brake = Mathx.MoveTowards(Brake, brakeTotal, (brakeTotal > Brake ? BrakeRise : BrakeFall) * dt);
+        float steer = steerTarget;
         bool returning = MathF.Abs(steer) < MathF.Abs(Steering) || steer * Steering < 0f;
-        Steering = Mathx.MoveTowards(Steering, steer, (returning ? SteerReturnSpeed : SteerSpeed) * dt);
-        Handbrake = Mathx.MoveTowards(Handbrake, handbrake, 10f * dt);
-        Clutch = Mathx.MoveTowards(Clutch, clutch, 10f * dt);
+        float rate = returning ? SteerReturnSpeed : SteerSpeed;
+        // A wheel turned by keys and let go stays where it is at parking pace and returns with speed.
+        if (keySteering && steer == 0f) rate *= Mathx.InverseLerp(CentringFromSpeed, MathF.Max(CentringFullSpeed, CentringFromSpeed + 0.01f), v);
+        Steering = Mathx.MoveTowards(Steering, steer, rate * dt);
+        Handbrake = Mathx.MoveTowards(Handbrake, handbrakeTarget, 10f * dt);
+        Clutch = Mathx.MoveTowards(Clutch, clutchTarget, 10f * dt);
+    }
+
+    private float KeyOpening(float opening, float pedal, float dt)
+    {
+        if (pedal <= 0f) return 0f;
+        return opening <= 0f ? Math.Clamp(KeyThrottleStart, 0f, 1f) : MathF.Min(1f, opening + KeyThrottleRise * dt);
     }
 
     private static float Clean(float v, float min, float max) => float.IsFinite(v) ? Math.Clamp(v, min, max) : 0f;
@@ -187,6 +284,7 @@ public abstract class CarController : Behaviour, IUpdatable, IFixedUpdatable
         SetUp();
         if (!IsDriving) return;
         float dt = Hosting.Runtime.Current.Clock.FixedDeltaTime;
+        ApplyInputs(dt);
         drivetrain?.TickShift(dt);
         var rb = body;
         if (rb == null || rb.IsDestroyed || rb.IsKinematic) return;
@@ -227,7 +325,8 @@ public abstract class CarController : Behaviour, IUpdatable, IFixedUpdatable
             bool isRear = Array.IndexOf(rear, w) >= 0;
             w.driveTorque = w.driven && drivenCount > 0 ? wheelTorque / drivenCount : 0f;
             float engineDrag = w.driven && drivenCount > 0 ? dragTorque / drivenCount : 0f;
-            w.brakeTorque = Brake * w.BrakeTorque + (isRear ? Handbrake * w.HandbrakeTorque : 0f) + engineDrag;
+            float brakeShare = MathF.Max(Brake, HillHolding ? HillHoldBrake : 0f);
+            w.brakeTorque = brakeShare * w.BrakeTorque + (isRear ? Handbrake * w.HandbrakeTorque : 0f) + engineDrag;
         }
 
         // Tyres: two passes of friction-limited impulses, each wheel seeing what the others did.

@@ -8,6 +8,10 @@ public sealed class ScriptedCarController : CarController
     public float Steer;
     public float HandbrakeInput;
     public float ClutchInput;
+    /// <summary>A brake that holds the car and never selects reverse.</summary>
+    public float HoldInput;
+    /// <summary>The pedals and the steering are keys (on or off): the car shapes them as it does a player's keys.</summary>
+    public bool KeyPedals, KeySteering;
     /// <summary>Gear to select, or −1 to leave the gear to the box.</summary>
     public int Gear = -1;
 
@@ -19,6 +23,9 @@ public sealed class ScriptedCarController : CarController
         steerInput = Steer;
         handbrakeInput = HandbrakeInput;
         clutchInput = ClutchInput;
+        SetHold(HoldInput);
+        SetKeyPedals(KeyPedals);
+        SetKeySteering(KeySteering);
         if (Gear >= 0) targetGear = Gear;
     }
 }

@@ -1,4 +1,5 @@
 using Baywise.Engine.Audio;
+using Baywise.Game.State;
 using Baywise.Engine.Resources;
 using static Baywise.Engine.Audio.Synth;
 
@@ -275,15 +276,18 @@ public static class Sounds
 
     private static readonly EngineCharacter compactEngine = new(30, 44, 1.3, 0.5, 1.0, 700, 1400);
 
-    /// <summary>Per car: a small four, a smooth six, a slow diesel, a burbling eight, a bright sports engine.</summary>
-    private static readonly (string car, EngineCharacter engine)[] carEngines =
+    /// <summary>Per car of the catalogue, in its order: a small four, a smooth six, a slow diesel, a burbling eight, a bright sports engine.</summary>
+    private static readonly EngineCharacter[] engineOrder =
     [
-        ("Compact", compactEngine),
-        ("Elegant", new(38, 54, 1.1, 0.2, 1.2, 650, 1200)),
-        ("Mountain", new(24, 34, 1.2, 0.7, 0.9, 550, 1000)),
-        ("Country", new(26, 38, 1.0, 0.9, 0.95, 600, 1200)),
-        ("Villain", new(36, 52, 1.4, 0.4, 0.75, 1100, 2200)),
+        compactEngine,
+        new(38, 54, 1.1, 0.2, 1.2, 650, 1200),
+        new(24, 34, 1.2, 0.7, 0.9, 550, 1000),
+        new(26, 38, 1.0, 0.9, 0.95, 600, 1200),
+        new(36, 52, 1.4, 0.4, 0.75, 1100, 2200),
     ];
+
+    private static readonly (string car, EngineCharacter engine)[] carEngines =
+        GlobalInit.CarStates.Select((c, i) => (c.Name, engineOrder[Math.Min(i, engineOrder.Length - 1)])).ToArray();
 
     /// <summary>The engine loops of one car ("Sounds/car/Villain/engine_load"); the plain paths are the Compact's.</summary>
     public static string CarEngine(string car, bool load) => $"Sounds/car/{car}/{(load ? "engine_load" : "engine_idle")}";

@@ -138,12 +138,17 @@ public sealed class CameraController : Behaviour, ILateUpdatable
             return;
         }
         var target = camTarget!;
+        // Follow the car where it is drawn (blended between physics steps), not where the last step left it,
+        // or the car would judder against the view.
+        var drawn = DrawPose.WorldMatrix(target);
+        var targetPos = drawn.Translation;
+        float targetYaw = YawOf(drawn);
         float dt = Time.DeltaTime;
 
         // 4. Static, or the combined state: only look at the car.
         if (switchToStatic || (topView && InteriorView))
         {
-            Transform.LookAt(target.Position);
+            Transform.LookAt(targetPos);
             return;
         }
 
@@ -159,12 +164,12 @@ public sealed class CameraController : Behaviour, ILateUpdatable
         if (topView)
         {
             if (cam != null && cam.FieldOfView != carSpecTopViewFov) cam.FieldOfView = carSpecTopViewFov;
-            float targetHeight = target.Position.Y;
+            float targetHeight = targetPos.Y;
             addHeight = targetHeight > 2f ? Math.Clamp(targetHeight, 2f, 4f) : 0f;
-            var over = topViewTarget ?? target;
+            var over = topViewTarget != null ? DrawPose.WorldMatrix(topViewTarget) : drawn;
             float y = MathF.Max(Mathx.Lerp(Transform.Position.Y, carSpecTopViewHeight + addHeight, dt * 3f), 6f);
-            Transform.Position = new Vector3(over.Position.X, y, over.Position.Z);
-            Transform.Rotation = Mathx.Euler(88f, over.EulerAngles.Y, 0f);
+            Transform.Position = new Vector3(over.Translation.X, y, over.Translation.Z);
+            Transform.Rotation = Mathx.Euler(88f, YawOf(over), 0f);
             SetCamera(exCamera, true);
             SetCamera(InCamera, false);
             return;
@@ -177,18 +182,21 @@ public sealed class CameraController : Behaviour, ILateUpdatable
             yawAngle = reverse ? 180f : 0f;
         }
         if (yawAngle >= 180f) yawAngle -= 360f;
-        wantedYawRotationAngle = target.EulerAngles.Y + yawAngle;
-        wantedHeight = target.Position.Y + height;
+        wantedYawRotationAngle = targetYaw + yawAngle;
+        wantedHeight = targetPos.Y + height;
         currentYawRotationAngle = LerpAngle(Transform.EulerAngles.Y, wantedYawRotationAngle, rotationDamping * dt);
         currentHeight = Mathx.Lerp(Transform.Position.Y, wantedHeight, heightDamping * dt);
         var back = Vector3.Transform(Vector3.UnitZ, Mathx.Euler(0, currentYawRotationAngle, 0)) * distance;
-        var pos = target.Position - back;
+        var pos = targetPos - back;
         Transform.Position = pos with { Y = currentHeight };
-        Transform.LookAt(new Vector3(target.Position.X, target.Position.Y + height + pitchAngle, target.Position.Z));
+        Transform.LookAt(new Vector3(targetPos.X, targetPos.Y + height + pitchAngle, targetPos.Z));
         if (cam != null && cam.FieldOfView != carSpecFov) cam.FieldOfView = carSpecFov;
         SetCamera(exCamera, true);
         SetCamera(InCamera, false);
     }
+
+    /// <summary>The heading of a drawing matrix about the vertical, degrees (the engine's yaw sense).</summary>
+    private static float YawOf(Matrix4x4 m) => Mathx.ToEuler(Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m))).Y;
 
     private static float LerpAngle(float a, float b, float t) => a + Mathx.DeltaAngle(a, b) * Math.Clamp(t, 0f, 1f);
 

@@ -16,7 +16,7 @@ namespace Baywise.Game.Car;
 /// their glows; the exhaust smokes; a car stuck on fewer than three wheels for over three seconds fails the
 /// mission; and every hit costs a life, followed by a short immunity.
 /// </summary>
-public sealed class CarBehavior : Behaviour, IUpdatable, ICollisionListener
+public sealed class CarBehavior : Behaviour, IUpdatable, IFixedUpdatable, ICollisionListener
 {
     [Serializable]
     public sealed class CameraStat
@@ -225,16 +225,6 @@ public sealed class CarBehavior : Behaviour, IUpdatable, ICollisionListener
         // 4-6.
         if (exhaustSmoke.enable) Exhaust();
         if (rampCheck) RampCheck(dt);
-        if (throttleProcessing && drivetrain != null)
-        {
-            rpm = drivetrain.ShiftUpRpm > 0f ? drivetrain.Rpm / drivetrain.ShiftUpRpm : 0f;
-            switch (g)
-            {
-                case 2: drivetrain.ShiftUpRpm = shiftUpOne; overrideThrottle = accelGearOne.Evaluate(rpm); break;
-                case 3: drivetrain.ShiftUpRpm = shiftUpTwo; overrideThrottle = accelGearTwo.Evaluate(rpm); break;
-                default: drivetrain.ShiftUpRpm = shiftUpDefault; overrideThrottle = 1f; break;
-            }
-        }
         // 7-9. Lamps.
         glowVisible = !(cam?.topView ?? false);
         Lamp(lightFx.brakeLights, lightFx.brakeGlow, carControl?.BrakeKey ?? false);
@@ -256,6 +246,23 @@ public sealed class CarBehavior : Behaviour, IUpdatable, ICollisionListener
         }
         // 13.
         if (cam != null) cam.reverse = g == 0;
+    }
+
+    /// <summary>
+    /// The per-gear throttle curve and shift point, once per physics step (the throttle it shapes is applied in
+    /// the physics steps, so that the car's motion does not depend on the frame rate). Reverse is shaped like first.
+    /// </summary>
+    public void FixedUpdate()
+    {
+        if (!throttleProcessing || drivetrain == null) return;
+        rpm = drivetrain.ShiftUpRpm > 0f ? drivetrain.Rpm / drivetrain.ShiftUpRpm : 0f;
+        switch (drivetrain.Gear)
+        {
+            case 0: overrideThrottle = accelGearOne.Evaluate(rpm); break;
+            case 2: drivetrain.ShiftUpRpm = shiftUpOne; overrideThrottle = accelGearOne.Evaluate(rpm); break;
+            case 3: drivetrain.ShiftUpRpm = shiftUpTwo; overrideThrottle = accelGearTwo.Evaluate(rpm); break;
+            default: drivetrain.ShiftUpRpm = shiftUpDefault; overrideThrottle = 1f; break;
+        }
     }
 
     /// <summary>The height of the ground under the wheels that touch it, so the shadow follows the car up a ramp.</summary>
@@ -362,8 +369,10 @@ public sealed class CarBehavior : Behaviour, IUpdatable, ICollisionListener
     {
         int layer = collision.GameObject.Layer;
         // Obstacles charge their own life; a spent one has moved to its own layer by the time this runs (its
-        // handler may be called first), so that layer is free too or one cone would cost two lives.
-        if (layer is PhysicsLayers.Obstacle or PhysicsLayers.Spent or PhysicsLayers.Dead or PhysicsLayers.WheelLower or PhysicsLayers.Ground or PhysicsLayers.GroundCarOnly) return;
+        // handler may be called first), so that layer is free too or one cone would cost two lives. A swing gate
+        // is there to be pushed aside, and a parked car still settling is not yet where the player must avoid it.
+        if (layer is PhysicsLayers.Obstacle or PhysicsLayers.Spent or PhysicsLayers.Dead or PhysicsLayers.WheelLower or PhysicsLayers.Ground
+            or PhysicsLayers.GroundCarOnly or PhysicsLayers.Pushable or PhysicsLayers.Npc) return;
         if (immun) return;
         if (levelControl != null)
         {

@@ -145,6 +145,9 @@ public static class CarPrefab
             b.shiftUpDefault = tuning.ShiftUpDefault;
             b.shiftUpOne = tuning.ShiftUpOne;
             b.shiftUpTwo = tuning.ShiftUpTwo;
+            b.pullAngle = tuning.PullAngle;
+            b.brakeAngle = tuning.BrakeAngle;
+            b.centrifugalAngle = tuning.CentrifugalAngle;
             b.interiorCamera = inCam;
         });
         _ = sound;
@@ -290,7 +293,7 @@ public static class CarPrefab
         return b.Build("glasshouse");
     }
 
-    private static Mesh Tyre(float radius)
+    internal static Mesh Tyre(float radius)
     {
         string key = "tyre" + radius.ToString(System.Globalization.CultureInfo.InvariantCulture);
         lock (meshes)

@@ -6,7 +6,7 @@ namespace Baywise.Game.Car;
 
 /// <summary>
 /// Everything one player car is made from: its physical figures (<see cref="Setup"/>), its look, its camera
-/// values and the tuning of its own behaviour. Read from content/cars/&lt;Name&gt;.json by <see cref="CarFile"/>.
+/// values and the tuning of its own behaviour. Read from content/cars/&lt;Name&gt;.json by <see cref="Content.CarFile"/>.
 /// </summary>
 public sealed record CarTuning
 {
@@ -45,29 +45,28 @@ public sealed record CarTuning
     public float ShiftUpTwo { get; init; } = 3400f;
     public float ShotAtRpm { get; init; } = 1500f;
     public bool DualExhaust { get; init; }
+    /// <summary>Body lean, degrees: nose-up per gear index and unit throttle, nose-down braking, sideways cornering.</summary>
+    public float PullAngle { get; init; } = 0.6f;
+    public float BrakeAngle { get; init; } = 2f;
+    public float CentrifugalAngle { get; init; } = 3f;
 
-    public static readonly string[] Names = ["Compact", "Elegant", "Mountain", "Country", "Villain"];
+    /// <summary>The cars of the catalogue, by name, in catalogue order.</summary>
+    public static readonly string[] Names = State.GlobalInit.CarStates.Select(c => c.Name).ToArray();
 
     /// <summary>
-    /// The built-in stand-in of a car whose file is missing or broken: the hatchback's figures in that car's
-    /// footprint and colour, so the car still drives and still fits its course's bays.
+    /// The stand-in of a car whose file is missing or broken: the hatchback's figures in that car's size and
+    /// look from the catalogue, so the car still drives and still fits its course's bays.
     /// </summary>
     public static CarTuning Default(string name)
     {
-        var (length, width) = CarFootprint.Of(name);
-        var (style, paint, accent) = name switch
-        {
-            "Elegant" => (CarStyle.Saloon, "#1F3F8F", "#C9CED6"),
-            "Mountain" => (CarStyle.OffRoader, "#6B7436", "#2A2D33"),
-            "Country" => (CarStyle.Pickup, "#E8832A", "#2A2D33"),
-            "Villain" => (CarStyle.Sports, "#17181C", "#8A3FD1"),
-            _ => (CarStyle.Hatchback, "#D8342C", "#2A2D33"),
-        };
+        var cars = State.GlobalInit.CarStates;
+        var standIn = (cars.FirstOrDefault(c => c.Name == name) ?? cars[0]).StandIn;
         var s = new VehicleSetup();
+        float length = standIn.Length, width = standIn.Width;
         float wheelbase = Math.Clamp(length * 0.62f, 2.3f, length - 0.8f);
         return new CarTuning
         {
-            Name = name, Style = style, Paint = Color.FromHex(paint), Accent = Color.FromHex(accent),
+            Name = name, Style = standIn.Style, Paint = Color.FromHex(standIn.Paint), Accent = Color.FromHex(standIn.Accent),
             Setup = s with { Length = length, Width = width, Wheelbase = wheelbase, Track = Math.Min(s.Track, width - 0.2f) },
         };
     }

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Baywise.Engine.Hosting;
 using Baywise.Engine.Logging;
 using Baywise.Engine.Resources;
@@ -7,17 +6,28 @@ namespace Baywise.Game.Content;
 
 /// <summary>
 /// The main menu's addresses and version line, read from "settings/menu.json" under the content folder.
-/// A missing or broken file is logged and leaves the addresses empty (the links then open nothing).
+/// A missing or broken file is logged with every fault and leaves the addresses empty (the links then open nothing).
 /// </summary>
 public sealed class MenuSettings
 {
+    /// <summary>The largest menu settings file the game reads.</summary>
+    public const int MaxFileBytes = 16 << 10;
+
+    private const int MaxAddress = 2000;
+
+    public static readonly RecordType Format = new("menu", "the main menu's addresses and its version line", [
+        ContentKey.Text("developerPage", MaxAddress, "the address the \"More\" button opens"),
+        ContentKey.Text("socialPage", MaxAddress, "the address of the first corner icon"),
+        ContentKey.Text("videoChannel", MaxAddress, "the address of the second corner icon"),
+        ContentKey.Text("storePage", MaxAddress, "the address the rate button opens"),
+        ContentKey.Text("version", 80, "the line in the corner"),
+    ]);
+
     public string DeveloperPage = "";
     public string SocialPage = "";
     public string VideoChannel = "";
     public string StorePage = "";
     public string Version = "";
-
-    private static readonly string[] Keys = ["developerPage", "socialPage", "videoChannel", "storePage", "version"];
 
     /// <summary>The settings of the content folder in use.</summary>
     public static MenuSettings Load()
@@ -26,33 +36,32 @@ public sealed class MenuSettings
         return LoadFile(Path.Combine(root ?? "content", "settings", "menu.json"));
     }
 
+    /// <summary>The settings of one file; a broken file is logged and gives empty settings. Never throws.</summary>
     public static MenuSettings LoadFile(string path)
     {
-        var s = new MenuSettings();
-        string name = Path.GetFileName(path);
-        try
+        var reader = new ContentReader(ContentJson.DisplayName(path));
+        var root = ContentJson.Load(path, reader.File, MaxFileBytes, reader.Errors);
+        var s = root == null ? null : Read(reader, root);
+        if (reader.Faulty || s == null)
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException("is not an object of named strings");
-            var values = new Dictionary<string, string>();
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                if (!Keys.Contains(p.Name)) throw new InvalidDataException($"has an unknown key '{p.Name}'");
-                if (p.Value.ValueKind != JsonValueKind.String) throw new InvalidDataException($"'{p.Name}' is not a string");
-                values[p.Name] = p.Value.GetString() ?? "";
-            }
-            foreach (var k in Keys) if (!values.ContainsKey(k)) throw new InvalidDataException($"misses the key '{k}'");
-            s.DeveloperPage = values["developerPage"];
-            s.SocialPage = values["socialPage"];
-            s.VideoChannel = values["videoChannel"];
-            s.StorePage = values["storePage"];
-            s.Version = values["version"];
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
-        {
-            Log.Error("[MainMenu]: " + name + " " + e.Message + "; the menu's links stay empty.");
+            foreach (var e in reader.Errors) Log.Error("[MainMenu]: " + e);
+            Log.Error($"[MainMenu]: {reader.File} cannot be used; the menu's links stay empty.");
             return new MenuSettings();
         }
         return s;
+    }
+
+    /// <summary>Reads a parsed settings file; its faults go to the reader.</summary>
+    public static MenuSettings Read(ContentReader reader, ContentNode root)
+    {
+        var r = reader.Read(root, Format, "");
+        return new MenuSettings
+        {
+            DeveloperPage = r.Text("developerPage"),
+            SocialPage = r.Text("socialPage"),
+            VideoChannel = r.Text("videoChannel"),
+            StorePage = r.Text("storePage"),
+            Version = r.Text("version"),
+        };
     }
 }

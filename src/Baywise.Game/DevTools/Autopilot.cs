@@ -11,9 +11,11 @@ using Baywise.Game.Mission;
 namespace Baywise.Game.DevTools;
 
 /// <summary>
-/// Drives the player car along a reference route through the same virtual axes a player uses: pure pursuit for
-/// the steering, a speed that eases into every stop, the automatic box's reverse by the brake pedal, and the
-/// handbrake to stand still while a bay is held. It proves that a course can be driven, and lets anyone watch.
+/// Drives the player car along a reference route as a player with a gamepad would: it holds the input layer's
+/// pilot pad (triggers, stick, handbrake button), which goes through the gamepad's own path and pedal rules to the
+/// virtual axes. Pure pursuit for the steering, a speed that eases into every stop, the automatic box's reverse by
+/// a fresh press of the brake, and the handbrake to stand still while a bay is held. It proves that a course can
+/// be driven, and lets anyone watch.
 /// </summary>
 public sealed class Autopilot : Behaviour, IUpdatable
 {
@@ -70,7 +72,8 @@ public sealed class Autopilot : Behaviour, IUpdatable
 
     public void Update()
     {
-        var input = Runtime.Current.Input.Virtual;
+        var input = Runtime.Current.Input.Virtual.Pilot;
+        input.Connected = true;
         if (!FindCar() || level == null || !level.levelHasStarted || level.levelHasFinished || Finished)
         {
             Hold(input, level != null && level.levelHasStarted);
@@ -176,18 +179,22 @@ public sealed class Autopilot : Behaviour, IUpdatable
             else handbrake = 1f;
         }
         State = reverse ? "reversing" : "driving";
-        input.SetAxis("Throttle", throttle);
-        input.SetAxis("Brake", brake);
-        input.SetAxis("Handbrake", handbrake);
-        input.SetAxis("Horizontal", steer);
+        Pad(input, throttle, brake, steer, handbrake > 0.5f);
     }
 
-    private void Hold(VirtualInput input, bool handbrake)
+    private static void Pad(PilotPad pad, float throttle, float brake, float steer, bool handbrake)
     {
-        input.SetAxis("Throttle", 0f);
-        input.SetAxis("Brake", 0f);
-        input.SetAxis("Horizontal", 0f);
-        input.SetAxis("Handbrake", handbrake ? 1f : 0f);
+        pad.Set(GamepadAxis.RightTrigger, throttle);
+        pad.Set(GamepadAxis.LeftTrigger, brake);
+        pad.Set(GamepadAxis.LeftX, steer);
+        pad.Press(GamepadButton.FaceDown, handbrake);
+    }
+
+    private void Hold(PilotPad input, bool handbrake) => Pad(input, 0f, 0f, 0f, handbrake);
+
+    protected override void OnDestroy()
+    {
+        if (Runtime.HasCurrent) { Runtime.Current.Input.Virtual.Pilot.Clear(); Runtime.Current.Input.Virtual.Pilot.Connected = false; }
     }
 
     /// <summary>The heading of the current bay (from its rear target to its front target), on the ground.</summary>

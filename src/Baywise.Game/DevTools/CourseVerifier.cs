@@ -5,6 +5,7 @@ using Baywise.Engine.Scene;
 using Baywise.Game.Mission;
 using Baywise.Game.Scenes;
 using Baywise.Game.State;
+using Baywise.Game.Content;
 
 namespace Baywise.Game.DevTools;
 
@@ -21,9 +22,14 @@ public static class CourseVerifier
         GlobalInit.GameState.LoadCar = carNumber;
         GlobalInit.GameState.LoadMission = mission;
         GlobalInit.GameState.LoadAsEasy = easy ? 1 : 0;
+        if (carNumber < 1) return new DriveResult(car, easy, mission, false, 0, 0, 0, 0, "no such car in the catalogue");
         var course = WorldScene.LoadCourse(car);
-        var m = (easy ? course.Easy : course.Normal)[mission - 1];
         var conditions = easy ? GlobalInit.CarStates[carNumber - 1].MissionEasyConditions : GlobalInit.CarStates[carNumber - 1].MissionConditions;
+        var list = course.Of(easy);
+        // The course checks make the two agree; a mission one of them lacks is reported, never indexed.
+        if (mission < 1 || mission > list.Count || mission > conditions.Length)
+            return new DriveResult(car, easy, mission, false, 0, 0, 0, 0, $"no such mission: the course has {list.Count}, the catalogue {conditions.Length}");
+        var m = list[mission - 1];
         var condition = conditions[mission - 1];
         if (m.Route.Count == 0) return new DriveResult(car, easy, mission, false, 0, condition.TimeGold, 0, condition.Lifes, "no reference route");
 

@@ -102,6 +102,9 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
     /// <summary>Developer only: the screen to walk to at start, as "NAME[:CAR[:easy|normal]]"; null for the main screen.</summary>
     public static string? OpenOnStart;
 
+    /// <summary>The screens a developer walk (<see cref="OpenOnStart"/>) can reach.</summary>
+    public static readonly string[] WalkScreens = ["main", "options", "controls", "cars", "difficulty", "missions"];
+
     public GameObject? UyariMenuRemoteConfig;
     public GuiText? UyariMenuTextRemoteConfig, UyariMenuTextRemoteTopConfig;
     /// <summary>Seconds between two steps of a screen transition; clamped to 0.05 .. 5 at start.</summary>

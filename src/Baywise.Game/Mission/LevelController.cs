@@ -171,13 +171,17 @@ public class LevelController : Behaviour, IUpdatable
     public bool RankDetermined { get => determineRank; set => determineRank = value; }
     public int DeterminedRank { get => determinedRank; set => determinedRank = value; }
 
+    /// <summary>The won run's rank was due to be stored but did not reach the disk.</summary>
+    public bool ResultNotSaved { get; private set; }
+
+    /// <summary>The results screen's line when the result did not reach the disk.</summary>
+    public const string NotSavedText = "This result could not be saved.";
+
     /// <summary>The reason line the finish dialog shows ("" when there is none).</summary>
     public string ResultLine { get; private set; } = "";
 
     /// <summary>Raised once when the mission ends: true for a victory.</summary>
     public event Action<bool>? Finished;
-
-    private static readonly string[] CarNames = ["Compact", "Elegant", "Mountain", "Country", "Villain"];
 
     protected override void Awake()
     {
@@ -227,7 +231,7 @@ public class LevelController : Behaviour, IUpdatable
     {
         // 1-3: which car, mission and difficulty.
         isEasy = GlobalInit.GameState.LoadAsEasy == 1;
-        LoadCarID = loadOverride ? Math.Max(0, Array.IndexOf(CarNames, Car?.Name ?? "")) : GlobalInit.GameState.LoadCar - 1;
+        LoadCarID = loadOverride ? Math.Max(0, Array.FindIndex(GlobalInit.CarStates, c => c.Name == (Car?.Name ?? ""))) : GlobalInit.GameState.LoadCar - 1;
         LoadCarID = Math.Clamp(LoadCarID, 0, GlobalInit.CarStates.Length - 1);
         int m = loadOverride ? LoadMissionID : GlobalInit.GameState.LoadMission;
         int groups = isEasy ? Missions.Easy.Length : Missions.Normal.Length;
@@ -352,6 +356,8 @@ public class LevelController : Behaviour, IUpdatable
 
         if (Runtime.Current.Store.GetInt("Ilkgiris", 0) == 0 && TutCanvas != null)
         {
+            // The hint and the opening tutorial would cover each other: the hint waits for the tutorial's end.
+            while (Tutorial.TutorialController.Running) yield return Wait.NextFrame;
             if (language == "German")
             {
                 SetText(TutCanvas, "Tutorial_1/LookCamera/Text (1)", "Touch the screen and drag to the left or right to freely rotate the camera");
@@ -477,11 +483,14 @@ public class LevelController : Behaviour, IUpdatable
         determinedRank = DecideRank(c, lifes, timeTotal - currentTime, !deterSectorTime || !sectorTimer.failed);
         string carName = Car?.Name ?? car.Name;
         int mission = LoadMissionID + 1;
+        var store = Runtime.Current.Store;
+        int unsaved = store.UnsavedWrites;
         if (GlobalInit.GameState.getRank(carName, mission, isEasy) < determinedRank)
         {
             GlobalInit.GameState.setRank(carName, mission, determinedRank, isEasy);
             Baywise.Engine.Services.Analytics.SelectContent("MissionInGame", carName + mission + (isEasy ? "_easy_" : ""));
         }
+        ResultNotSaved = store.UnsavedWrites > unsaved;
         yield return Wait.EndOfFrame;
         FinishVictory.rankControl?.callRankAnim(determinedRank);
         determineRank = true;
@@ -601,6 +610,7 @@ public class LevelController : Behaviour, IUpdatable
         if (FinishVictory.active)
         {
             foreach (var r in new[] { slow, hit, section }) if (r.Length > 0) line.Append(r).Append('\n');
+            if (ResultNotSaved) line.Append(NotSavedText).Append('\n');
         }
         return line.ToString();
     }

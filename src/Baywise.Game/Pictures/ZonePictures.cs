@@ -57,7 +57,7 @@ public static class ZonePictures
             icon(c, dim ? accent.WithAlpha(160) : accent);
         });
 
-    private static void DrawArrowDown(SKCanvas c, SKColor col)
+    internal static void DrawArrowDown(SKCanvas c, SKColor col)
     {
         using var pb = new SKPathBuilder();
         float cx = Size / 2f;
@@ -70,7 +70,7 @@ public static class ZonePictures
         c.DrawPath(p, o);
     }
 
-    private static void DrawUTurn(SKCanvas c, SKColor col)
+    internal static void DrawUTurn(SKCanvas c, SKColor col)
     {
         using var arc = Painter.Stroke(col, 26);
         arc.StrokeCap = SKStrokeCap.Round;
@@ -84,7 +84,7 @@ public static class ZonePictures
         c.DrawLine(186, 118, 186, 150, arc);
     }
 
-    private static void DrawCrosshair(SKCanvas c, SKColor col)
+    internal static void DrawCrosshair(SKCanvas c, SKColor col)
     {
         using var s = Painter.Stroke(col, 14);
         c.DrawCircle(Size / 2f, Size / 2f, 52, s);
@@ -97,7 +97,7 @@ public static class ZonePictures
         c.DrawCircle(Size / 2f, Size / 2f, 10, dot);
     }
 
-    private static void DrawRing(SKCanvas c, SKColor col, float fraction)
+    internal static void DrawRing(SKCanvas c, SKColor col, float fraction)
     {
         using var track = Painter.Stroke(new SKColor(255, 255, 255, 50), 22);
         c.DrawCircle(Size / 2f, Size / 2f, 70, track);
@@ -107,7 +107,7 @@ public static class ZonePictures
         Painter.Text(c, "P", Size / 2f, Size / 2f, 78, true);
     }
 
-    private static void DrawTick(SKCanvas c, SKColor col)
+    internal static void DrawTick(SKCanvas c, SKColor col)
     {
         using var s = Painter.Stroke(col, 30);
         s.StrokeCap = SKStrokeCap.Round;
@@ -149,7 +149,7 @@ public static class ZonePictures
         Painter.Text(c, "!", Size / 2f, Size / 2f + 20, 110, true, Painter.PlateFill.WithAlpha(255), SKColors.Transparent);
     }
 
-    private static void DrawNumber(SKCanvas c, SKColor col, int n) =>
+    internal static void DrawNumber(SKCanvas c, SKColor col, int n) =>
         Painter.Text(c, n.ToString(System.Globalization.CultureInfo.InvariantCulture), Size / 2f, Size / 2f + 4, n >= 10 ? 118 : 140, true, col);
 
     /// <summary>The bay outline laid on the asphalt: a bright frame and a faint fill, tinted by the zone's state.</summary>

@@ -36,6 +36,8 @@ public static class GameScenes
         Sounds.Register(runtime.Resources);
         Baywise.Game.Pictures.MenuPictures.Register(runtime.Resources);
         ControlPictures.Register(runtime.Resources);
+        NpcPictures.Register(runtime.Resources);
+        TutorialPictures.Register(runtime.Resources);
         var scenes = runtime.Scenes;
         scenes.Register(StartScene, _ => FrontScenes.BuildStartup());
         scenes.Register("loader_policy", _ => ConsentScene.Build());

@@ -111,6 +111,16 @@ public static class MenuScene
         });
 
         var t = ui.Transform;
+        var saveText = GameObject.Create("SaveNoticeText", t, new Vector3(0.5f, 0.985f, 9)).AddComponent<GuiText>(x =>
+        {
+            x.Anchor = TextAnchor.UpperCenter;
+            x.Alignment = TextAlignment.Center;
+            x.Font = Font.Default(hd ? 28 : 17, bold: true);
+            x.Color = new Color(1f, 0.78f, 0.3f, 1f);
+            x.OutlineWidth = 2f;
+            x.Enabled = false;
+        });
+        ui.AddComponent<Baywise.Game.Menu.SaveNotice>(n => n.Text = saveText);
         var mainMenu = new MainMenuController.MainMenuProps
         {
             Start = Button(t, "Start", 0.17f, 0.64f, Side.Left, Size.Large, "Start"),

@@ -73,7 +73,7 @@ public static class WorldScene
         var g = GameObject.Create(name, parent);
         var start = GameObject.Create("_startPos", g.Transform, new Vector3(m.Start.X, 0.05f, m.Start.Z));
         start.Transform.LocalEulerAngles = new Vector3(0, m.Start.Yaw, 0);
-        float pointDistance = CarPrefab.PointDistance(CarFootprint.Of(car).Length);
+        float pointDistance = CarPrefab.PointDistance(CarFile.SizeOf(car).Length);
         foreach (var e in m.Elements) CoursePieces.Build(e, g.Transform, pointDistance);
         g.SetActive(false);
         return g;
@@ -86,14 +86,13 @@ public static class WorldScene
         string path = Path.Combine(root ?? "content", "courses", car + ".json");
         try
         {
-            var course = CourseLoader.Load(path);
-            if (course.Car != car) throw new CourseFileException($"{Path.GetFileName(path)}: is the course of '{course.Car}', not '{car}'");
-            return course;
+            return CourseLoader.Load(path);
         }
-        catch (CourseFileException e)
+        catch (ContentException e)
         {
-            Log.Error("[World]: " + e.Message + ". The scene starts with one open mission instead.");
-            var open = new CourseMission("open", new StartPose(0, -30, 0), 1);
+            foreach (var error in e.Errors) Log.Error("[World]: " + error);
+            Log.Error($"[World]: {Path.GetFileName(path)} cannot be used; the scene starts with one open mission instead.");
+            var open = new CourseMission("open", new StartPose(0, -30, 0));
             return new CourseFile(car, [open], [open]);
         }
     }

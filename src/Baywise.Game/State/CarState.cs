@@ -12,4 +12,6 @@ public sealed class CarState
     /// <summary>Normal missions in order: mission n is element n−1.</summary>
     public MissionCondition[] MissionConditions = [];
     public MissionCondition[] MissionEasyConditions = [];
+    /// <summary>The car's size and look for when its car file cannot be used.</summary>
+    public CarStandIn StandIn = new(4.5f, 1.85f, Car.CarStyle.Hatchback, "#D8342C", "#2A2D33");
 }

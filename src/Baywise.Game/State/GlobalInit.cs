@@ -3,6 +3,7 @@ using Baywise.Engine.Hosting;
 using Baywise.Engine.Logging;
 using Baywise.Engine.Services;
 using Baywise.Engine.Storage;
+using Baywise.Game.Car;
 using Baywise.Game.Widgets;
 
 namespace Baywise.Game.State;
@@ -32,25 +33,30 @@ public static class GlobalInit
         [
             Car("Compact", "Tire 1/5", 0, 6, 3,
                 "500/600 14/18 14/18 23/28 20/25 33/40 47/57 46/55 52/60 40/47 38/55 48/58",
-                "590/595 12/17 15/30 15/30 24/45 20/40 32/60 35/60 44/60 31/60 45/90 76/106 47/57 46/58 70/100 67/112 80/106 88/115"),
+                "590/595 12/17 15/30 15/30 24/45 20/40 32/60 35/60 44/60 31/60 45/90 76/106 47/57 46/58 70/100 67/112 80/106 88/115",
+                new(4.0f, 1.74f, CarStyle.Hatchback, "#D8342C", "#2A2D33")),
             Car("Elegant", "Tire 2/5", 45, 6, 3,
                 "14/19 19/24 19/27 28/40 45/55 45/55 35/42 40/48 58/65 39/49 37/47 55/70",
-                "18/24 31/40 26/34 30/38 54/66 75/90 48/58 27/37 83/95 25/35 33/43 60/72 45/60 26/36 55/70 36/46 56/70 85/110"),
+                "18/24 31/40 26/34 30/38 54/66 75/90 48/58 27/37 83/95 25/35 33/43 60/72 45/60 26/36 55/70 36/46 56/70 85/110",
+                new(4.8f, 1.83f, CarStyle.Saloon, "#1F3F8F", "#C9CED6")),
             Car("Mountain", "Tire 3/5", 60, 6, 3,
                 "15/20 17/22 38/43 40/50 48/58 36/50 60/70 30/39 70/85 75/89 52/60 64/75",
-                "15/20 33/40 33/43 62/73 46/65 60/85 45/65 60/73 70/85 66/80 70/84 27/38 68/78 53/65 68/85 70/95 58/68 100/125"),
+                "15/20 33/40 33/43 62/73 46/65 60/85 45/65 60/73 70/85 66/80 70/84 27/38 68/78 53/65 68/85 70/95 58/68 100/125",
+                new(4.7f, 1.9f, CarStyle.OffRoader, "#6B7436", "#2A2D33")),
             Car("Country", "Tire 4/5", 60, 9, 6,
                 "35/45 39/49 39/50 50/62 60/70 79/89 72/80 41/53 80/95 58/68 89/99 55/75",
-                "18/32 25/40 58/65 53/65 40/60 75/90 67/80 64/80 78/94 75/90 62/72 60/85"),
+                "18/32 25/40 58/65 53/65 40/60 75/90 67/80 64/80 78/94 75/90 62/72 60/85",
+                new(5.3f, 1.88f, CarStyle.Pickup, "#E8832A", "#2A2D33")),
             Car("Villain", "Tire 5/5", 50, 6, 3,
                 "36/46 29/39 38/48 48/58 52/62 48/58 47/57 39/50 43/54 61/71 54/65 60/71",
-                "24/34 48/58 46/56 57/67 35/45 75/90 44/56 37/48 38/49 44/56 76/90 72/86"),
+                "24/34 48/58 46/56 57/67 35/45 75/90 44/56 37/48 38/49 44/56 76/90 72/86",
+                new(4.5f, 1.9f, CarStyle.Sports, "#17181C", "#8A3FD1")),
         ];
         ActorPosition3D = Vector3.Zero;
         EyePosition3D = Vector3.Zero;
     }
 
-    private static CarState Car(string name, string screenName, int requiredStars, int easyLifes, int normalLifes, string easyTimes, string normalTimes) => new()
+    private static CarState Car(string name, string screenName, int requiredStars, int easyLifes, int normalLifes, string easyTimes, string normalTimes, CarStandIn standIn) => new()
     {
         CommingSoon = false,
         Name = name,
@@ -58,6 +64,7 @@ public static class GlobalInit
         requiredStars = requiredStars,
         MissionEasyConditions = Missions(easyLifes, easyTimes),
         MissionConditions = Missions(normalLifes, normalTimes),
+        StandIn = standIn,
     };
 
     private static MissionCondition[] Missions(int lifes, string times) =>

@@ -1,5 +1,4 @@
 using Baywise.Engine.Hosting;
-using Baywise.Engine.Logging;
 using Baywise.Engine.Scene;
 using Baywise.Game.Loading;
 
@@ -22,38 +21,7 @@ public sealed class TeaserController : Behaviour, IUpdatable
 
     protected override void Start()
     {
-        var store = Runtime.Current.Store;
-        if (!store.HasKey("FirstStart"))
-        {
-            firstStartDetected = true;
-            GlobalInit.GameState.setRankRESET();
-            GlobalInit.Setting.Sound = 1;
-            GlobalInit.Setting.Music = 1;
-            GlobalInit.GameState.LoadCar = 1;
-            GlobalInit.GameState.LoadMission = 1;
-            GlobalInit.GameState.LoadAsEasy = 0;
-            GlobalInit.Setting.Quality = DeviceMemory.IsEnough ? 1 : 0;
-            GlobalInit.Setting.MirrorHud = 0;
-            Log.Info("First-Start detected: getSoundState = " + GlobalInit.Setting.Sound + " / getMusicState = " + GlobalInit.Setting.Music +
-                     " / getQualityState = " + GlobalInit.Setting.Quality);
-        }
-        if (!store.HasKey("sysPatched1601"))
-        {
-            GlobalInit.Setting.InputHud = 0;
-            GlobalInit.Setting.AutoReverse = 1;
-            bool enough = DeviceMemory.IsEnough;
-            GlobalInit.Setting.SysMem = enough ? 1 : 0;
-            GlobalInit.Setting.Quality = enough ? 1 : 0;
-            store.SetInt("sysPatched1601", 1);
-        }
-        if (!store.HasKey("sysPatched1612"))
-        {
-            if (store.HasKey("sysVAL")) store.DeleteKey("sysVAL");
-            GlobalInit.GameState.VAC = 0;
-            store.SetInt("sysPatched1612", 1);
-        }
-        int link = (int)setBackLink;
-        store.SetInt("GsSBL", link is 0 or 1 or 2 ? link : 2);
+        firstStartDetected = FirstStartRules.Apply((int)setBackLink);
         wl = GetComponent<NvLogoController>();
         logoUnavailable = wl == null;
     }

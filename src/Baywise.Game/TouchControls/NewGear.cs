@@ -48,11 +48,15 @@ public sealed class NewGear : Behaviour, IUpdatable, IDrivingControls
     {
         instance = this;
         instanceRuntime = Runtime.Current;
+        // The keyboard and the pads drive (and turn the camera) only while the controls are shown: a key held from
+        // the load, or pressed behind a dialog, moves nothing.
+        Controls.Virtual.DevicesEnabled = false;
     }
 
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        if (Runtime.HasCurrent && instanceRuntime == Runtime.Current) Controls.Virtual.DevicesEnabled = true;
     }
 
     protected override void Start()
@@ -109,6 +113,7 @@ public sealed class NewGear : Behaviour, IUpdatable, IDrivingControls
     public void ShowCanvas(bool show)
     {
         shown = show;
+        Controls.Virtual.DevicesEnabled = show;
         var own = OwnControls();
         if (own != null)
         {

@@ -9,26 +9,26 @@ public class VirtualInputTests : IDisposable
     public void Dispose() => host.Dispose();
 
     [Fact]
-    public void KeyboardAxesRiseAndFallSmoothlyAndSnapThroughZero()
+    public void DrivingKeysAreOnOrOffWhileOtherKeyAxesRiseAndFallSmoothly()
     {
         host.KeyDown(Key.Right);
         host.Step();
-        float first = Controls.GetAxis("Horizontal");
-        Assert.InRange(first, 0.1f, 0.2f);          // 3 per second for 0.05 s
-        host.Step(10);
-        Assert.Equal(1f, Controls.GetAxis("Horizontal"));
+        Assert.Equal(1f, Controls.GetAxis("Horizontal"));   // the car shapes the driving keys itself
         host.KeyUp(Key.Right); host.KeyDown(Key.A);
         host.Step();
-        Assert.True(Controls.GetAxis("Horizontal") < 0f, "turning the other way passes through 0 at once");
+        Assert.Equal(-1f, Controls.GetAxis("Horizontal"));
         host.KeyUp(Key.A);
-        host.Step(10);
+        host.Step();
         Assert.Equal(0f, Controls.GetAxis("Horizontal"));
+        Assert.Equal(AxisSource.Keys, Controls.Virtual.SourceOf("Horizontal"));
         host.KeyDown(Key.Space);
         host.Step();
         Assert.Equal(1f, Controls.GetAxis("Handbrake"));
-        host.KeyDown(Key.W);
+        host.KeyDown(Key.LeftShift);
+        host.Step();
+        Assert.InRange(Controls.GetAxis("Clutch"), 0.2f, 0.3f);   // 5 per second for 0.05 s
         host.Step(10);
-        Assert.Equal(1f, Controls.GetAxis("Throttle"));
+        Assert.Equal(1f, Controls.GetAxis("Clutch"));
     }
 
     [Fact]
@@ -69,6 +69,10 @@ public class VirtualInputTests : IDisposable
         host.KeyDown(Key.D);
         host.Step();
         Assert.True(Controls.GetAxis("Horizontal") > 0f);
+        Controls.Virtual.SetAxis("Horizontal", -0.5f);
+        Assert.Equal(1f, Controls.GetAxis("Horizontal"));
+        host.KeyUp(Key.D);
+        host.Step();
         Controls.Virtual.SetAxis("Horizontal", -1f);
         Assert.Equal(-1f, Controls.GetAxis("Horizontal"));
         Assert.Equal(0f, Controls.GetAxis("No such axis"));

@@ -45,19 +45,27 @@ public class PhysicsTests : IDisposable
     [Fact]
     public void InterpolatedBodiesAreDrawnBetweenTheirLastTwoSteps()
     {
+        host.FrameTime = 0.01f;                                       // two frames to a physics step
         var ball = GameObject.Create("ball", null, new Vector3(0, 10, 0));
         var child = GameObject.Create("marker", ball.Transform, new Vector3(1, 0, 0));
+        var drawn = Engine.Rendering.MeshRenderer.Add(child, Engine.Rendering.Mesh.Box(Vector3.One), Engine.Rendering.Material.Lit(Engine.Rendering.Color.White));
         ball.AddComponent<SphereCollider>();
         var rb = ball.AddComponent<Rigidbody>(r => { r.UseGravity = false; r.Interpolation = RigidbodyInterpolation.Interpolate; r.Velocity = new Vector3(0, 0, 5); });
-        host.StepSeconds(0.5f);
-        var now = ball.Transform.Position;
+        host.Step(50);
         rb.GetDrawPose(0f, out var before, out _);
         rb.GetDrawPose(1f, out var after, out _);
-        Assert.Equal(now, after);
+        Assert.Equal(ball.Transform.Position, after);
         Assert.Equal(0.1f, after.Z - before.Z, 3);                    // one 0.02 s step at 5 m/s
-        var m = DrawPose.Matrix(child.Transform, 0.5f);
+
+        host.Step();                                                  // a frame between two steps
+        Assert.Equal(0.5f, host.Runtime.Clock.FixedStepFraction, 3);
+        Assert.Equal(after, ball.Transform.Position);                 // the body has not stepped
+        var m = drawn.DrawMatrix;                                     // but it is drawn half a step on
         Assert.Equal(before.Z + 0.05f, m.Translation.Z, 3);
         Assert.Equal(1f, m.Translation.X, 3);
+
+        rb.Interpolation = RigidbodyInterpolation.None;
+        Assert.Equal(after.Z, drawn.DrawMatrix.Translation.Z, 3);
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public class DrivetrainTests : IDisposable
     {
         var (dt, c) = Make(gear, speed);
         c.Gas = throttle; c.BrakeInput = brake;
-        host.Step();
+        host.StepSeconds(0.02f);           // one physics step applies the inputs
         Assert.Equal(expectedGear, dt.Gear);
         Assert.Equal(accelKey, c.AccelKey);
         Assert.Equal(brakeKey, c.BrakeKey);
@@ -39,7 +39,7 @@ public class DrivetrainTests : IDisposable
         var (dt, c) = Make(2, 0f);
         dt.AutoReverse = false;
         c.BrakeInput = 1f;
-        host.Step();
+        host.StepSeconds(0.02f);
         Assert.Equal(2, dt.Gear);
         Assert.True(c.BrakeKey);
     }

@@ -50,6 +50,26 @@ public class CameraControllerTests : IDisposable
     }
 
     [Fact]
+    public void The_camera_follows_the_car_where_it_is_drawn_between_physics_steps()
+    {
+        var (cc, car) = Build(autoReverse: false);
+        car.AddComponent<Baywise.Engine.Physics.SphereCollider>();
+        var rb = car.AddComponent<Baywise.Engine.Physics.Rigidbody>(r =>
+        {
+            r.UseGravity = false;
+            r.Interpolation = Baywise.Engine.Physics.RigidbodyInterpolation.Interpolate;
+            r.Velocity = new Vector3(5f, 0f, 0f);
+        });
+        cc.topView = true;                      // the top view stands right over its target
+        host.FrameTime = 0.01f;                 // two frames to a step
+        host.Step(40);
+        host.Step();                            // half a step past the last one
+        var drawn = DrawPose.WorldMatrix(car.Transform).Translation;
+        Assert.True(car.Transform.Position.X - drawn.X > 0.04f, "the drawn car trails the simulated one by half a step");
+        Assert.Equal(drawn.X, cc.Transform.Position.X, 4);
+    }
+
+    [Fact]
     public void Without_the_setting_reversing_leaves_the_camera_alone()
     {
         var (cc, _) = Build(autoReverse: false);

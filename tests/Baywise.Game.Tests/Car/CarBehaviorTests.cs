@@ -52,6 +52,8 @@ public class CarBehaviorTests
     [InlineData(PhysicsLayers.Ground)]
     [InlineData(PhysicsLayers.GroundCarOnly)]
     [InlineData(PhysicsLayers.Spent)]
+    [InlineData(PhysicsLayers.Pushable)]
+    [InlineData(PhysicsLayers.Npc)]
     public void Touching_the_free_layers_costs_nothing(int layer)
     {
         using var rig = new CarRig();
@@ -145,7 +147,7 @@ public class CarBehaviorTests
 
         rig.Driver.Gas = 1f;
         rig.Host.StepSeconds(1.2f);
-        Assert.True(rig.Behaviour.WantedBodyAngle.X < -1f, $"nose-up target, was {rig.Behaviour.WantedBodyAngle}");
+        Assert.True(rig.Behaviour.WantedBodyAngle.X < -0.3f, $"nose-up target, was {rig.Behaviour.WantedBodyAngle}");
         Assert.Equal(8f, rig.Behaviour.SnapBack);
 
         rig.Driver.Gas = 0f;

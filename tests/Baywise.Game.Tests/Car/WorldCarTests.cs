@@ -30,7 +30,7 @@ public class WorldCarTests : IDisposable
         GlobalInit.GameState.LoadAsEasy = 1;
         using var log = Log.Capture();
         host.Runtime.Scenes.LoadSceneNow("world_Compact");
-        host.StepSeconds(2f);
+        host.StepSeconds(4.5f);     // past the countdown: keys work once the driving controls are shown
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
         var player = GameObject.Find("Player")!;
         var behaviour = player.GetComponent<CarBehavior>()!;

@@ -387,12 +387,13 @@ public class MenuTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{\"developerPage\": \"https://a.example\"}", "misses the key")]
-    [InlineData("{\"developerPage\": 3, \"socialPage\": \"\", \"videoChannel\": \"\", \"storePage\": \"\", \"version\": \"\"}", "is not a string")]
-    [InlineData("{\"developerPage\": \"\", \"socialPage\": \"\", \"videoChannel\": \"\", \"storePage\": \"\", \"version\": \"\", \"ads\": \"x\"}", "unknown key 'ads'")]
-    [InlineData("[1, 2]", "not an object")]
-    [InlineData("{ broken", "menu.json")]
-    [InlineData(null, "menu.json")]
+    [InlineData("{\"developerPage\": \"https://a.example\"}", "menu.json:1: missing key \"socialPage\"")]
+    [InlineData("{\"developerPage\": 3, \"socialPage\": \"\", \"videoChannel\": \"\", \"storePage\": \"\", \"version\": \"\"}", "menu.json:1: developerPage: must be a text in quotes, not the number 3")]
+    [InlineData("{\"developerPage\": \"\", \"socialPage\": \"\", \"videoChannel\": \"\", \"storePage\": \"\", \"version\": \"\", \"ads\": \"x\"}", "menu.json:1: unknown key \"ads\"")]
+    [InlineData("[1, 2]", "menu.json:1: must be an object")]
+    [InlineData("{ broken", "menu.json:1: not valid JSON")]
+    [InlineData("{\"developerPage\": \"\\udc00\", \"socialPage\": \"\", \"developerPage\": \"\"}", "menu.json:1: the key \"developerPage\" is given twice")]
+    [InlineData(null, "menu.json: no such file")]
     public void A_broken_menu_settings_file_is_named_in_an_error_and_leaves_the_links_empty(string? text, string error)
     {
         var dir = Directory.CreateTempSubdirectory("menu-settings-");

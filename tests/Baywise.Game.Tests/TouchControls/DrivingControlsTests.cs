@@ -426,6 +426,7 @@ public class DrivingControlsTests : IDisposable
         Ground();
         var car = VehicleBuilder.Build<AxisDriver>(new VehicleSetup(), Vector3.Zero, Quaternion.Identity, "Player");
         var g = DrivingControls.Build(null);
+        g.ShowCanvas(true);     // as the mission does once the countdown is over: the keyboard drives from here
         host.StepSeconds(0.5f);
         var gas = g._Canvas!.Transform.Find("Pedals/Gas")!.GetComponent<GuiTexture>()!;
         host.TouchAt(0, gas.GetScreenRect().Center);

@@ -1,0 +1,166 @@
+using Baywise.Game.State;
+
+namespace Baywise.Game.Content;
+
+/// <summary>
+/// Reads course files through the content reader and checks what the declarations cannot: that the file is
+/// the course of the car it is named for with the catalogue's number of missions, that zone ids run 1..n,
+/// that each mission has a zone, that bays take the car (its size from its car file), that no zone lies on an
+/// obstacle and that the start is clear of every obstacle. Every fault of the file is reported at once.
+/// </summary>
+public static class CourseLoader
+{
+    /// <summary>Reads a course file; throws a <see cref="ContentException"/> with every fault when it cannot be used.</summary>
+    public static CourseFile Load(string path, Func<string, CarSize>? cars = null)
+    {
+        var reader = new ContentReader(ContentJson.DisplayName(path));
+        var root = ContentJson.Load(path, reader.File, CourseFormat.MaxFileBytes, reader.Errors);
+        var course = root == null ? null : Read(reader, root, cars ?? CarFile.SizeOf);
+        reader.ThrowIfFaulty();
+        return course!;
+    }
+
+    public static CourseFile Parse(string json, string fileName, Func<string, CarSize>? cars = null)
+    {
+        var reader = new ContentReader(fileName);
+        var root = reader.Parse(json, CourseFormat.MaxFileBytes);
+        var course = root == null ? null : Read(reader, root, cars ?? CarFile.SizeOf);
+        reader.ThrowIfFaulty();
+        return course!;
+    }
+
+    /// <summary>Reads a parsed course file; its faults go to the reader.</summary>
+    public static CourseFile Read(ContentReader reader, ContentNode root, Func<string, CarSize> cars)
+    {
+        var top = reader.Read(root, CourseFormat.Course, "");
+        string car = top.Text("car");
+        string named = Path.GetFileNameWithoutExtension(reader.File);
+        var entry = GlobalInit.CarStates.FirstOrDefault(c => c.Name == named);
+        if (entry == null)
+            reader.Error(0, "", $"is named for no car of the catalogue; a course file is named after its car ({ContentText.Names(CourseFormat.CarNames)})");
+        else if (top.Ok("car") && car != named)
+            reader.Error(top, "car", $"is {ContentText.Quote(car)}, but this file is the course of {named}; a course names the car its file is named for");
+        var size = cars(top.Ok("car") ? car : named);
+        var course = new CourseFile(car, Missions(reader, top, "easy", size, cars), Missions(reader, top, "normal", size, cars));
+        if (entry != null)
+        {
+            foreach (var (key, list, want) in new[] { ("easy", course.Easy, entry.MissionEasyConditions.Length), ("normal", course.Normal, entry.MissionConditions.Length) })
+            {
+                if (top.Values[key] is List<object?> && list.Count != want)
+                    reader.Error(top, key, $"has {list.Count} missions; the catalogue gives {named} {want} {(key == "easy" ? "Easy" : "Normal")} missions");
+            }
+        }
+        return course;
+    }
+
+    private static List<CourseMission> Missions(ContentReader reader, ContentRecord top, string key, CarSize size, Func<string, CarSize> cars)
+    {
+        var result = new List<CourseMission>();
+        foreach (var m in top.Records(key))
+        {
+            var s = m.Record("start");
+            var pose = s == null ? new StartPose(0, 0, 0) : new StartPose(s.Num("x"), s.Num("z"), s.Num("yaw"));
+            var records = m.Records("elements");
+            var elements = records.Select(r => CourseElement.From(r, r.Line)).ToList();
+            var route = m.Records("route").Select(p => new RouteStep(p.Num("x"), p.Num("z"), p.Flag("reverse"))).ToList();
+            var mission = new CourseMission(m.Text("name"), pose) { Elements = elements, Route = route, Line = m.Line };
+            if (m.Ok("elements")) Check(reader, m, mission, records, size, cars, startKnown: m.Ok("start"));
+            result.Add(mission);
+        }
+        return result;
+    }
+
+    /// <summary>Zone ids 1..n without gaps, at least one zone, bays that take the car, no zone under an obstacle, a clear start.</summary>
+    private static void Check(ContentReader reader, ContentRecord m, CourseMission mission, IReadOnlyList<ContentRecord> records, CarSize car, Func<string, CarSize> cars, bool startKnown)
+    {
+        var elements = mission.Elements;
+        var zones = Enumerable.Range(0, elements.Count).Where(i => elements[i].IsZone).ToList();
+        if (zones.Count == 0)
+        {
+            reader.Error(m, "elements", "holds no zone (a bay or a gate); a mission is won by completing its zones");
+            return;
+        }
+        var byId = zones.GroupBy(i => elements[i].Id).ToList();
+        foreach (var twice in byId.Where(g => g.Count() > 1))
+            reader.Error(records[twice.Skip(1).First()], "id", $"zone id {twice.Key} is used twice");
+        var ids = byId.Select(g => g.Key).ToHashSet();
+        for (int id = 1; id <= zones.Count; id++)
+        {
+            if (!ids.Contains(id))
+            {
+                reader.Error(m, "elements", $"zone ids must run 1..{zones.Count} without gaps, but {id} is missing");
+                break;
+            }
+        }
+        float needWidth = car.Width + 2 * CourseFormat.SideMargin, needLength = car.Length + CourseFormat.EndMargin;
+        foreach (int i in zones.Where(i => elements[i].Type == "bay"))
+        {
+            var bay = elements[i];
+            if (bay.Width < needWidth || bay.Length < needLength)
+                reader.Error(records[i], bay.Width < needWidth ? "width" : "length",
+                    $"bay {bay.Id} ({N(bay.Width)} x {N(bay.Length)} m) is too small for a car of {N(car.Width)} x {N(car.Length)} m: it needs at least {N(needWidth)} x {N(needLength)}");
+        }
+        var obstacles = Enumerable.Range(0, elements.Count)
+            .Select(i => (Index: i, Box: Box(elements[i], cars)))
+            .Where(o => o.Box != null && CourseFormat.TypeOf(elements[o.Index].Type)?.Role == ElementRole.Obstacle)
+            .ToList();
+        foreach (int z in zones)
+        {
+            var zoneBox = Box(elements[z], cars);
+            if (zoneBox == null) continue;
+            foreach (var o in obstacles)
+            {
+                if (Overlaps(zoneBox, o.Box!))
+                    reader.Error(records[z].Line, records[z].Where, $"zone {elements[z].Id} lies on the {elements[o.Index].Type} at ({N(elements[o.Index].X)}, {N(elements[o.Index].Z)}) on line {elements[o.Index].Line}");
+            }
+        }
+        if (!startKnown) return;
+        var start = Footprint(mission.Start.X, mission.Start.Z, mission.Start.Yaw, car.Width, car.Length);
+        foreach (var o in obstacles)
+        {
+            if (Overlaps(start, o.Box!))
+                reader.Error(m, "start", $"the car starts on the {elements[o.Index].Type} at ({N(elements[o.Index].X)}, {N(elements[o.Index].Z)}) on line {elements[o.Index].Line}; a start must be clear of every obstacle");
+        }
+    }
+
+    private static string N(float v) => ContentText.Number(v);
+
+    private static (float X, float Z)[]? Box(CourseElement e, Func<string, CarSize> cars) =>
+        CourseFormat.TypeOf(e.Type)?.Footprint(e, cars) is { } f ? Footprint(e.X, e.Z, e.Yaw, f.Width, f.Length) : null;
+
+    /// <summary>Corners of a rectangle of <paramref name="width"/> (across) by <paramref name="length"/> (along the heading).</summary>
+    private static (float X, float Z)[] Footprint(float x, float z, float yaw, float width, float length)
+    {
+        float a = yaw * MathF.PI / 180f;
+        // Positive yaw turns right; right is −x, so forward is (−sin, cos) in (x, z).
+        var f = (X: -MathF.Sin(a), Z: MathF.Cos(a));
+        var r = (X: -MathF.Cos(a), Z: -MathF.Sin(a));
+        float hw = width / 2, hl = length / 2;
+        return
+        [
+            (x + f.X * hl + r.X * hw, z + f.Z * hl + r.Z * hw),
+            (x + f.X * hl - r.X * hw, z + f.Z * hl - r.Z * hw),
+            (x - f.X * hl - r.X * hw, z - f.Z * hl - r.Z * hw),
+            (x - f.X * hl + r.X * hw, z - f.Z * hl + r.Z * hw),
+        ];
+    }
+
+    /// <summary>Separating-axis test of two convex quadrilaterals.</summary>
+    private static bool Overlaps((float X, float Z)[] a, (float X, float Z)[] b)
+    {
+        foreach (var poly in new[] { a, b })
+        {
+            for (int i = 0; i < poly.Length; i++)
+            {
+                var p = poly[i];
+                var q = poly[(i + 1) % poly.Length];
+                float nx = q.Z - p.Z, nz = p.X - q.X;
+                float minA = float.MaxValue, maxA = float.MinValue, minB = float.MaxValue, maxB = float.MinValue;
+                foreach (var v in a) { float d = v.X * nx + v.Z * nz; minA = Math.Min(minA, d); maxA = Math.Max(maxA, d); }
+                foreach (var v in b) { float d = v.X * nx + v.Z * nz; minB = Math.Min(minB, d); maxB = Math.Max(maxB, d); }
+                if (maxA < minB || maxB < minA) return false;
+            }
+        }
+        return true;
+    }
+}

@@ -1,0 +1,70 @@
+using Baywise.Game.Pictures;
+using System.Numerics;
+
+namespace Baywise.Game.Tutorial;
+
+/// <summary>
+/// The captions of the opening tutorial and of the first bay's zone tutorial, and the texts of the first-drive
+/// hint panel. "German" carries the English text, as the game's other German texts do; French and Russian are
+/// written in their own language.
+/// </summary>
+public static class TutorialTexts
+{
+    /// <summary>Where a caption starts on its page, LD pixels from the page's centre (y up): the page's lower band.</summary>
+    public static readonly Vector2 CaptionAt = new(-TutorialPictures.PageWidth / 2f + 24f, -TutorialPictures.PageHeight / 2f + TutorialPictures.CaptionBand - 12f);
+
+    private static tutorialBoxCaption C(string en, string fr, string ru) =>
+        new() { PxArrange = CaptionAt, English = en, German = en, French = fr, Russian = ru };
+
+    /// <summary>One caption per page of <see cref="TutorialPictures.OpeningPages"/>.</summary>
+    public static tutorialBoxCaption[] Opening() =>
+    [
+        C("Steer with A and D or the arrow keys,\nthe left stick of a gamepad,\nor the steering wheel on the screen.",
+          "Tournez avec A et D ou les flèches,\nle stick gauche de la manette,\nou le volant à l'écran.",
+          "Руль: A и D или стрелки,\nлевый стик геймпада\nили руль на экране."),
+        C("Speed up with W, the up arrow, RT or\nthe ribbed pedal. Brake with S,\nthe down arrow, LT or the plain pedal.",
+          "Accélérez avec W, la flèche haut, RT\nou la pédale striée. Freinez avec S,\nla flèche bas, LT ou la pédale lisse.",
+          "Газ: W, стрелка вверх, RT\nили рифлёная педаль. Тормоз: S,\nстрелка вниз, LT или гладкая педаль."),
+        C("To reverse, stop and keep braking:\nthe car backs up. The R pedal\non the screen does the same.",
+          "Pour reculer, arrêtez-vous et gardez\nle frein : la voiture recule.\nLa pédale R à l'écran fait de même.",
+          "Чтобы ехать назад, остановитесь\nи держите тормоз. Педаль R\nна экране делает то же."),
+        C("C changes the camera, R resets it,\nT looks from above. Drag the mouse or\nuse the right stick to look around.",
+          "C change de caméra, R la recentre,\nT montre le dessus. Glissez la souris\nou le stick droit pour regarder.",
+          "C меняет камеру, R сбрасывает её,\nT - вид сверху. Мышь или правый стик\nповорачивают взгляд."),
+        C("The sign over a bay: here, turn round,\nnearly there, holding, done, next.",
+          "Le panneau d'une place : ici, demi-tour,\npresque, on tient, fait, la suivante.",
+          "Знак над местом: сюда, развернитесь,\nпочти, держите, готово, следующее."),
+        C("Stop inside the lines, facing the arrow,\nand hold still until the ring is full.",
+          "Arrêtez-vous entre les lignes, face à\nla flèche, et attendez le cercle plein.",
+          "Встаньте между линиями по стрелке\nи стойте, пока круг не заполнится."),
+        C("Every cone, car or wall you hit\ncosts a life. With no lives left\nthe mission is over.",
+          "Chaque cône, voiture ou mur touché\ncoûte une vie. Sans vie restante,\nla mission est perdue.",
+          "Каждый удар о конус, машину\nили стену стоит жизни.\nБез жизней миссия проиграна."),
+    ];
+
+    /// <summary>One caption per page of <see cref="TutorialPictures.ZonePages"/>.</summary>
+    public static tutorialBoxCaption[] FirstBay() =>
+    [
+        C("This is your first bay. Drive in\nslowly and line up with its lines.",
+          "Voici votre première place. Entrez\ndoucement, bien entre les lignes.",
+          "Это ваше первое место. Въезжайте\nмедленно и встаньте ровно."),
+        C("Then stand still: the ring fills up,\nand a tick means the bay is done.",
+          "Puis restez immobile : le cercle\nse remplit, une coche veut dire réussi.",
+          "Затем стойте: круг заполняется,\nгалочка значит, что место пройдено."),
+    ];
+
+    /// <summary>The hint panel's look text by language ("German" as the mission controller sets it).</summary>
+    public static string LookText(string language) => language switch
+    {
+        "French" => "Touchez l'écran et glissez à gauche ou à droite\npour tourner librement la caméra",
+        "Russian" => "Коснитесь экрана и ведите влево или вправо,\nчтобы свободно вращать камеру",
+        _ => "Touch the screen and drag to the left or right\nto freely rotate the camera",
+    };
+
+    public static string ResetText(string language) => language switch
+    {
+        "French" => "Recentre la caméra",
+        "Russian" => "Сбрасывает камеру",
+        _ => "Resets the camera",
+    };
+}

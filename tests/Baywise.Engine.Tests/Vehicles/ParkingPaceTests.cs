@@ -1,0 +1,128 @@
+using System.Numerics;
+using Baywise.Engine.Hosting;
+using Baywise.Engine.Logging;
+using Baywise.Engine.Physics;
+using Baywise.Engine.Scene;
+using Baywise.Engine.Vehicles;
+
+namespace Baywise.Engine.Tests.Vehicles;
+
+/// <summary>The manners of the car at parking pace: hold, hill hold, reverse cap, key steering, frame-rate independence.</summary>
+public class ParkingPaceTests : IDisposable
+{
+    private HeadlessHost host = new();
+    public ParkingPaceTests() { Log.ToConsole = false; }
+    public void Dispose() => host.Dispose();
+
+    /// <summary>A hatchback facing up a slope of the given grade (0 for level ground).</summary>
+    private static (GameObject car, ScriptedCarController c, Drivetrain dt) Car(float grade = 0f)
+    {
+        var rot = Mathx.Euler(-MathF.Atan(grade) * Mathx.Rad2Deg, 0f, 0f);
+        var ground = GameObject.Create("ground");
+        ground.Transform.Rotation = rot;
+        ground.Transform.Position = Vector3.Transform(new Vector3(0f, -0.5f, 0f), rot);
+        ground.Layer = PhysicsLayers.Ground;
+        ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(600f, 1f, 600f));
+        var car = VehicleBuilder.Build<ScriptedCarController>(new VehicleSetup(), Vector3.Transform(new Vector3(0f, 0.02f, 0f), rot), rot);
+        return (car, car.GetComponent<ScriptedCarController>()!, car.GetComponent<Drivetrain>()!);
+    }
+
+    [Fact]
+    public void A_hold_keeps_the_car_still_on_a_steep_slope_lights_the_lamps_and_never_selects_reverse()
+    {
+        var (car, c, dt) = Car(0.2f);
+        host.StepSeconds(0.5f);
+        c.HoldInput = 1f;
+        host.StepSeconds(1f);
+        var at = car.Transform.Position;
+        host.StepSeconds(10f);
+        Assert.True((car.Transform.Position - at).Length() < 0.05f, $"moved {(car.Transform.Position - at).Length():F3} m");
+        Assert.Equal(2, dt.Gear);
+        Assert.True(c.BrakeKey);
+        c.HoldInput = 0f;
+        c.BrakeInput = 1f;                      // the pedal itself at rest: reverse, as the box's rule says
+        host.StepSeconds(0.1f);
+        Assert.Equal(0, dt.Gear);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void With_no_pedal_the_hill_hold_keeps_the_car_on_a_ten_percent_slope(bool hillHold)
+    {
+        var (car, c, _) = Car(0.1f);
+        c.HillHold = hillHold;
+        var at = car.Transform.Position;
+        host.StepSeconds(10f);
+        float rolled = (car.Transform.Position - at).Length();
+        if (hillHold) { Assert.True(rolled < 0.5f, $"rolled {rolled:F2} m"); Assert.False(c.BrakeKey); }
+        else Assert.True(rolled > 2f, $"rolled only {rolled:F2} m without the hold");
+    }
+
+    [Fact]
+    public void Reverse_tops_out_near_twenty_kilometres_an_hour()
+    {
+        var (_, c, dt) = Car();
+        host.StepSeconds(0.5f);
+        c.BrakeInput = 1f;
+        float top = 0f;
+        for (int i = 0; i < 60 * 15; i++) { host.Step(); top = MathF.Max(top, -dt.SignedForwardSpeed); }
+        Assert.Equal(0, dt.Gear);
+        Assert.InRange(top * 3.6f, 15f, 21f);
+    }
+
+    [Theory]
+    [InlineData(0f, true)]     // at a standstill a tapped key leaves a partial lock
+    [InlineData(1.2f, true)]   // ... and at walking pace
+    [InlineData(9f, false)]    // at speed the wheel returns by itself
+    public void A_steering_key_let_go_keeps_its_angle_at_parking_pace_and_returns_at_speed(float pace, bool keeps)
+    {
+        var (_, c, dt) = Car();
+        c.KeySteering = true;
+        host.StepSeconds(0.5f);
+        if (pace > 0f)
+        {
+            c.Gas = 1f;
+            host.StepUntil(() => dt.ForwardSpeed >= pace, 10f);
+            c.Gas = 0f;
+        }
+        c.Steer = 1f;
+        host.StepSeconds(0.2f);
+        c.Steer = 0f;
+        float tapped = c.Steering;
+        Assert.InRange(tapped, 0.2f, 0.5f);
+        host.StepSeconds(0.5f);
+        if (keeps) Assert.Equal(tapped, c.Steering, 3);
+        else Assert.True(c.Steering < tapped * 0.5f, $"steering {c.Steering} after {tapped}");
+    }
+
+    private Vector3 Timeline(int fps)
+    {
+        host.Dispose();
+        host = new HeadlessHost { FrameTime = 1f / fps };
+        var (car, c, _) = Car();
+        c.KeyPedals = c.KeySteering = true;
+        host.StepSeconds(1f);
+        for (int i = 0; i < 5 * fps; i++)
+        {
+            float t = (float)i / fps;
+            c.Gas = t < 1.5f ? 1f : 0f;
+            c.Steer = t >= 1f && t < 2.5f ? -1f : 0f;
+            c.BrakeInput = t >= 2.5f && t < 3.5f ? 1f : 0f;
+            host.Step();
+        }
+        return car.Transform.Position;
+    }
+
+    [Fact]
+    public void One_input_timeline_ends_in_the_same_place_at_thirty_sixty_and_a_hundred_and_forty_four_frames_a_second()
+    {
+        var at60 = Timeline(60);
+        Assert.True(at60.Length() > 1f, $"the car drove, to {at60}");
+        foreach (int fps in new[] { 30, 144 })
+        {
+            var p = Timeline(fps);
+            Assert.True(Vector3.Distance(p, at60) < 0.002f, $"{fps} frames a second ended {Vector3.Distance(p, at60):F4} m from 60");
+        }
+    }
+}
