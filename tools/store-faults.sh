@@ -65,6 +65,24 @@ else
   echo "  (no tmpfs or xvfb-run here: skipped)"
 fi
 
+echo "== a store another program holds locked for 20 s"
+seed "$work/lock"
+python3 -c "
+import sqlite3, time
+c = sqlite3.connect('$work/lock/settings.db', isolation_level=None)
+c.execute('BEGIN EXCLUSIVE'); c.execute(\"UPDATE settings SET int_value = int_value WHERE key = 'GsLC'\")
+time.sleep(20)" &
+holder=$!
+sleep 1
+start=$(date +%s.%N)
+"${GAME[@]}" --headless --frames 60 --data-dir "$work/lock" >"$work/out" 2>"$work/err"; rc=$?
+took=$(echo "$(date +%s.%N) - $start" | bc)
+kill $holder 2>/dev/null; wait $holder 2>/dev/null
+grep -E 'Settings' "$work/err" | sed 's/^/    /'; echo "    exit $rc after ${took} s"
+[ "$(echo "$took < 8" | bc)" = 1 ] && ok "the wait is bounded" || bad "waited ${took} s"
+grep -q "locked for over" "$work/err" && ok "and said" || bad "the lock was not mentioned"
+stack "$work/err"
+
 echo "== a NULL row"
 seed "$work/null"
 sqlite3 "$work/null/settings.db" "INSERT OR REPLACE INTO settings VALUES ('Compact_easy_5', 0, NULL, NULL)"

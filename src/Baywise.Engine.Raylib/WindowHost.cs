@@ -146,6 +146,8 @@ public sealed class WindowHost : IDisposable
                 if (IsKeyPressed(rk)) raw.Taps.Add(k);
             }
         }
+        for (int ch = GetCharPressed(); ch != 0; ch = GetCharPressed())
+            if (ch is >= 32 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) raw.Typed.Append(char.ConvertFromUtf32(ch));
         PollGamepad(raw);
     }
 

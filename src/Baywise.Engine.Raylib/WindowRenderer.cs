@@ -334,6 +334,25 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
                     DrawPlate(c.Rect, c.Value > 0 ? c.Color * new Rendering.Color(1.6f, 1.6f, 1.6f, 1.1f) : c.Color);
                     DrawCommandText(c, c.Color * (c.Style?.TextColor ?? Rendering.Color.White));
                     break;
+                case GuiCommandKind.TextField:
+                {
+                    bool focused = c.Value > 0;
+                    DrawRectangleRounded(ToRl(c.Rect), 0.25f, 8, ToRl(new Rendering.Color(0.93f, 0.95f, 0.98f, focused ? 1f : 0.85f)));
+                    if (focused) DrawRectangleRoundedLinesEx(ToRl(c.Rect), 0.25f, 8, 2f, ToRl(new Rendering.Color(0.35f, 0.85f, 0.95f)));
+                    var style = c.Style ?? Gui.Gui.FieldStyle;
+                    var font = style.EffectiveFont;
+                    float pad = style.FontSize * 0.5f;
+                    var inner = c with { Rect = new Gui.Rect(c.Rect.X + pad, c.Rect.Y, c.Rect.Width - 2 * pad, c.Rect.Height) };
+                    var dark = new Rendering.Color(0.08f, 0.1f, 0.14f);
+                    foreach (var line in inner.TextLines()) DrawLine(font, line.Text, line.UpperLeft, dark, 0f, dark);
+                    // The caret blinks on the real clock, after the text.
+                    if (focused && (long)(GetTime() * 2) % 2 == 0)
+                    {
+                        float x = inner.Rect.X + font.MeasureWidth(c.Text ?? "") + 1;
+                        DrawRectangle((int)x, (int)(c.Rect.Y + c.Rect.Height * 0.2f), 2, (int)(c.Rect.Height * 0.6f), ToRl(dark));
+                    }
+                    break;
+                }
                 case GuiCommandKind.Slider:
                 {
                     var track = new Gui.Rect(c.Rect.X, c.Rect.Y + c.Rect.Height * 0.35f, c.Rect.Width, c.Rect.Height * 0.3f);

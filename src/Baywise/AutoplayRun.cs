@@ -34,7 +34,7 @@ internal sealed class AutoplayRun
         var lc = GameObject.Find("_logic")?.GetComponent<LevelController>();
         return lc == null
             ? $"no mission after {frames} frames"
-            : string.Create(CultureInfo.InvariantCulture, $"{Name(lc)}: not finished after {frames} frames (zone {lc.zoneID} of {lc.ZonesTotal}, lives {Math.Max(lc.lifes, 0)})");
+            : string.Create(CultureInfo.InvariantCulture, $"{Name(lc)}: not finished after {frames} frames ({(lc.levelHasStarted ? $"zone {lc.zoneID} of {lc.ZonesTotal}" : "still counting down")}, lives {Math.Max(lc.lifes, 0)})");
     }
 
     private static string Name(LevelController lc) =>

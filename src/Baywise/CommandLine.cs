@@ -134,15 +134,16 @@ public sealed class CommandLine
             c.Mode = m;
         }
 
-        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var seen = new Dictionary<string, string>(StringComparer.Ordinal); // an option's name -> the spelling first given
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
             if (!Options.TryGetValue(a, out var rule)) throw new CommandLineException($"unknown option '{a}' (see --help)");
             if ((rule.Modes & c.Mode) == 0)
                 throw new CommandLineException($"{a} is not an option of {ModeName(c.Mode)} (it is for {ModeNames(rule.Modes)})");
-            if (!seen.Add(rule.Same))
-                throw new CommandLineException(rule.Same == a ? $"{a} is given twice" : $"{a} and {rule.Same} cannot both be given");
+            if (seen.TryGetValue(rule.Same, out var first))
+                throw new CommandLineException(first == a ? $"{a} is given twice" : $"{first} and {a} cannot both be given");
+            seen[rule.Same] = a;
 
             string Value()
             {

@@ -65,6 +65,7 @@ if (cl.Scene == "demo" && !cl.Headless) return WindowDemo.RunDemo(window);
 using var store = GameStore.Open(dataDir, out var logFile);
 using var logFileLifetime = logFile;
 using var runtime = new Runtime(store, cl.Seed);
+runtime.DataPath = dataDir;
 runtime.AudioClips.Decoder = new RaylibAudioDecoder();
 runtime.Screen.Resize(cl.Width, cl.Height);
 GameScenes.Register(runtime);

@@ -17,6 +17,8 @@ internal sealed class GuiFrame(Runtime runtime)
     public int ControlCounter;
     public int ActiveSlider = -1;
     public int ActiveFinger = -1;
+    /// <summary>The text field that has the keyboard: its place in the frame's controls, -1 for none.</summary>
+    public int FocusedField = -1;
     public bool WarnedOutside;
 
     public IReadOnlyList<GuiCommand> CommandsOfLatestFrame => stamp == runtime.Clock.FrameCount ? commands : none;
@@ -128,6 +130,51 @@ public static class Gui
         f.Add(new GuiCommand(GuiCommandKind.Slider, rect, f.Matrix, f.Color, Value: norm));
         return value;
     }
+
+    /// <summary>
+    /// A one-line text field. A touch on it gives it the keyboard, a touch elsewhere takes the keyboard away;
+    /// while it has the keyboard the typed text is added (up to <paramref name="maxLength"/> characters, control
+    /// characters dropped) and Backspace removes the last character. Returns the (possibly changed) text.
+    /// Fields are told apart by their order among the frame's controls, like the other controls.
+    /// </summary>
+    public static string TextField(Rect rect, string text, int maxLength, GuiStyle? style = null)
+    {
+        if (!Recording(out var f)) return text;
+        int id = ++f.ControlCounter;
+        foreach (var t in Controls.Touches)
+        {
+            if (t.Phase != TouchPhase.Began) continue;
+            if (rect.Contains(ToLocal(f, t.Position))) f.FocusedField = id;
+            else if (f.FocusedField == id) f.FocusedField = -1;
+        }
+        bool focused = f.FocusedField == id;
+        if (focused)
+        {
+            var typed = Controls.TypedText;
+            if (typed.Length > 0)
+            {
+                var kept = new System.Text.StringBuilder(text);
+                foreach (char ch in typed) if (!char.IsControl(ch) && kept.Length < maxLength) kept.Append(ch);
+                text = kept.ToString();
+            }
+            if (Controls.GetKeyDown(Key.Backspace) && text.Length > 0)
+                text = char.IsLowSurrogate(text[^1]) && text.Length > 1 ? text[..^2] : text[..^1];
+        }
+        if (text.Length > maxLength) text = text[..maxLength];
+        style ??= FieldStyle;
+        // Show the end of a long text, where the typing happens.
+        var font = style.EffectiveFont;
+        float room = MathF.Max(0f, rect.Width - style.FontSize);
+        string shown = text;
+        while (shown.Length > 0 && font.MeasureWidth(shown) > room) shown = shown[1..];
+        f.Add(new GuiCommand(GuiCommandKind.TextField, rect, f.Matrix, f.Color, Text: shown, Style: style, Value: focused ? 1f : 0f));
+        return text;
+    }
+
+    public static readonly GuiStyle FieldStyle = new() { Alignment = TextAnchor.MiddleLeft, OutlineWidth = 0f };
+
+    /// <summary>Takes the keyboard from every text field.</summary>
+    public static void ReleaseKeyboard() => Frame.FocusedField = -1;
 
     /// <summary>The rectangle of a slider's thumb for a value from 0 to 1 (GUI pixels, before the matrix).</summary>
     public static Rect SliderThumb(Rect rect, float normalized)

@@ -6,7 +6,8 @@ namespace Baywise.Engine.Gui;
 /// <summary>
 /// One thing the GUI pass drew: a rectangle in GUI pixels (y from the top, before <see cref="Matrix"/>), the
 /// matrix in force, the colour (<see cref="Gui.Color"/> times the style's), and what goes in it. For sliders
-/// <see cref="Value"/> is the thumb's place from 0 (left) to 1; for buttons 1 while held.
+/// <see cref="Value"/> is the thumb's place from 0 (left) to 1; for buttons 1 while held; for text fields 1
+/// while the field has the keyboard (its <see cref="Text"/> is the part of the value that fits).
 /// </summary>
 public readonly record struct GuiCommand(
     GuiCommandKind Kind, Rect Rect, Matrix3x2 Matrix, Color Color,

@@ -1,3 +1,3 @@
 namespace Baywise.Engine.Gui;
 
-public enum GuiCommandKind { Texture, Label, Box, Button, Slider }
+public enum GuiCommandKind { Texture, Label, Box, Button, Slider, TextField }

@@ -59,6 +59,9 @@ public sealed class HeadlessHost : IDisposable
     public void TouchAtFraction(int finger, float x, float y) =>
         TouchAt(finger, new Vector2(x * Runtime.Screen.Width, y * Runtime.Screen.Height));
 
+    /// <summary>Types text, as the keyboard would, for the next frame.</summary>
+    public void Type(string text) => Runtime.Input.Raw.Typed.Append(text);
+
     public void Lift(int finger) => Runtime.Input.Raw.Fingers.Remove(finger);
 
     public void Tilt(Vector3 g) => Runtime.Input.Raw.Acceleration = g;

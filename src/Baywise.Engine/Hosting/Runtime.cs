@@ -28,6 +28,8 @@ public sealed class Runtime : IDisposable
     public ISettingsStore Store { get; private set; }
     public Resources.ResourceLibrary Resources { get; } = new();
 
+    /// <summary>The persistent data folder (settings, caches); null when the run keeps nothing on disk.</summary>
+    public string? DataPath { get; set; }
     /// <summary>The loader of sound files; the executable gives it the back end's decoder for compressed formats.</summary>
     public Audio.AudioClipLoader AudioClips { get; } = new();
 
@@ -157,6 +159,7 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
+        Services.WebRequest.AbortAll();
         foreach (var m in modules) (m as IDisposable)?.Dispose();
         modules.Clear();
         Store.Dispose();

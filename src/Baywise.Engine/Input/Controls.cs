@@ -12,6 +12,7 @@ public static class Controls
     public static bool GetKeyDown(Key k) => S.GetKeyDown(k);
     public static bool GetKeyUp(Key k) => S.GetKeyUp(k);
     public static bool BackPressed => S.BackPressed;
+    public static string TypedText => S.TypedText;
     public static IReadOnlyList<Touch> Touches => S.Touches;
     public static int TouchCount => S.TouchCount;
     public static Touch GetTouch(int index) => S.Touches[index];

@@ -45,6 +45,9 @@ public sealed class InputState
 
     public bool AnyKeyDown => pressed.Count > 0;
 
+    /// <summary>The text typed in this frame; empty in most frames.</summary>
+    public string TypedText { get; private set; } = "";
+
     internal void Poll()
     {
         pressed.Clear();
@@ -53,6 +56,8 @@ public sealed class InputState
         // A tap that went down and up between two frames still counts as pressed and released.
         foreach (var k in Raw.Taps) { if (!down.Contains(k)) pressed.Add(k); released.Add(k); }
         Raw.Taps.Clear();
+        TypedText = Raw.Typed.Length == 0 ? "" : Raw.Typed.ToString();
+        Raw.Typed.Clear();
         // Reused buffers: input is read every frame, and a held key or a resting finger must cost nothing.
         keyBuffer.Clear();
         foreach (var k in down) if (!Raw.KeysDown.Contains(k)) keyBuffer.Add(k);

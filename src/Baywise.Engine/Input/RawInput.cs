@@ -6,6 +6,9 @@ namespace Baywise.Engine.Input;
 public sealed class RawInput
 {
     public HashSet<Key> KeysDown { get; } = new();
+
+    /// <summary>Characters typed since the last frame, in order (the keyboard's text, not its keys).</summary>
+    public System.Text.StringBuilder Typed { get; } = new();
     /// <summary>Keys pressed and released since the last frame (faster than a frame).</summary>
     public HashSet<Key> Taps { get; } = new();
     /// <summary>Fingers on the screen by id, pixels with y from the bottom.</summary>

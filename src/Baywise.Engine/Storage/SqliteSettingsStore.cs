@@ -420,13 +420,15 @@ public sealed class SqliteSettingsStore : ISettingsStore
 
     public void DeleteKey(string key)
     {
-        if (!values.ContainsKey(key)) return;
+        // A row skipped at open is still in the file: deleting its key removes it too.
+        if (!values.ContainsKey(key) && !skipped.Contains(key)) return;
         Write("delete", key, () =>
         {
             delKey!.Value = key;
             delete!.ExecuteNonQuery();
         });
         values.Remove(key);
+        skipped.Remove(key);
     }
 
     private void Write(string what, string key, Action write)

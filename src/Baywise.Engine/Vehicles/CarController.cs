@@ -362,11 +362,80 @@ public abstract class CarController : Behaviour, IInputReader, IFixedUpdatable, 
         foreach (var w in rear) w.SteerAngle = 0f;
     }
 
+    /// <summary>Where the probes of a tyre's profile sit along the tread, as shares of the radius from below the axle.</summary>
+    private static readonly float[] ProfileSamples = { 0.45f, 0.9f };
+    // The game steps on one thread: one buffer serves every wheel, so a step allocates nothing.
+    private static readonly RaycastHit[] ProfileHits = new RaycastHit[2];
+    /// <summary>A probe that finds the ground this much higher than the one nearer the axle has found an edge, m.</summary>
+    private const float EdgeStep = 0.005f;
+
+    /// <summary>
+    /// The suspension of one wheel. A tyre is round, so it is probed along its tread, not at one point: a ray below the
+    /// axle and a few ahead of and behind it. Each tells how high the wheel must ride to clear the ground there (a
+    /// ray at distance x along the tread needs the axle √(r² − x²) above what it hits); where the ground steps up
+    /// between two rays (a kerb's edge) more rays find the edge, so the tyre rolls up onto the kerb rather than
+    /// sinking into it and then jumping. The highest need sets the spring's compression and the contact.
+    /// </summary>
     private static bool Suspend(Rigidbody rb, Wheel w, Vector3 up, float dt)
     {
         var origin = w.Transform.Position;
-        float reach = w.SuspensionTravel + w.Radius;
-        if (!PhysicsWorld.Current.Raycast(origin, -up, out var hit, reach, w.GroundMask, false, rb))
+        float travel = w.SuspensionTravel, r = w.Radius;
+        float reach = travel + r;
+        var down = -up;
+        var heading = Vector3.Transform(Vector3.Transform(Vector3.UnitZ, Mathx.Euler(0f, w.SteerAngle, 0f)), rb.Rotation);
+        var along = heading - up * Vector3.Dot(heading, up);
+        along = along.LengthSquared() > 1e-8f ? Vector3.Normalize(along) : Vector3.Zero;
+
+        float best = float.NegativeInfinity;
+        RaycastHit bestHit = default;
+        bool centre = Probe(rb, w, origin, down, reach, out var centreHit);
+        float centreDepth = centre ? centreHit.Distance : float.PositiveInfinity;
+        if (centre) { best = reach - centreHit.Distance; bestHit = centreHit; }
+        if (along != Vector3.Zero)
+        {
+            Span<float> depths = stackalloc float[ProfileSamples.Length];
+            var hits = ProfileHits;
+            for (int side = -1; side <= 1; side += 2)
+            {
+                for (int i = 0; i < ProfileSamples.Length; i++)
+                    depths[i] = Probe(rb, w, origin + along * (side * ProfileSamples[i] * r), down, reach, out hits[i]) ? hits[i].Distance : float.PositiveInfinity;
+                float nearX = 0f, nearDepth = centreDepth;
+                bool refined = false;
+                for (int i = 0; i < ProfileSamples.Length; i++)
+                {
+                    float x = ProfileSamples[i] * r;
+                    if (float.IsPositiveInfinity(depths[i])) { nearX = x; nearDepth = float.PositiveInfinity; continue; }
+                    float depth = depths[i], at = x;
+                    var hit = hits[i];
+                    if (!refined && depth < nearDepth - EdgeStep)
+                    {
+                        // The ground rises between the last probe and this one: find the edge, where the tyre meets it.
+                        // The raised surface is as high as the highest probe beyond the edge (one that met the
+                        // kerb's face rather than its top reads deeper).
+                        refined = true;
+                        for (int j = i + 1; j < ProfileSamples.Length; j++)
+                            if (depths[j] < depth) { depth = depths[j]; hit = hits[j]; }
+                        float lo = nearX, hi = x;
+                        for (int step = 0; step < 4; step++)
+                        {
+                            float mid = 0.5f * (lo + hi);
+                            if (Probe(rb, w, origin + along * (side * mid), down, reach, out var m) && m.Distance < nearDepth - EdgeStep)
+                            {
+                                hi = mid;
+                                if (m.Distance < depth) { depth = m.Distance; hit = m; }
+                            }
+                            else lo = mid;
+                        }
+                        at = lo;
+                    }
+                    float need = travel + MathF.Sqrt(MathF.Max(r * r - at * at, 0f)) - depth;
+                    if (need > best) { best = need; bestHit = hit; }
+                    nearX = x;
+                    nearDepth = depths[i];
+                }
+            }
+        }
+        if (best < 0f)
         {
             w.OnGround = false;
             w.Load = 0f;
@@ -374,26 +443,30 @@ public abstract class CarController : Behaviour, IInputReader, IFixedUpdatable, 
             w.groundBody = null;
             return false;
         }
+        var contact = bestHit;
         w.OnGround = true;
-        w.GroundHit = hit;
-        w.Compression = Math.Clamp(reach - hit.Distance, 0f, w.SuspensionTravel);
-        w.contactPoint = hit.Point;
-        w.normal = hit.Normal;
-        w.groundBody = hit.Rigidbody;
-        var ground = w.groundBody != null && !w.groundBody.IsDestroyed ? w.groundBody.GetPointVelocity(hit.Point) : Vector3.Zero;
+        w.GroundHit = contact;
+        w.Compression = Math.Clamp(best, 0f, travel);
+        w.contactPoint = contact.Point;
+        w.normal = contact.Normal;
+        w.groundBody = contact.Rigidbody;
+        var ground = w.groundBody != null && !w.groundBody.IsDestroyed ? w.groundBody.GetPointVelocity(contact.Point) : Vector3.Zero;
         float closing = -Vector3.Dot(rb.GetPointVelocity(origin) - ground, up);
         float force = w.Spring * w.Compression + w.Damper * closing;
         // Bottoming out: the bump stop takes what the spring cannot.
-        if (w.Compression >= w.SuspensionTravel - 1e-4f && closing > 0f) force += closing * rb.EffectiveMass(origin, up) / dt * 0.5f;
+        if (best >= travel - 1e-4f && closing > 0f) force += closing * rb.EffectiveMass(origin, up) / dt * 0.5f;
         force = Math.Clamp(force, 0f, rb.Mass * 9.81f * 3f);
         w.Load = force;
         if (force > 0f)
         {
-            rb.AddForceAtPosition(up * force * dt, hit.Point, ForceMode.Impulse);
-            if (w.groundBody is { IsKinematic: false } gb && !gb.IsDestroyed) gb.AddForceAtPosition(-up * force * dt, hit.Point, ForceMode.Impulse);
+            rb.AddForceAtPosition(up * force * dt, contact.Point, ForceMode.Impulse);
+            if (w.groundBody is { IsKinematic: false } gb && !gb.IsDestroyed) gb.AddForceAtPosition(-up * force * dt, contact.Point, ForceMode.Impulse);
         }
         return true;
     }
+
+    private static bool Probe(Rigidbody rb, Wheel w, Vector3 from, Vector3 down, float reach, out RaycastHit hit) =>
+        PhysicsWorld.Current.Raycast(from, down, out hit, reach, w.GroundMask, false, rb);
 
     private static void PrepareTyre(Rigidbody rb, Wheel w, float dt)
     {

@@ -10,7 +10,7 @@ namespace Baywise.Game.Car;
 /// </summary>
 public sealed record CarTuning
 {
-    public string Name { get; init; } = "Compact";
+    public string Name { get; init; } = State.GlobalInit.CarStates[0].Name;
     public CarStyle Style { get; init; } = CarStyle.Hatchback;
     public Color Paint { get; init; } = Color.FromHex("#D8342C");
     /// <summary>A second colour: the stripe of the sports car, the trim of the others.</summary>

@@ -16,6 +16,7 @@ public static class ContentDocs
         ["elements"] = Elements(),
         ["car"] = Table(CarFormat.Car, CarFormat.Sections.ToArray()),
         ["menu"] = Table(MenuSettings.Format),
+        ["services"] = Table(Baywise.Game.Services.ServiceSettings.Format),
     };
 
     public const string EndMarker = "<!-- end keys -->";

@@ -69,7 +69,9 @@ public static class ContentLint
                 continue;
             }
             int routes = course.Easy.Concat(course.Normal).Count(m => m.Route.Count > 0);
-            lines.Add($"{world}: {course.Easy.Count + course.Normal.Count} missions ok ({course.Easy.Count} easy, {course.Normal.Count} normal, {routes} with a reference route)");
+            // Scripts match the first line whole; the detail goes on a line of its own.
+            lines.Add($"{world}: {course.Easy.Count + course.Normal.Count} missions ok");
+            lines.Add($"  {course.Easy.Count} easy, {course.Normal.Count} normal, {routes} with a reference route");
         }
 
         string menuPath = Path.Combine(contentRoot, "settings", "menu.json");

@@ -63,7 +63,7 @@ public static class CourseFormat
         new("parked", "a parked car: touching it costs a life", ElementRole.Obstacle,
         [
             X, Z, Yaw,
-            ContentKey.Choice("car", CarNames, "which car; it takes that car's size from its car file").Or("Elegant"),
+            ContentKey.Choice("car", CarNames, "which car; it takes that car's size from its car file"),
         ], (e, cars) => (cars(e.Car).Width, cars(e.Car).Length)),
         new("wall", "a fixed wall or pillar", ElementRole.Obstacle,
         [

@@ -13,6 +13,7 @@ using Baywise.Engine.Timing;
 using static Baywise.Game.Widgets.MenuTextButton;
 using Baywise.Game.State;
 using Baywise.Game.Widgets;
+using Baywise.Game.Services;
 
 namespace Baywise.Game.Menu;
 
@@ -41,6 +42,8 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
     {
         public MenuTextButton? SoundFx, SoundFxSwitch, MusicMenu, MusicMenuSwitch, Quality, QualitySwitch,
             MirrorHud, MirrorHudSwitch, InputType, InputTypeSwitch, AutoRev, AutoRevSwitch, SetControlSize, Back;
+        /// <summary>Whether the game may post its analytics to the configured endpoint (off until the player turns it on).</summary>
+        public MenuTextButton? ShareStats, ShareStatsSwitch;
         /// <summary>Optional plate behind the rows, faded in with the screen so the rows read over the showroom.</summary>
         public GuiTexture? panel;
         public bool active;
@@ -245,6 +248,8 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
 
     public void Update()
     {
+        // A window over the menu (the rating prompt, an ad) takes the taps while it is open.
+        if (RateGame.IsOpen || AdNetwork.Of(Runtime.Current).Showing != null) return;
         bool back = Controls.BackPressed;
         var m = mainMenu;
         if (m.active)
@@ -352,15 +357,22 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
         LogActionCall("MoreGamesButton");
         var store = Runtime.Current.Store;
         if (RemoteConfigsManager.instance?.InAppReview == true)
-            Log.Info("[MainMenu]: The desktop has no in-app review; the store page opens instead.");
+        {
+            RequestReviewSimple.RequestReview();
+            AnalyticsManager.ReportRateType("Rated and open Google Play");
+            store.SetInt("isAppRated", 1);
+            return;
+        }
         ExternalLinks.Open(StorePage);
         store.SetInt("RateZelmo", 1);
         store.SetInt("isAppRated", 1);
         mainMenu.More?.GameObject.SetActive(false);
     }
 
-    /// <summary>The action-statistics request joins with the promotion work; until then the action is logged.</summary>
-    private void LogActionCall(string action) => Log.Info("[MainMenu]: Action '" + action + "'" + (lac.Length > 0 ? " for " + lac : "") + ".");
+    private void LogActionCall(string action) => GlobalInit.LogActionCall(lac, Enum.Parse<ActionName>(action));
+
+    /// <summary>Opens the small scene that shows the ad network's states (bound to a developer control).</summary>
+    public void AdsTest() => Runtime.Current.Scenes.LoadScene(AdsScene.SceneName);
 
     // ---------------------------------------------------------------- options
 
@@ -404,6 +416,11 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
             GlobalInit.Setting.AutoReverse = GlobalInit.Setting.AutoReverse < 1 ? 1 : 0;
             o.AutoRevSwitch?.SwitchAltCaption(GlobalInit.Setting.AutoReverse);
         }
+        if (Tapped(o.ShareStats, o.ShareStatsSwitch))
+        {
+            AnalyticsBridge.UploadAllowed = !AnalyticsBridge.UploadAllowed;
+            o.ShareStatsSwitch?.SwitchAltCaption(AnalyticsBridge.UploadAllowed ? 1 : 0);
+        }
     }
 
     private static bool Tapped(MenuTextButton? label, MenuTextButton? sw) => label?.Pressed == true || sw?.Pressed == true;
@@ -417,6 +434,7 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
         o.MirrorHudSwitch?.SwitchAltCaption(GlobalInit.Setting.MirrorHud);
         o.InputTypeSwitch?.SwitchAltCaption(GlobalInit.Setting.InputHud);
         o.AutoRevSwitch?.SwitchAltCaption(GlobalInit.Setting.AutoReverse);
+        o.ShareStatsSwitch?.SwitchAltCaption(AnalyticsBridge.UploadAllowed ? 1 : 0);
     }
 
     /// <summary>A changed quality reloads the menu where the machine may change it, and is undone where it may not.</summary>
@@ -645,12 +663,12 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
         else o.active = false;
         // The options plate fades over a quarter of a second and is hidden once faded out.
         if (o.panel != null) StartRoutine(OverlayFade.Run(o.panel, show, 0.25f, 0.5f, FadeClock.FrameDeltas, showAndHide: true));
-        foreach (var label in new[] { o.SoundFx, o.MusicMenu, o.Quality, o.InputType, o.MirrorHud, o.AutoRev, o.SetControlSize })
+        foreach (var label in new[] { o.SoundFx, o.MusicMenu, o.Quality, o.InputType, o.MirrorHud, o.AutoRev, o.ShareStats, o.SetControlSize })
         {
             Fly(label, show);
             yield return Pause;
         }
-        foreach (var sw in new[] { o.SoundFxSwitch, o.MusicMenuSwitch, o.QualitySwitch, o.MirrorHudSwitch, o.InputTypeSwitch, o.AutoRevSwitch }) Fly(sw, show);
+        foreach (var sw in new[] { o.SoundFxSwitch, o.MusicMenuSwitch, o.QualitySwitch, o.MirrorHudSwitch, o.InputTypeSwitch, o.AutoRevSwitch, o.ShareStatsSwitch }) Fly(sw, show);
         yield return Pause;
         Fly(o.Back, show);
         if (show) o.active = true;

@@ -5,6 +5,7 @@ using Baywise.Engine.Hosting;
 using Baywise.Engine.Input;
 using Baywise.Engine.Logging;
 using Baywise.Engine.Rendering;
+using Baywise.Engine.Services;
 using Baywise.Engine.Scene;
 using Baywise.Engine.Timing;
 using Baywise.Game.Dialogs;
@@ -12,6 +13,7 @@ using Baywise.Game.Hud;
 using Baywise.Game.State;
 using Baywise.Game.TouchControls;
 using Baywise.Game.Widgets;
+using Baywise.Game.Services;
 
 namespace Baywise.Game.Mission;
 
@@ -289,11 +291,24 @@ public class LevelController : Behaviour, IUpdatable
         if (GlobalInit.Setting.Music == 0) Silence("Music");
         if (GlobalInit.Setting.Sound == 0) Silence("SoundFx");
 
-        // 10-13: the advertising network, remote notice and interstitials are not present in this build, so their
-        // flags count as off: nothing is initialised, shown or requested.
+        // 10: the video-ad network, for the advertisement on the way out.
+        AdNetwork.Of(Runtime.Current).Video.Initialize(ServiceSettings.Current.VideoGameId, testMode: false);
         FinishFailed.Audio?.Stop();
         FinishVictory.Audio?.Stop();
         StartRoutine(Countdown());
+        // 12: the remote in-game notice, once, in the first car's world.
+        var remote = RemoteConfigsManager.instance;
+        var store = Runtime.Current.Store;
+        if (Bildiris != null && remote?.UyariInGame == true && GlobalInit.GameState.VAC == 4 && store.GetInt("InGameText", 0) == 0
+            && Runtime.Current.Scenes.ActiveScene.Name == "world_Compact" && language == "English")
+        {
+            hudControl?.ShowCanvas(false);
+            if (BildirisText != null) BildirisText.Text = remote.UyariInGameText;
+            Bildiris.SetActive(true);
+            store.SetInt("InGameText", 1);
+        }
+        // 13: an interstitial for the way out, when the remote switch allows advertising.
+        if (AdsManager.instance is { } ads && !ads.AdsCheck && remote?.AdsEnabled == true) ads.RequestInterstitial();
     }
 
     private static void ActivateTree(GameObject g)
@@ -647,8 +662,12 @@ public class LevelController : Behaviour, IUpdatable
         int adsCount = remote?.AdsCount ?? 5;
         if (GlobalInit.GameState.VAC >= adsCount)
         {
-            // An advertisement would show here when the remote flag allows one and an ad service is present;
-            // this build has none, so the visit count just starts again.
+            if (remote?.AdsEnabled == true)
+            {
+                var video = AdNetwork.Of(Runtime.Current).Video;
+                if (AdsManager.instance is { AdsCheck: true } ads) ads.ShowInterstitial();
+                else if (video.IsInitialized && video.IsReady()) video.Show(null, result => vaRespond = result);
+            }
             GlobalInit.GameState.VAC = 0;
         }
         var scenes = Runtime.Current.Scenes;
@@ -656,6 +675,11 @@ public class LevelController : Behaviour, IUpdatable
         else scenes.LoadScene(scenes.ActiveScene.Name);
         LeftFor = menu ? "loader_mm" : scenes.ActiveScene.Name;
     }
+
+    /// <summary>The result of the last video advertisement.</summary>
+    private ShowResult vaRespond;
+
+    public ShowResult LastVideoResult => vaRespond;
 
     /// <summary>Where the mission was left for, once it was.</summary>
     public string? LeftFor { get; private set; }

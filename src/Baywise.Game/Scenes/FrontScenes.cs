@@ -10,6 +10,7 @@ using Baywise.Game.Loading;
 using Baywise.Game.Pictures;
 using Baywise.Game.State;
 using Baywise.Game.Widgets;
+using Baywise.Game.Services;
 
 namespace Baywise.Game.Scenes;
 
@@ -26,6 +27,7 @@ public static class FrontScenes
         cam.Tag = Camera.MainCameraTag;
         cam.AddComponent<Camera>(c => { c.Clear = CameraClear.SolidColor; c.BackgroundColor = new Color(0.07f, 0.09f, 0.12f); });
         GameObject.Create("RemoteConfigs").AddComponent<RemoteConfigsManager>();
+        ServiceWiring.Install();
         GameObject.Create("ImmersiveMode").AddComponent<ImmersiveMode>();
 
         var logo = GameObject.Create("Logo");

@@ -45,6 +45,9 @@ public static class GameScenes
         scenes.Register("loader_mm", _ => FrontScenes.BuildLoader(FrontScenes.Menu, countsVisit: true, unloadAll: true));
         scenes.Register("loader", _ => FrontScenes.BuildLoader(null, countsVisit: true, unloadAll: true));
         scenes.Register(FrontScenes.Menu, _ => MenuScene.Build());
-        scenes.Register("world_Compact", _ => WorldScene.Build("Compact", WorldPalette.Town, () => CarPrefab.Build(CarFor("Compact"))));
+        scenes.Register(Baywise.Game.Services.AdsScene.SceneName, _ => Baywise.Game.Services.AdsScene.Build());
+        // The one world built so far is the first car's.
+        string first = GlobalInit.CarStates[0].Name;
+        scenes.Register("world_" + first, _ => WorldScene.Build(first, WorldPalette.Town, () => CarPrefab.Build(CarFor(first))));
     }
 }

@@ -13,6 +13,7 @@ using Baywise.Game.Car;
 using Baywise.Game.Content;
 using Baywise.Game.Menu;
 using Baywise.Game.Pictures;
+using Baywise.Game.Services;
 using Baywise.Game.State;
 using Baywise.Game.Widgets;
 
@@ -111,7 +112,7 @@ public static class MenuScene
         });
 
         var t = ui.Transform;
-        var saveText = GameObject.Create("SaveNoticeText", t, new Vector3(0.5f, 0.985f, 9)).AddComponent<GuiText>(x =>
+        var saveText = GameObject.Create("SaveNoticeText", t, new Vector3(0.5f, 0.975f, 9)).AddComponent<GuiText>(x =>
         {
             x.Anchor = TextAnchor.UpperCenter;
             x.Alignment = TextAlignment.Center;
@@ -120,7 +121,8 @@ public static class MenuScene
             x.OutlineWidth = 2f;
             x.Enabled = false;
         });
-        ui.AddComponent<Baywise.Game.Menu.SaveNotice>(n => n.Text = saveText);
+        var savePlate = GameObject.Create("SaveNoticePlate", t, new Vector3(0.5f, 0.975f, 8.5f)).AddComponent<GuiTexture>(x => x.Enabled = false);
+        ui.AddComponent<SaveNotice>(n => { n.Text = saveText; n.Plate = savePlate; });
         var mainMenu = new MainMenuController.MainMenuProps
         {
             Start = Button(t, "Start", 0.17f, 0.64f, Side.Left, Size.Large, "Start"),
@@ -141,18 +143,20 @@ public static class MenuScene
 
         var optionMenu = new MainMenuController.OptionsMenuProps
         {
-            SoundFx = Button(t, "SoundFx", 0.38f, 0.80f, Side.Left, Size.Medium, "Sound"),
-            SoundFxSwitch = Button(t, "SoundFxSwitch", 0.64f, 0.80f, Side.Right, Size.Medium, "OFF", "ON"),
-            MusicMenu = Button(t, "MusicMenu", 0.38f, 0.70f, Side.Left, Size.Medium, "Music"),
-            MusicMenuSwitch = Button(t, "MusicMenuSwitch", 0.64f, 0.70f, Side.Right, Size.Medium, "OFF", "ON"),
-            Quality = Button(t, "Quality", 0.38f, 0.60f, Side.Left, Size.Medium, "Quality"),
-            QualitySwitch = Button(t, "QualitySwitch", 0.64f, 0.60f, Side.Right, Size.Medium, "Low", "Normal", "High", "Best"),
-            MirrorHud = Button(t, "MirrorHud", 0.38f, 0.50f, Side.Left, Size.Medium, "Alignment"),
-            MirrorHudSwitch = Button(t, "MirrorHudSwitch", 0.64f, 0.50f, Side.Right, Size.Medium, "Left hand", "Right hand"),
-            InputType = Button(t, "InputType", 0.38f, 0.40f, Side.Left, Size.Medium, "Input"),
-            InputTypeSwitch = Button(t, "InputTypeSwitch", 0.64f, 0.40f, Side.Right, Size.Medium, "Steering", "Tilt", "Arrow"),
-            AutoRev = Button(t, "AutoRev", 0.38f, 0.30f, Side.Left, Size.Medium, "Rear View"),
-            AutoRevSwitch = Button(t, "AutoRevSwitch", 0.64f, 0.30f, Side.Right, Size.Medium, "Manual", "Automatic"),
+            SoundFx = Button(t, "SoundFx", 0.38f, 0.84f, Side.Left, Size.Medium, "Sound"),
+            SoundFxSwitch = Button(t, "SoundFxSwitch", 0.64f, 0.84f, Side.Right, Size.Medium, "OFF", "ON"),
+            MusicMenu = Button(t, "MusicMenu", 0.38f, 0.75f, Side.Left, Size.Medium, "Music"),
+            MusicMenuSwitch = Button(t, "MusicMenuSwitch", 0.64f, 0.75f, Side.Right, Size.Medium, "OFF", "ON"),
+            Quality = Button(t, "Quality", 0.38f, 0.66f, Side.Left, Size.Medium, "Quality"),
+            QualitySwitch = Button(t, "QualitySwitch", 0.64f, 0.66f, Side.Right, Size.Medium, "Low", "Normal", "High", "Best"),
+            MirrorHud = Button(t, "MirrorHud", 0.38f, 0.57f, Side.Left, Size.Medium, "Alignment"),
+            MirrorHudSwitch = Button(t, "MirrorHudSwitch", 0.64f, 0.57f, Side.Right, Size.Medium, "Left hand", "Right hand"),
+            InputType = Button(t, "InputType", 0.38f, 0.48f, Side.Left, Size.Medium, "Input"),
+            InputTypeSwitch = Button(t, "InputTypeSwitch", 0.64f, 0.48f, Side.Right, Size.Medium, "Steering", "Tilt", "Arrow"),
+            AutoRev = Button(t, "AutoRev", 0.38f, 0.39f, Side.Left, Size.Medium, "Rear View"),
+            AutoRevSwitch = Button(t, "AutoRevSwitch", 0.64f, 0.39f, Side.Right, Size.Medium, "Manual", "Automatic"),
+            ShareStats = Button(t, "ShareStats", 0.38f, 0.30f, Side.Left, Size.Medium, "Share stats"),
+            ShareStatsSwitch = Button(t, "ShareStatsSwitch", 0.64f, 0.30f, Side.Right, Size.Medium, "OFF", "ON"),
             SetControlSize = Button(t, "SetControlSize", 0.5f, 0.18f, Side.Bottom, Size.Medium, "Customize Control"),
             Back = Button(t, "OptionsBack", 0.1f, 0.07f, Side.Left, Size.Medium, "Back"),
             panel = Panel(t, "OptionsPanel", 0.51f, 0.515f, 0.56f, 0.84f),
@@ -223,7 +227,22 @@ public static class MenuScene
             m.VideoChannel = links.VideoChannel;
             m.StorePage = links.StorePage;
             m.VersionText = links.Version;
+            m.lac = ServiceSettings.Current.ActionStatsUrl;
         });
+
+        // The promotion picture hangs under the social icon and fades with it; the rating window waits for its start count.
+        var svc = ServiceSettings.Current;
+        var iconPlate = mainMenu.Fakkebuk!.GameObject.GetComponent<GuiTexture>() ?? mainMenu.Fakkebuk.GameObject.AddComponent<GuiTexture>();
+        GameObject.Create("SuperAd", t).AddComponent<SuperAd>(a =>
+        {
+            a.AdMode = SuperAd.SuperAdModes.SmartRefAlign;
+            a.ReferenceField = iconPlate;
+            a.ca = svc.AdInfoUrl;
+            a.caa = svc.PictureUrlPrefix;
+            a.cla = svc.ActionStatsUrl;
+        });
+        var rate = RateGame.Build(t, links.StorePage);
+        rate.GameObject.AddComponent<RateManager>(r => r.rateGame = rate);
     }
 
     private static Transform Point(string name, Vector3 at) => GameObject.Create(name, null, at).Transform;

@@ -32,7 +32,7 @@ public static class FirstStartRules
             // Ranks are earned, not defaults: a store that holds any keeps them, whether the player never
             // accepted the terms (a jump in by the command line) or the key was lost.
             int earned = EarnedRanks();
-            if (earned > 0) Log.Warning($"[TeaserController]: First start, but the store holds {earned} earned rank{(earned == 1 ? "" : "s")}: they are kept.");
+            if (earned > 0) Log.Warning($"[TeaserController]: First start, but the store holds earned ranks ({earned}): they are kept.");
             else GlobalInit.GameState.setRankRESET();
             GlobalInit.Setting.Sound = 1;
             GlobalInit.Setting.Music = 1;

@@ -3,6 +3,7 @@ using Baywise.Engine.Hosting;
 using Baywise.Engine.Logging;
 using Baywise.Engine.Services;
 using Baywise.Engine.Storage;
+using Baywise.Game.Services;
 using Baywise.Game.Car;
 using Baywise.Game.Widgets;
 
@@ -303,4 +304,12 @@ public static class GlobalInit
             return getRankTotalBase(prev.Name, true) + getRankTotalBase(prev.Name, false) < req;
         }
     }
+
+    // The promotion picture cache and the action log, for every scene.
+    public static string urlToFileTag(string address) => AdCache.urlToFileTag(address);
+    public static Baywise.Engine.Rendering.Texture2D fromPhysicalCache(string tag) => AdCache.fromPhysicalCache(tag);
+    public static Baywise.Engine.Rendering.Texture2D FromAdCache(string address) => AdCache.FromAdCache(address);
+    public static void toPhysicalCache(string address, Baywise.Engine.Rendering.Texture2D picture) => AdCache.toPhysicalCache(address, picture);
+    public static void ToAdCache(string address, Baywise.Engine.Rendering.Texture2D picture) => AdCache.ToAdCache(address, picture);
+    public static void LogActionCall(string address, ActionName action) => AdCache.LogActionCall(address, action);
 }

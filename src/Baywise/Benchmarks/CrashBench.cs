@@ -23,7 +23,7 @@ internal static partial class CrashBench
 
     private sealed class Tally
     {
-        public int Kills, WriterKills, GameKills, Corrupt, Lost, Checked, Unusable;
+        public int Kills, WriterKills, GameKills, GameResults, Corrupt, Lost, Checked, Unusable;
     }
 
     public static int Run(int kills)
@@ -56,7 +56,7 @@ internal static partial class CrashBench
         threads.ForEach(t => t.Start());
         threads.ForEach(t => t.Join());
         try { Directory.Delete(root, true); } catch (IOException) { }
-        Console.WriteLine($"crash: {tally.Kills} kills ({tally.WriterKills} of the store writer, {tally.GameKills} of the game), " +
+        Console.WriteLine($"crash: {tally.Kills} kills ({tally.WriterKills} of the store writer, {tally.GameKills} of the game, {tally.GameResults} of them after a stored win), " +
                           $"{tally.Corrupt} corrupt stores, {tally.Lost} lost writes, {tally.Unusable} stores that would not save, " +
                           $"{tally.Checked} reported writes checked, {watch.Elapsed.TotalSeconds:F0} s");
         return tally.Corrupt == 0 && tally.Lost == 0 && tally.Unusable == 0 ? 0 : 1;
@@ -117,6 +117,7 @@ internal static partial class CrashBench
             if (!m.Success || l.Contains("could not be saved", StringComparison.Ordinal)) continue;
             string key = GlobalInit.GameState.RankKey(m.Groups[1].Value, int.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture), m.Groups[2].Value == "easy");
             expect[key] = Math.Max(expect.GetValueOrDefault(key), int.Parse(m.Groups[4].Value, CultureInfo.InvariantCulture));
+            lock (tally) tally.GameResults++;
         }
         return Check(dir, tally, store =>
         {

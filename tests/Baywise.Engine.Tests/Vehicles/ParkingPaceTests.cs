@@ -96,6 +96,34 @@ public class ParkingPaceTests : IDisposable
         else Assert.True(c.Steering < tapped * 0.5f, $"steering {c.Steering} after {tapped}");
     }
 
+    [Fact]
+    public void At_walking_pace_the_tyres_roll_up_a_ten_centimetre_kerb_instead_of_sinking_into_it()
+    {
+        var (car, c, dt) = Car();
+        var kerb = GameObject.Create("kerb", null, new Vector3(0f, 0.05f, 9f));   // its face 4 m ahead
+        kerb.Layer = PhysicsLayers.Ground;
+        kerb.AddComponent<BoxCollider>(b => b.Size = new Vector3(20f, 0.1f, 10f));
+        var wheels = car.GetComponentsInChildren<Wheel>();
+        host.StepSeconds(0.5f);
+        float sink = 0f;
+        for (int i = 0; i < 60 * 10 && car.Transform.Position.Z < 6f; i++)
+        {
+            c.Gas = dt.ForwardSpeed < 1.3f ? 0.4f : 0f;
+            host.Step();
+            foreach (var w in wheels)
+            {
+                var centre = w.Visual!.Position;
+                if (centre.Z < 4f - w.Radius) continue;
+                // How far the tyre's circle reaches into the kerb's side profile (the face at z 4, the top at 0.1 m).
+                float dz = MathF.Max(4f - centre.Z, 0f), dy = MathF.Max(centre.Y - 0.1f, 0f);
+                sink = MathF.Max(sink, w.Radius - MathF.Sqrt(dz * dz + dy * dy));
+            }
+        }
+        Assert.True(car.Transform.Position.Z >= 6f, $"climbed onto the kerb, at {car.Transform.Position}");
+        Assert.True(wheels.All(w => w.OnGround));
+        Assert.True(sink < 0.03f, $"a tyre sank {sink * 100f:F1} cm into the kerb");
+    }
+
     private Vector3 Timeline(int fps)
     {
         host.Dispose();

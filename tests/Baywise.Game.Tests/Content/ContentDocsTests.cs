@@ -13,6 +13,7 @@ public class ContentDocsTests
     [InlineData("courses/README.md", "elements")]
     [InlineData("cars/README.md", "car")]
     [InlineData("settings/README.md", "menu")]
+    [InlineData("settings/README.md", "services")]
     public void Each_readme_table_of_keys_is_the_one_the_declarations_give(string readme, string table)
     {
         string path = Path.Combine(ContentFixture.Shipped, readme);

@@ -15,7 +15,7 @@ public class ContentLintTests
         Assert.True(r.Ok, string.Join("\n", r.Errors));
         Assert.Contains("car Compact: ok", r.Lines);
         Assert.Contains("world_Elegant: no course file", r.Lines);
-        Assert.Contains(r.Lines, l => l.StartsWith("world_Compact: 30 missions ok", StringComparison.Ordinal));
+        Assert.Contains("world_Compact: 30 missions ok", r.Lines);
         Assert.Equal(0, Baywise.CourseCommands.Check(ContentFixture.Shipped));
     }
 
@@ -93,6 +93,7 @@ public class ContentLintTests
     }
 
     [Theory]
+    [InlineData("no Normal missions")]
     [InlineData("17 Normal missions")]
     [InlineData("19 Normal missions")]
     [InlineData("a mission of only a cone")]

@@ -69,7 +69,7 @@ public class RankTests : IDisposable
         return c;
     }
 
-    private static int Reports(string id) => Analytics.Journal.Count(e => e.Parameters["content_type"] == "MissionInGame" && e.Parameters["item_id"] == id);
+    private static int Reports(string id) => Analytics.Journal.Count(e => e.Parameters.GetValueOrDefault("content_type") == "MissionInGame" && e.Parameters.GetValueOrDefault("item_id") == id);
 
     [Fact]
     public void A_win_decides_the_rank_stores_a_better_one_and_reports_it()

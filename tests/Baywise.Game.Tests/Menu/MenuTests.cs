@@ -62,6 +62,15 @@ public class MenuTests : IDisposable
 
     private void Tap(MenuTextButton? b) => Tap(b?.Text);
 
+    /// <summary>A tap on a rectangle of the GUI pass (pixels from the top).</summary>
+    private void TapGui(Rect r)
+    {
+        host.TouchAt(0, new Vector2(r.Center.X, host.Runtime.Screen.Height - r.Center.Y));
+        host.Step();
+        host.Lift(0);
+        host.Step();
+    }
+
     private void Back()
     {
         host.Tap(Key.Escape);
@@ -445,6 +454,13 @@ public class MenuTests : IDisposable
             Assert.True(host.StepUntil(() => host.Runtime.Scenes.ActiveScene.Name == FrontScenes.Menu, 20f));
             m = Menu;
             WaitFor("main");
+            // The second menu start asks for a rating; the menu takes no taps until the window is put off.
+            var rating = GameObject.Find("RateWindow")!.GetComponent<Baywise.Game.Services.RateGame>()!;
+            Assert.True(Baywise.Game.Services.RateGame.IsOpen);
+            Tap(m.mainMenu.Start);
+            Assert.Equal("main", m.ActiveScreen);
+            TapGui(rating.LaterRect);
+            Assert.False(Baywise.Game.Services.RateGame.IsOpen);
             Tap(m.mainMenu.Start);
             WaitFor("cars");
             Assert.Equal("3/90", m.carSelectionMenu.rankBase!.TextNode!.Text);

@@ -45,7 +45,7 @@ public class FirstStartTests
             Assert.Equal(4, store.GetInt("Compact_easy_1"));
             Assert.Equal(2, store.GetInt("Villain12"));
             Assert.Equal(0, log.Count("WAS RESET TO 0"));
-            Assert.Single(log.Lines, l => l.Text.Contains("the store holds 2 earned ranks: they are kept"));
+            Assert.Single(log.Lines, l => l.Text.Contains("the store holds earned ranks (2): they are kept"));
         }
         else
         {

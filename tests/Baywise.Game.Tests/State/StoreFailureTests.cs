@@ -100,7 +100,7 @@ public class StoreFailureTests : IDisposable
 
         (code, _, errors) = Game(null, "--headless", "--frames", "300", "--data-dir", dir);
         Assert.Equal(0, code);
-        Assert.Contains("earned rank: they are kept", errors);
+        Assert.Contains("earned ranks (1): they are kept", errors);
         Assert.DoesNotContain("WAS RESET", errors);
         using var after = SqliteSettingsStore.Open(dir);
         Assert.Equal(rank, after.GetInt("Compact_easy_1"));

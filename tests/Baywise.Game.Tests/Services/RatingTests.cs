@@ -1,0 +1,147 @@
+using System.Numerics;
+using Baywise.Engine.Gui;
+using Baywise.Engine.Input;
+using Baywise.Engine.Scene;
+using Baywise.Engine.Services;
+using Baywise.Game.Services;
+using Baywise.Game.State;
+
+namespace Baywise.Game.Tests.Services;
+
+public class RatingTests : IDisposable
+{
+    private readonly ServiceRig rig = new();
+    private RateGame? window;
+
+    public RatingTests()
+    {
+        rig.Settings.ReviewAddress = "https://baywise.example/review";
+        Analytics.ClearJournal();
+    }
+
+    public void Dispose() => rig.Dispose();
+
+    /// <summary>One start of the menu's rating pieces; the window of the start before goes.</summary>
+    private RateGame MenuStart(bool inAppReview = false)
+    {
+        if (window != null) EngineObject.DestroyImmediate(window.GameObject);
+        if (GameObject.Find("RemoteConfigs") == null)
+            GameObject.Create("RemoteConfigs").AddComponent<RemoteConfigsManager>(r => r.InAppReview = inAppReview);
+        window = RateGame.Build(null, "https://baywise.example/store");
+        window.GameObject.AddComponent<RateManager>(m => m.rateGame = window);
+        rig.Host.Step();
+        return window;
+    }
+
+    private void TapGui(Rect r)
+    {
+        rig.Host.TouchAt(0, new Vector2(r.Center.X, rig.Runtime.Screen.Height - r.Center.Y));
+        rig.Host.Step();
+        rig.Host.Lift(0);
+        rig.Host.Step();
+    }
+
+    private static bool[] Filled(RateGame w) => w.starButton.Select(s => s.Transform.Children.All(c => c.GameObject.ActiveSelf)).ToArray();
+
+    [Fact]
+    public void The_window_comes_at_the_second_start_with_empty_stars_and_picks_light_them_in_order()
+    {
+        var w = MenuStart();
+        Assert.False(RateGame.IsOpen);
+        Assert.True(rig.Log.Contains("Game open: 1, remind rating: 2, is app rated: False"));
+        w = MenuStart();
+        Assert.True(RateGame.IsOpen);
+        Assert.Equal(new bool[5], Filled(w));
+        Assert.False(w.acceptButton!.interactable);
+
+        TapGui(w.AcceptRect); // not yet: no star picked
+        Assert.True(RateGame.IsOpen);
+        TapGui(w.StarRect(2));
+        Assert.Equal([true, true, true, false, false], Filled(w));
+        Assert.True(w.acceptButton.interactable);
+        TapGui(w.StarRect(0));
+        Assert.Equal([true, false, false, false, false], Filled(w));
+    }
+
+    [Fact]
+    public void Later_moves_the_window_on_by_the_remote_step()
+    {
+        MenuStart();
+        var w = MenuStart();
+        TapGui(w.LaterRect);
+        Assert.False(RateGame.IsOpen);
+        Assert.Equal(4, rig.Store.GetInt("remindRating"));
+        MenuStart();
+        Assert.False(RateGame.IsOpen);
+        MenuStart();
+        Assert.True(RateGame.IsOpen);
+    }
+
+    [Theory]
+    [InlineData(false, "https://baywise.example/store")]
+    [InlineData(true, "https://baywise.example/review")]
+    public void Rating_opens_the_store_or_the_review_reports_the_stars_and_is_remembered(bool inAppReview, string opened)
+    {
+        MenuStart(inAppReview);
+        var w = MenuStart(inAppReview);
+        TapGui(w.StarRect(3));
+        TapGui(w.AcceptRect);
+        Assert.Equal([opened], rig.Opened);
+        Assert.Equal(1, rig.Store.GetInt("isAppRated"));
+        var rate = Analytics.Journal.Single(e => e.Name == "rate_app");
+        Assert.Equal("4", rate.Parameters["rate_app"]);
+        Assert.Contains(Analytics.Journal, e => e.Name == "rate_type" && e.Parameters["rate_type"] == "Rated and open Google Play");
+        MenuStart(inAppReview);
+        Assert.False(RateGame.IsOpen);
+        Assert.True(rig.Log.Contains("is app rated: True"));
+    }
+
+    [Fact]
+    public void Feedback_is_typed_into_the_fields_and_logged_without_the_mail_address()
+    {
+        MenuStart();
+        var w = MenuStart();
+        TapGui(w.FeedbackRect);
+        Assert.True(w.FeedbackOpen);
+        TapGui(w.MailRect);
+        rig.Host.Type("driver@example.org");
+        rig.Host.Step();
+        TapGui(w.MessageRect);
+        rig.Host.Type("More ramps, pleasx");
+        rig.Host.Step();
+        rig.Host.Tap(Key.Backspace);
+        rig.Host.Step();
+        rig.Host.Type("e!");
+        rig.Host.Step();
+        Assert.Equal(("driver@example.org", "More ramps, please!"), (w.userMail, w.userMessage));
+
+        TapGui(w.SendRect);
+        Assert.False(RateGame.IsOpen);
+        Assert.Equal(1, rig.Store.GetInt("isAppRated"));
+        var mail = rig.Log.Lines.Single(l => l.Text.StartsWith("Mail send:\n")).Text;
+        Assert.Contains("More ramps, please!", mail);
+        Assert.DoesNotContain(rig.Log.Lines, l => l.Text.Contains("driver@example.org"));
+        Assert.Contains(Analytics.Journal, e => e.Name == "rate_type" && e.Parameters["rate_type"] == "Rated and send Feedback");
+    }
+
+    [Fact]
+    public void Closing_ends_the_prompt_for_good()
+    {
+        MenuStart();
+        var w = MenuStart();
+        TapGui(w.CloseRect);
+        Assert.False(RateGame.IsOpen);
+        Assert.Contains(Analytics.Journal, e => e.Name == "rate_type" && e.Parameters["rate_type"] == "Rated and close");
+        for (int i = 0; i < 3; i++) MenuStart();
+        Assert.False(RateGame.IsOpen);
+    }
+
+    [Fact]
+    public void Without_a_review_address_the_review_request_fails_quietly()
+    {
+        rig.Settings.ReviewAddress = "";
+        RequestReviewSimple.RequestReview();
+        Assert.Empty(rig.Opened);
+        Assert.Empty(rig.Warnings);
+    }
+}
