@@ -46,8 +46,9 @@ public sealed class WindowHost : IDisposable
             throw new InvalidOperationException($"The display '{Environment.GetEnvironmentVariable("DISPLAY")}' cannot be opened; run under a desktop session or xvfb-run, or use --headless.");
         SetTraceLogCallback(&OnRaylibLog);
         SetTraceLogLevel(TraceLogLevel.Info);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (options.ScreenshotFile == null) flags |= ConfigFlags.VSyncHint;
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (options.ScreenshotFile == null && !options.Uncapped) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
         InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display with OpenGL 3.3?).");
@@ -66,6 +67,21 @@ public sealed class WindowHost : IDisposable
         // No accelerometer on a desktop: the lean keys and the left stick tilt a pretend device.
         Runtime.Input.Tilt.Enabled = true;
         Log.Info($"[Window]: Open at {GetScreenWidth()}x{GetScreenHeight()}.");
+    }
+
+    /// <summary>Mesh draw calls of the latest frame, the shadow pass included.</summary>
+    public int DrawCalls => renderer?.DrawCalls ?? 0;
+
+    /// <summary>Milliseconds the latest frame spent drawing and showing.</summary>
+    public double DrawMilliseconds => renderer?.DrawMilliseconds ?? 0;
+
+    /// <summary>One frame on a given frame time: the window's input, then the runtime's frame (which draws and shows it).</summary>
+    public void Step(float delta)
+    {
+        if (!open) throw new InvalidOperationException("Open the window first.");
+        PollWindow();
+        BeforeFrame?.Invoke();
+        Runtime.Frame(delta);
     }
 
     /// <summary>Runs until the window is closed or the frame count is reached; returns the process exit code.</summary>

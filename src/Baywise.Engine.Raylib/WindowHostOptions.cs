@@ -15,4 +15,11 @@ public sealed record WindowHostOptions
     /// that frame N shows the same moment on a fast or a slow machine; null otherwise (real time).
     /// </summary>
     public float? FixedFrameTime { get; init; }
+    /// <summary>No vsync and no frame cap: frames come as fast as they can be drawn (benchmarks).</summary>
+    public bool Uncapped { get; init; }
+    /// <summary>
+    /// Four samples a pixel on the window's own buffer. Off by default: under software rendering it costs more than
+    /// all the shading of a frame, and the quality levels spend that time on shadows instead.
+    /// </summary>
+    public bool Msaa { get; init; }
 }

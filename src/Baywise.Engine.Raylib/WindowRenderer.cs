@@ -28,6 +28,15 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
     private readonly Shader shader;
     private readonly Shader doublingShader;
     private readonly int locTint, locLit, locLightDir, locLightColor, locAmbient, locViewPos, locFogColor, locFogRange, locFogOn;
+    private readonly int locShadowOn, locLightVp, locShadowTexel, locNormalOffset;
+    private readonly Shader depthShader;
+    private RMaterial depthMaterial;
+    private readonly Shader smoothShader;
+    private readonly int locSmoothTexel;
+    private ShadowTarget? shadowTarget;
+    private RenderTexture2D sceneTarget;
+    private float viewScale = 1f;
+    private bool sceneTargetReady;
     private RMaterial material;
     private readonly RTexture white;
     private readonly Rendering.Mesh billboardQuad = Rendering.Mesh.Quad(1, 1, "billboard");
@@ -38,6 +47,14 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
     private long frame;
     private bool drawing;
     private readonly Rendering.Texture2D plateTexture;
+
+    /// <summary>Draw calls of the latest frame.</summary>
+    public int DrawCalls { get; private set; }
+    /// <summary>Milliseconds the latest frame spent drawing and showing (the rest of a frame is the game's own work).</summary>
+    public double DrawMilliseconds { get; private set; }
+    private readonly System.Diagnostics.Stopwatch drawWatch = new();
+    private double drawMs;
+    private int drawCalls;
 
     /// <summary>Called after the GUI commands are drawn and before the frame is shown (screenshots).</summary>
     public Action? BeforePresent;
@@ -62,8 +79,21 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
         locFogColor = GetShaderLocation(shader, "fogColor");
         locFogRange = GetShaderLocation(shader, "fogRange");
         locFogOn = GetShaderLocation(shader, "fogOn");
+        locShadowOn = GetShaderLocation(shader, "shadowOn");
+        locLightVp = GetShaderLocation(shader, "lightVP");
+        locShadowTexel = GetShaderLocation(shader, "shadowTexel");
+        locNormalOffset = GetShaderLocation(shader, "normalOffset");
+        // The shadow map rides in the material's second map slot, which raylib binds to texture unit 1.
+        shader.Locs[(int)ShaderLocationIndex.MapMetalness] = GetShaderLocation(shader, "shadowMap");
         material = LoadMaterialDefault();
         material.Shader = shader;
+        depthShader = LoadShaderFromMemory(DepthVertexShader, DepthFragmentShader);
+        if (depthShader.Id == 0) throw new InvalidOperationException("The shadow shader did not compile (OpenGL 3.3 is needed).");
+        depthMaterial = LoadMaterialDefault();
+        depthMaterial.Shader = depthShader;
+        smoothShader = LoadShaderFromMemory(GuiVertexShader, SmoothFragmentShader);
+        if (smoothShader.Id == 0) throw new InvalidOperationException("The edge-smoothing shader did not compile (OpenGL 3.3 is needed).");
+        locSmoothTexel = GetShaderLocation(smoothShader, "texel");
         var img = GenImageColor(1, 1, RColor.White);
         white = LoadTextureFromImage(img);
         UnloadImage(img);
@@ -77,22 +107,48 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
     {
         if (disposed) return;
         frame++;
+        drawCalls = 0;
+        drawWatch.Restart();
         BeginDrawing();
         drawing = true;
         try
         {
             var world = RenderWorld.Of(runtime);
-            ClearBackground(ToRl(world.Settings.SkyHorizon));
+            var cams = world.CamerasInDrawOrder();
+            var settings = world.Settings;
+            float scale = Math.Clamp(settings.RenderScale, 0.25f, 1f);
+            bool offscreen = cams.Count > 0 && (settings.EdgeSmoothing || scale < 0.999f) && PrepareSceneTarget(scale);
+            viewScale = offscreen ? (float)sceneTarget.Texture.Width / runtime.Screen.Width : 1f;
+            if (offscreen) BeginTextureMode(sceneTarget);
+            ClearBackground(ToRl(settings.SkyHorizon));
             bool first = true;
-            foreach (var cam in world.CamerasInDrawOrder()) { DrawCamera(world, cam, first); first = false; }
+            foreach (var cam in cams) { DrawCamera(world, cam, first); first = false; }
+            if (offscreen)
+            {
+                EndTextureMode();
+                Back2D(runtime.Screen.Width, runtime.Screen.Height, GetRenderWidth(), GetRenderHeight());
+                ClearBackground(ToRl(settings.SkyHorizon));
+                // The finished view goes up to the window filtered; smoothing blends across steep luminance edges on the way.
+                if (settings.EdgeSmoothing)
+                {
+                    BeginShaderMode(smoothShader);
+                    SetShaderValue(smoothShader, locSmoothTexel, new Vector2(1f / sceneTarget.Texture.Width, 1f / sceneTarget.Texture.Height), ShaderUniformDataType.Vec2);
+                }
+                var t = sceneTarget.Texture;
+                DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, runtime.Screen.Width, runtime.Screen.Height), Vector2.Zero, 0, RColor.White);
+                if (settings.EdgeSmoothing) EndShaderMode();
+                viewScale = 1f;
+            }
             DrawScreenItems(world);
         }
         catch (Exception e) { Log.Error($"[Render]: Drawing the frame failed: {e.GetType().Name}: {e.Message}"); }
+        drawMs = drawWatch.Elapsed.TotalMilliseconds;
     }
 
     public void EndFrame(float realDelta)
     {
         if (!drawing || disposed) return;
+        drawWatch.Restart();
         try
         {
             DrawGuiCommands(RenderWorld.Of(runtime));
@@ -102,6 +158,8 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
         catch (Exception e) { Log.Error($"[Render]: Drawing the GUI failed: {e.GetType().Name}: {e.Message}"); }
         EndDrawing();
         drawing = false;
+        DrawCalls = drawCalls;
+        DrawMilliseconds = drawMs + drawWatch.Elapsed.TotalMilliseconds;
         if (frame % SweepEvery == 0) Sweep();
     }
 
@@ -113,14 +171,19 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
         var px = cam.PixelRect;
         int vx = (int)px.X, vy = (int)px.Y, vw = Math.Max(1, (int)px.Width), vh = Math.Max(1, (int)px.Height);
         bool full = vx == 0 && vy == 0 && vw == sw && vh == sh;
-        if (!full) BeginScissorMode(vx, sh - vy - vh, vw, vh);
+        // Pixels of the buffer drawn into: the window's, or the smaller off-screen view's.
+        float k = viewScale;
+        int tw = (int)MathF.Round(sw * k), th = (int)MathF.Round(sh * k);
+        Matrix4x4? lightVp = world.Settings.SunShadows && first ? ShadowPass(world, cam) : null;
+        Back2D(sw, sh, tw, th);
+        if (!full) BeginScissorMode((int)(vx * k), (int)((sh - vy - vh) * k), (int)(vw * k), (int)(vh * k));
         if (cam.Clear == CameraClear.Sky) DrawSky(world.Settings, cam, vx, sh - vy - vh, vw, vh);
         else if (cam.Clear == CameraClear.SolidColor) DrawRectangle(vx, sh - vy - vh, vw, vh, ToRl(cam.BackgroundColor));
         Rlgl.DrawRenderBatchActive();
         // The screen was cleared at the frame's start; a later camera only needs the depth of the ones before it gone.
         if (!first) ClearDepth();
 
-        Rlgl.Viewport(vx, vy, vw, vh);
+        Rlgl.Viewport((int)(vx * k), (int)(vy * k), Math.Max(1, (int)(vw * k)), Math.Max(1, (int)(vh * k)));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(GlPerspective(cam.FieldOfView, (float)vw / vh, cam.NearClip, cam.FarClip)));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.ViewMatrix));
         Rlgl.EnableDepthTest();
@@ -128,6 +191,16 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
         Rlgl.EnableBackfaceCulling();
 
         SetFrameUniforms(world, cam);
+        SetShaderValue(shader, locShadowOn, lightVp.HasValue ? 1 : 0, ShaderUniformDataType.Int);
+        if (lightVp is { } lvp && shadowTarget != null)
+        {
+            SetShaderValueMatrix(shader, locLightVp, Matrix4x4.Transpose(lvp));
+            float texel = 1f / shadowTarget.Size;
+            SetShaderValue(shader, locShadowTexel, texel, ShaderUniformDataType.Float);
+            SetShaderValue(shader, locNormalOffset, 2f * world.Settings.ShadowDistance * texel * 1.5f, ShaderUniformDataType.Float);
+            material.Maps[(int)MaterialMapIndex.Metalness].Texture = new RTexture { Id = shadowTarget.Depth, Width = shadowTarget.Size, Height = shadowTarget.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
+        }
+        else material.Maps[(int)MaterialMapIndex.Metalness].Texture = white;
         var camPos = cam.Transform.Position;
         var transparent = new List<(float dist, Rendering.Mesh mesh, Rendering.Material mat, Matrix4x4 m)>();
         foreach (var r in world.Renderers)
@@ -160,18 +233,152 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
 
-        // Back to the 2D screen set-up that the items and the GUI pass draw in.
+        Back2D(sw, sh, tw, th);
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        if (!full) EndScissorMode();
+    }
+
+    /// <summary>Back to the 2D screen set-up that the sky, the items and the GUI pass draw in.</summary>
+    private static void Back2D(int sw, int sh, int bufferWidth, int bufferHeight)
+    {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
+        Rlgl.Viewport(0, 0, bufferWidth, bufferHeight);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
         Rlgl.Ortho(0, sw, sh, 0, 0, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.DisableDepthTest();
-        Rlgl.EnableBackfaceCulling();
-        if (!full) EndScissorMode();
     }
+
+    private bool PrepareSceneTarget(float scale)
+    {
+        int w = Math.Max(1, (int)MathF.Round(runtime.Screen.Width * scale)), h = Math.Max(1, (int)MathF.Round(runtime.Screen.Height * scale));
+        if (sceneTargetReady && sceneTarget.Texture.Width == w && sceneTarget.Texture.Height == h) return true;
+        if (sceneTargetReady) UnloadRenderTexture(sceneTarget);
+        sceneTarget = LoadRenderTexture(w, h);
+        sceneTargetReady = sceneTarget.Id != 0;
+        if (sceneTargetReady) SetTextureFilter(sceneTarget.Texture, TextureFilter.Bilinear);
+        else Log.Warning("[Render]: No off-screen target for the view; it is drawn straight to the window.");
+        return sceneTargetReady;
+    }
+
+    private sealed class ShadowTarget
+    {
+        public uint Fbo;
+        public uint Depth;
+        public int Size;
+        // What the map holds now: it is drawn again only when the square moves or a caster moves.
+        public Matrix4x4 ViewProj;
+        public double Signature = double.NaN;
+    }
+
+    /// <summary>Metres the shadow square moves in at a time: the map is redrawn only when it steps (or a caster moves).</summary>
+    private const float ShadowStep = 4f;
+
+    /// <summary>
+    /// Draws the depth of the sun's casters into the shadow map and returns the world-to-light-clip matrix (row-vector
+    /// layout). The square follows the view but moves in whole texels and never turns, so edges stay still as the
+    /// camera moves; back faces are drawn, which keeps lit faces free of acne without lifting shadows off their casters.
+    /// </summary>
+    private Matrix4x4? ShadowPass(RenderWorld world, Rendering.Camera cam)
+    {
+        var s = world.Settings;
+        var sun = world.Sun;
+        if (sun == null || s.ShadowDistance <= 0f) return null;
+        var target = EnsureShadowTarget(Math.Clamp(s.ShadowMapSize, 256, 4096));
+        if (target == null) return null;
+        var dir = Vector3.Normalize(sun.Direction);
+        var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        float r = s.ShadowDistance;
+        var f = cam.Transform.Forward;
+        var flat = new Vector3(f.X, 0, f.Z);
+        var centre = cam.Transform.Position with { Y = 0 };
+        if (flat.LengthSquared() > 1e-6f) centre += Vector3.Normalize(flat) * r * 0.55f;
+        var turn = Matrix4x4.CreateLookAt(Vector3.Zero, dir, up);
+        Matrix4x4.Invert(turn, out var unturn);
+        var c = Vector3.Transform(centre, turn);
+        // Whole steps (themselves whole texels) in the light's plane: the map never shimmers, and most frames reuse it.
+        float texel = 2f * r / target.Size;
+        float stepSize = MathF.Max(texel, MathF.Round(ShadowStep / texel) * texel);
+        c.X = MathF.Round(c.X / stepSize) * stepSize;
+        c.Y = MathF.Round(c.Y / stepSize) * stepSize;
+        centre = Vector3.Transform(c, unturn);
+        const float back = 120f;
+        var view = Matrix4x4.CreateLookAt(centre - dir * back, centre, up);
+        var proj = GlOrtho(-r, r, -r, r, 1f, back * 2f);
+        var viewProj = view * proj;
+
+        var casters = world.ShadowCasters();
+        double signature = casters.Count;
+        for (int i = 0; i < casters.Count; i++)
+        {
+            var m = casters[i].DrawMatrix;
+            signature += (i + 1) * (m.M41 * 1.1 + m.M42 * 1.3 + m.M43 * 1.7 + m.M11 * 2.3 + m.M13 * 2.9 + m.M22 * 3.1 + m.M31 * 3.7 + m.M32 * 4.1);
+        }
+        if (signature == target.Signature && viewProj == target.ViewProj) return viewProj;
+        target.Signature = signature;
+        target.ViewProj = viewProj;
+        Rlgl.DrawRenderBatchActive();
+        uint drawingInto = Rlgl.GetActiveFramebuffer();
+        Rlgl.EnableFramebuffer(target.Fbo);
+        Rlgl.Viewport(0, 0, target.Size, target.Size);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        OpenGl.ClearDepth();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0); // front faces culled
+        foreach (var cr in casters)
+        {
+            var mesh = cr.Mesh!;
+            if (mesh.VertexCount == 0 || mesh.Indices.Length == 0) continue;
+            Raylib_cs.Raylib.DrawMesh(Upload(mesh).Mesh, depthMaterial, Matrix4x4.Transpose(cr.DrawMatrix));
+            drawCalls++;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        if (drawingInto != 0) Rlgl.EnableFramebuffer(drawingInto); else Rlgl.DisableFramebuffer();
+        return viewProj;
+    }
+
+    private ShadowTarget? EnsureShadowTarget(int size)
+    {
+        if (shadowTarget is { } t && t.Size == size) return t;
+        if (shadowTarget is { } old) { Rlgl.UnloadFramebuffer(old.Fbo); Rlgl.UnloadTexture(old.Depth); shadowTarget = null; }
+        uint fbo = Rlgl.LoadFramebuffer();
+        uint depth = Rlgl.LoadTextureDepth(size, size, false);
+        if (fbo == 0 || depth == 0)
+        {
+            Log.Warning("[Render]: No shadow map target; the sun casts no shadows.");
+            return null;
+        }
+        Rlgl.EnableFramebuffer(fbo);
+        OpenGl.NoColourBuffers();
+        Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            Rlgl.UnloadFramebuffer(fbo);
+            Rlgl.UnloadTexture(depth);
+            Log.Warning("[Render]: The shadow map target is incomplete; the sun casts no shadows.");
+            return null;
+        }
+        // Compared in the lookup and filtered: one fetch gives a 2x2 soft test.
+        OpenGl.ShadowCompare(depth);
+        shadowTarget = new ShadowTarget { Fbo = fbo, Depth = depth, Size = size };
+        Log.Info($"[Render]: Shadow map {size}x{size} ready.");
+        return shadowTarget;
+    }
+
+    /// <summary>An OpenGL orthographic projection (depth −1..1) in the row-vector layout of System.Numerics.</summary>
+    internal static Matrix4x4 GlOrtho(float l, float r, float b, float t, float n, float f) => new(
+        2f / (r - l), 0, 0, 0,
+        0, 2f / (t - b), 0, 0,
+        0, 0, -2f / (f - n), 0,
+        -(r + l) / (r - l), -(t + b) / (t - b), -(f + n) / (f - n), 1);
 
     private static void ClearDepth()
     {
@@ -219,13 +426,14 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
         var tex = mat.MainTexture != null ? Upload(mat.MainTexture) : white;
         var c = mat.EffectiveColor;
         SetShaderValue(shader, locTint, c.ToVector4(), ShaderUniformDataType.Vec4);
-        SetShaderValue(shader, locLit, mat.Shader == ShaderKind.Lit ? 1 : mat.Shader == ShaderKind.Additive ? 2 : 0, ShaderUniformDataType.Int);
+        SetShaderValue(shader, locLit, mat.Shader switch { ShaderKind.Lit => 1, ShaderKind.Additive => 2, ShaderKind.Standard => 3, _ => 0 }, ShaderUniformDataType.Int);
         if (mat.Shader == ShaderKind.Additive) Rlgl.SetBlendMode(BlendMode.Additive);
         else if (mat.Shader == ShaderKind.Transparent) Rlgl.SetBlendMode(BlendMode.Alpha);
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.White;
         Raylib_cs.Raylib.DrawMesh(gm.Mesh, material, Matrix4x4.Transpose(world));
+        drawCalls++;
         if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 
@@ -251,22 +459,22 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
         {
             switch (e)
             {
-                case GuiTexture t when t.Texture != null:
+                case GuiTexture t when t.Texture != null && t.Opacity > 0f:
                 {
                     var r = GuiLayout.FlipY(t.GetScreenRect(), h);
                     var tex = Upload(t.Texture);
                     // The item's own colour goes in and the shader doubles it, so brighter than the texture works too.
                     BeginShaderMode(doublingShader);
-                    DrawTexturePro(tex, new Rectangle(0, 0, t.Texture.Width, t.Texture.Height), ToRl(r), Vector2.Zero, 0, ToRl(t.Color));
+                    DrawTexturePro(tex, new Rectangle(0, 0, t.Texture.Width, t.Texture.Height), ToRl(r), Vector2.Zero, 0, ToRl(Faded(t.Color, t.Opacity)));
                     EndShaderMode();
                     break;
                 }
-                case GuiText text when !string.IsNullOrEmpty(text.Text):
+                case GuiText text when !string.IsNullOrEmpty(text.Text) && text.Opacity > 0f:
                 {
                     text.Layout(out var lines);
                     var font = text.EffectiveFont;
                     foreach (var line in lines)
-                        DrawLine(font, line.Text, new Vector2(line.UpperLeft.X, h - line.UpperLeft.Y), text.Color, text.OutlineWidth, text.OutlineColor);
+                        DrawLine(font, line.Text, new Vector2(line.UpperLeft.X, h - line.UpperLeft.Y), Faded(text.Color, text.Opacity), text.OutlineWidth, Faded(text.OutlineColor, text.Opacity));
                     break;
                 }
             }
@@ -531,7 +739,14 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
         UnloadTexture(white);
         UnloadShader(shader);
         UnloadShader(doublingShader);
+        UnloadShader(depthShader);
+        UnloadShader(smoothShader);
+        if (shadowTarget != null) { Rlgl.UnloadFramebuffer(shadowTarget.Fbo); Rlgl.UnloadTexture(shadowTarget.Depth); shadowTarget = null; }
+        if (sceneTargetReady) { UnloadRenderTexture(sceneTarget); sceneTargetReady = false; }
     }
+
+    private static Rendering.Color Faded(Rendering.Color c, float opacity) =>
+        opacity >= 1f ? c : new Rendering.Color(c.R, c.G, c.B, c.A * Math.Clamp(opacity, 0f, 1f));
 
     private static RColor ToRl(Rendering.Color c)
     {
@@ -579,28 +794,81 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform mat4 lightVP;
+        uniform int shadowOn;
+        uniform float normalOffset;
         out vec3 fragPos;
         out vec2 fragUv;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec4 fragShadow;
         void main()
         {
             fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
             fragUv = vertexTexCoord;
             fragNormal = normalize(mat3(matNormal) * vertexNormal);
             fragColor = vertexColor;
+            // Looked up a little off the surface along its normal: no acne, and the shadow stays on its caster.
+            fragShadow = shadowOn == 1 ? lightVP * vec4(fragPos + fragNormal * normalOffset, 1.0) : vec4(0.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    // lit: 1 sun and ambient, 0 unlit, 2 additive (fog fades it to nothing rather than to the fog colour).
+    private const string DepthVertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    private const string DepthFragmentShader = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    // Blends each pixel toward its neighbours along a steep luminance edge (a light form of fast approximate anti-aliasing).
+    private const string SmoothFragmentShader = """
+        #version 330
+        in vec2 fragUv;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        void main()
+        {
+            vec3 m = texture(texture0, fragUv).rgb;
+            vec3 nw = texture(texture0, fragUv + vec2(-texel.x, -texel.y)).rgb;
+            vec3 ne = texture(texture0, fragUv + vec2(texel.x, -texel.y)).rgb;
+            vec3 sw = texture(texture0, fragUv + vec2(-texel.x, texel.y)).rgb;
+            vec3 se = texture(texture0, fragUv + vec2(texel.x, texel.y)).rgb;
+            float lm = luma(m), lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se);
+            float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
+            float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
+            if (hi - lo < max(0.04, hi * 0.12)) { finalColor = vec4(m, 1.0); return; }
+            vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
+            float reduce = max((lnw + lne + lsw + lse) * 0.03125, 0.0078125);
+            float k = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * k, vec2(-4.0), vec2(4.0)) * texel;
+            vec3 a = 0.5 * (texture(texture0, fragUv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, fragUv + dir * (2.0 / 3.0 - 0.5)).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, fragUv - dir * 0.5).rgb + texture(texture0, fragUv + dir * 0.5).rgb);
+            float lb = luma(b);
+            finalColor = vec4((lb < lo || lb > hi) ? a : b, 1.0);
+        }
+        """;
+
+    // lit: 1 sun and ambient, 3 the same with a sun highlight and a sky-to-ground ambient, 0 unlit,
+    // 2 additive (fog fades it to nothing rather than to the fog colour).
     private const string FragmentShader = """
         #version 330
         in vec3 fragPos;
         in vec2 fragUv;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in vec4 fragShadow;
         uniform sampler2D texture0;
+        uniform sampler2DShadow shadowMap;
         uniform vec4 tint;
         uniform int lit;
         uniform vec3 lightDir;
@@ -610,18 +878,41 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform int fogOn;
+        uniform int shadowOn;
+        uniform float shadowTexel;
         out vec4 finalColor;
+        float sunVisible()
+        {
+            vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
+            vec2 e = abs(p.xy - 0.5) * 2.0;
+            float edge = max(e.x, e.y);
+            if (edge >= 1.0 || p.z >= 1.0) return 1.0;
+            // One filtered tap compares the four nearest texels and blends them: a soft edge a texel wide at the
+            // cost of one lookup (more taps cost more than the whole rest of the shading under software rendering).
+            float z = p.z - 0.0004;
+            float v = texture(shadowMap, vec3(p.xy, z));
+            // Fades out toward the map's edge, so its end is never seen as a line.
+            return mix(v, 1.0, smoothstep(0.8, 1.0, edge));
+        }
         void main()
         {
             vec4 tex = texture(texture0, vec2(fragUv.x, 1.0 - fragUv.y));
             vec4 base = tex * tint * fragColor;
             vec3 rgb = base.rgb;
-            if (lit == 1)
+            if (lit == 1 || lit == 3)
             {
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
                 float d = max(dot(n, -lightDir), 0.0);
-                rgb = base.rgb * (ambient + lightColor * d);
+                float sun = (shadowOn == 1 && d > 0.0) ? sunVisible() : 1.0;
+                if (lit == 1) rgb = base.rgb * (ambient + lightColor * d * sun);
+                else
+                {
+                    vec3 sky = ambient * mix(0.78, 1.12, n.y * 0.5 + 0.5);
+                    vec3 h = normalize(normalize(viewPos - fragPos) - lightDir);
+                    float spec = d > 0.0 ? pow(max(dot(n, h), 0.0), 40.0) * 0.28 : 0.0;
+                    rgb = base.rgb * (sky + lightColor * d * sun) + lightColor * spec * sun;
+                }
             }
             if (fogOn == 1)
             {
@@ -634,26 +925,53 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
         """;
 }
 
-/// <summary>The one OpenGL call raylib does not offer on its own: clearing only the depth buffer.</summary>
+/// <summary>The few OpenGL calls raylib does not offer on its own: clearing only the depth buffer, and setting up a compared depth texture.</summary>
 internal static unsafe class OpenGl
 {
     private const int DepthBufferBit = 0x00000100;
-    private static readonly delegate* unmanaged<int, void> glClear = Find();
+    private const int Texture2D = 0x0DE1, MinFilter = 0x2801, MagFilter = 0x2800, Linear = 0x2601, WrapS = 0x2802, WrapT = 0x2803, ClampToEdge = 0x812F;
+    private const int CompareMode = 0x884C, CompareRefToTexture = 0x884E, CompareFunc = 0x884D, LessOrEqual = 0x0203;
+    private static readonly delegate* unmanaged<int, void> glClear = (delegate* unmanaged<int, void>)Find("glClear");
+    private static readonly delegate* unmanaged<int, uint, void> glBindTexture = (delegate* unmanaged<int, uint, void>)Find("glBindTexture");
+    private static readonly delegate* unmanaged<int, int, int, void> glTexParameteri = (delegate* unmanaged<int, int, int, void>)Find("glTexParameteri");
+    private static readonly delegate* unmanaged<int, void> glDrawBuffer = (delegate* unmanaged<int, void>)Find("glDrawBuffer");
+    private static readonly delegate* unmanaged<int, void> glReadBuffer = (delegate* unmanaged<int, void>)Find("glReadBuffer");
 
-    private static delegate* unmanaged<int, void> Find()
+    private static IntPtr Find(string function)
     {
         foreach (var name in new[] { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
         {
-            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glClear", out var f))
-                return (delegate* unmanaged<int, void>)f;
+            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, function, out var f))
+                return f;
         }
-        Log.Warning("[Render]: glClear was not found; a second camera clears the whole view.");
-        return null;
+        Log.Warning($"[Render]: {function} was not found in the OpenGL library.");
+        return IntPtr.Zero;
     }
 
     public static void ClearDepth()
     {
         if (glClear != null) glClear(DepthBufferBit);
         else Rlgl.ClearScreenBuffers();
+    }
+
+    /// <summary>The bound framebuffer draws and reads no colour (a depth-only target).</summary>
+    public static void NoColourBuffers()
+    {
+        if (glDrawBuffer != null) glDrawBuffer(0);
+        if (glReadBuffer != null) glReadBuffer(0);
+    }
+
+    /// <summary>A depth texture sampled as a shadow map: filtered, clamped, and compared with the looked-up depth.</summary>
+    public static void ShadowCompare(uint texture)
+    {
+        if (glBindTexture == null || glTexParameteri == null) return;
+        glBindTexture(Texture2D, texture);
+        glTexParameteri(Texture2D, MinFilter, Linear);
+        glTexParameteri(Texture2D, MagFilter, Linear);
+        glTexParameteri(Texture2D, WrapS, ClampToEdge);
+        glTexParameteri(Texture2D, WrapT, ClampToEdge);
+        glTexParameteri(Texture2D, CompareMode, CompareRefToTexture);
+        glTexParameteri(Texture2D, CompareFunc, LessOrEqual);
+        glBindTexture(Texture2D, 0);
     }
 }

@@ -33,11 +33,15 @@ public sealed class CommandLine
     public string? MenuScreen { get; private set; }
     public int? InputMode { get; private set; }
     public bool? Mirror { get; private set; }
+    public int? OnScreenControls { get; private set; }
+    public int? TopViewFollows { get; private set; }
+    /// <summary>Scripted key holds for the window run (developer: screenshots of keyboard driving, pause).</summary>
+    public List<ScriptedPress> Presses { get; } = new();
 
     /// <summary>The benchmarks by name; <c>--count</c> is an option of those marked true.</summary>
     public static readonly IReadOnlyDictionary<string, bool> Benches = new Dictionary<string, bool>
     {
-        ["store"] = true, ["crash"] = true, ["audio"] = false, ["drive"] = false, ["physics"] = false,
+        ["store"] = true, ["crash"] = true, ["audio"] = false, ["drive"] = false, ["physics"] = false, ["golden"] = false, ["render"] = true, ["render-split"] = true,
     };
 
     /// <summary>Each option, the modes that take it, and the name under which a second use counts as a repeat.</summary>
@@ -54,7 +58,7 @@ public sealed class CommandLine
         ["--easy"] = (RunMode.Game | RunMode.Verify, "--easy"),
         ["--size"] = (RunMode.Game, "--size"),
         ["--fullscreen"] = (RunMode.Game, "--fullscreen"),
-        ["--quality"] = (RunMode.Game, "--quality"),
+        ["--quality"] = (RunMode.Game | RunMode.Bench, "--quality"),
         ["--screenshot"] = (RunMode.Game, "--screenshot"),
         ["--frames"] = (RunMode.Game, "--frames"),
         ["--seed"] = (RunMode.Game, "--seed"),
@@ -63,6 +67,9 @@ public sealed class CommandLine
         ["--input-mode"] = (RunMode.Game, "--input-mode"),
         ["--mirror"] = (RunMode.Game, "--mirror"),
         ["--no-mirror"] = (RunMode.Game, "--mirror"),
+        ["--on-screen-controls"] = (RunMode.Game, "--on-screen-controls"),
+        ["--top-view"] = (RunMode.Game, "--top-view"),
+        ["--press"] = (RunMode.Game, ""),
         ["--bench"] = (RunMode.Bench, "--bench"),
         ["--count"] = (RunMode.Bench, "--count"),
         ["--check-content"] = (RunMode.Check, "--check-content"),
@@ -83,7 +90,7 @@ public sealed class CommandLine
         Baywise - park the car, beat the clock.
 
         Usage: Baywise [options]                        play
-               Baywise --bench NAME [--count N] [--data-dir DIR]
+               Baywise --bench NAME [--count N] [--data-dir DIR] [--quality N]
                Baywise --check-content
                Baywise --verify-courses [--car N [--mission N]] [--easy]
         Each mode takes only its own options; an option given twice is an error (exit 2).
@@ -104,8 +111,12 @@ public sealed class CommandLine
           --frames N             number of frames to run
           --seed N               seed of the game's random source (default 12345)
           --input-mode N         steering for this run and after: 0 wheel, 1 tilt, 2 arrows
-          --mirror               controls for the left hand (wheel right, pedals left), this run and after
-          --no-mirror            controls for the right hand, this run and after
+          --mirror               the "Right hand" controls of the options (wheel right, pedals left), this run and after
+          --no-mirror            the "Left hand" controls (wheel left, pedals right), this run and after
+          --on-screen-controls M auto (shown while the mouse or touch drives), always or never; this run and after
+          --top-view M           top view north-up or follow (turns with the car); this run and after
+          --press KEY@F[-G]      developer: hold KEY (Up, Escape, A, ...) from frame F to G (a tap without G);
+                                 Mouse presses the left button at the screen's centre; repeatable
           --autoplay             the autopilot drives the mission's reference route (needs --car when headless);
                                  prints the mission's result line; exit 0 when won, 1 otherwise
           --menu-screen NAME     developer: the menu walks to a screen when it starts:
@@ -113,8 +124,12 @@ public sealed class CommandLine
                                  (CAR is 1-5 or a car's name)
 
         Other modes:
-          --bench NAME           measure and print figures: store, crash, audio, drive, physics
-          --count N              operations of the store bench; kills of the crash bench
+          --bench NAME           measure and print figures: store, crash, audio, drive, physics; golden
+                                 prints the end pose of the golden drive (a fixed key timeline); render draws
+                                 the busiest mission of each world at each quality level in the window
+                                 (under xvfb-run without a display; --quality N for one level only);
+                                 render-split shows where the best level's frame time goes
+          --count N              operations of the store bench; kills of the crash bench; frames of render
           --check-content        check every car, course and settings file and that they agree, one line per
                                  file, then every fault (exit 1); --check-courses is the same
           --verify-courses       drive the reference routes headless (all, or those of --car, --mission, --easy);
@@ -141,9 +156,10 @@ public sealed class CommandLine
             if (!Options.TryGetValue(a, out var rule)) throw new CommandLineException($"unknown option '{a}' (see --help)");
             if ((rule.Modes & c.Mode) == 0)
                 throw new CommandLineException($"{a} is not an option of {ModeName(c.Mode)} (it is for {ModeNames(rule.Modes)})");
-            if (seen.TryGetValue(rule.Same, out var first))
+            // An option with no repeat name (--press) may be given any number of times.
+            if (rule.Same.Length > 0 && seen.TryGetValue(rule.Same, out var first))
                 throw new CommandLineException(first == a ? $"{a} is given twice" : $"{first} and {a} cannot both be given");
-            seen[rule.Same] = a;
+            if (rule.Same.Length > 0) seen[rule.Same] = a;
 
             string Value()
             {
@@ -184,6 +200,27 @@ public sealed class CommandLine
                 case "--autoplay": c.Autoplay = true; break;
                 case "--menu-screen": c.MenuScreen = MenuTarget(Value()); break;
                 case "--input-mode": c.InputMode = Int(0, 2); break;
+                case "--on-screen-controls":
+                {
+                    string v = Value();
+                    c.OnScreenControls = v switch
+                    {
+                        "auto" => 0, "always" => 1, "never" => 2,
+                        _ => throw new CommandLineException($"--on-screen-controls takes auto, always or never, not '{v}'"),
+                    };
+                    break;
+                }
+                case "--top-view":
+                {
+                    string v = Value();
+                    c.TopViewFollows = v switch
+                    {
+                        "north-up" => 0, "follow" => 1,
+                        _ => throw new CommandLineException($"--top-view takes north-up or follow, not '{v}'"),
+                    };
+                    break;
+                }
+                case "--press": c.Presses.Add(ScriptedPress.Parse(Value())); break;
                 case "--mirror": c.Mirror = true; break;
                 case "--no-mirror": c.Mirror = false; break;
                 case "--size":

@@ -64,13 +64,19 @@ internal static class CourseCommands
                 for (int m = 1; m <= course.Of(easy).Count; m++)
                 {
                     if (onlyMission is int only && only != m) continue;
-                    using var runtime = new Runtime(new MemorySettingsStore());
-                    GameScenes.Register(runtime);
-                    runtime.Store.SetInt("Ilkgiris", 1);
-                    var r = CourseVerifier.Run(runtime, car.Name, easy, m);
+                    // A mission counts as won when it is won within gold at every quality, from the store a player has on reaching it.
+                    bool all = true;
+                    foreach (int quality in CourseVerifier.Qualities)
+                    {
+                        using var runtime = new Runtime(new MemorySettingsStore());
+                        GameScenes.Register(runtime);
+                        CourseVerifier.PrepareStore(runtime.Store, course, easy, m, quality);
+                        var r = CourseVerifier.Run(runtime, car.Name, easy, m);
+                        all &= r.WithinGold;
+                        Console.WriteLine($"{r} [quality {quality}]");
+                    }
                     total++;
-                    if (r.WithinGold) good++;
-                    Console.WriteLine(r);
+                    if (all) good++;
                 }
             }
         }
@@ -129,7 +135,9 @@ internal static class CourseCommands
             var list = course.Of(easy);
             int m = Math.Clamp(GlobalInit.GameState.LoadMission, 1, list.Count);
             var mission = list[m - 1];
-            GameObject.Create("Autopilot").AddComponent<Autopilot>(a => a.Route = Autopilot.RouteOf(mission));
+            var pilot = GameObject.Create("Autopilot");
+            pilot.AddComponent<Autopilot>(a => a.Route = Autopilot.RouteOf(mission));
+            pilot.AddComponent<LessonTapper>();
         };
     }
 }

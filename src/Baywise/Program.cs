@@ -44,6 +44,11 @@ switch (cl.Mode)
             case "drive":
                 Console.Write(Baywise.Game.Benchmarks.CarBench.Drive());
                 return 0;
+            case "render": return RenderBench.Run(cl.Count ?? 360, cl.Quality);
+            case "render-split": return RenderBench.Split(cl.Count ?? 840);
+            case "golden":
+                Console.WriteLine("golden_pose: " + Baywise.Game.Benchmarks.KeyDriveBench.GoldenDrive());
+                return 0;
             default:
                 Console.Write(Baywise.Game.Benchmarks.CarBench.Physics());
                 return 0;
@@ -88,9 +93,12 @@ if (!runtime.Scenes.Exists(first))
 // The start-up rules run before the command line's settings, so those win over the defaults, whether the
 // start-up scene runs next or the game jumps past it.
 FirstStartRules.Apply();
+PlayerInput.Apply(runtime);
 if (cl.Quality is int q) GlobalInit.Setting.Quality = q;
 if (cl.InputMode is int mode) GlobalInit.Setting.InputHud = mode;
 if (cl.Mirror is bool mirror) GlobalInit.Setting.MirrorHud = mirror ? 1 : 0;
+if (cl.OnScreenControls is int osc) GlobalInit.Setting.OnScreenControls = osc;
+if (cl.TopViewFollows is int topView) GlobalInit.Setting.TopViewFollows = topView;
 if (cl.Car is int car)
 {
     GlobalInit.GameState.LoadCar = car;
@@ -129,6 +137,16 @@ catch (Exception e)
     return 1;
 }
 if (cl.Autoplay) AutoplayRun.Install(runtime);
+if (cl.Presses.Count > 0)
+{
+    int frame = 0;
+    host.BeforeFrame += () =>
+    {
+        frame++;
+        var centre = new System.Numerics.Vector2(runtime.Screen.Width / 2f, runtime.Screen.Height / 2f);
+        foreach (var p in cl.Presses) p.Apply(runtime.Input.Raw, frame, centre);
+    };
+}
 Baywise.Game.DevTools.DebugOverlay.Install(runtime);
 
 // Sound is optional: without a device the game plays silently.

@@ -17,6 +17,12 @@ public abstract class GuiElement : Behaviour
 
     public float Depth => Transform.Position.Z;
 
+    /// <summary>
+    /// An extra opacity (0..1) multiplied into the item's alpha when drawn, for an owner that fades a whole
+    /// group of items without touching the colours their components set.
+    /// </summary>
+    public float Opacity = 1f;
+
     /// <summary>Where the item is on the screen now: pixels, y from the bottom.</summary>
     public abstract Rect GetScreenRect();
 

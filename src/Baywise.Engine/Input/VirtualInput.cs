@@ -9,7 +9,9 @@ namespace Baywise.Engine.Input;
 /// hold); the result is each axis's device value, and the strongest of that and an on-screen control's value
 /// (set for the frame through <see cref="SetAxis"/> and <see cref="SetButton"/>; a control that stops setting it
 /// lets go after one frame) is what <see cref="GetAxis"/> reads. The car's controller reads the axes.
-/// Keyboard pedals and steering are on or off; the car shapes them.
+/// Keyboard pedals and steering are on or off; the car shapes them. The player's added bindings
+/// (<see cref="Bindings"/>) and driving aids (<see cref="Aids"/>) act on the keyboard and the gamepad only, before
+/// the pedal rules: the pilot pad always drives the built-in way.
 /// </summary>
 public sealed class VirtualInput
 {
@@ -33,6 +35,9 @@ public sealed class VirtualInput
         public GamepadAxis? Pad;
         public GamepadButton? PadButton;
         public float PadScale = 1f;
+        /// <summary>The player's pad inputs, toward +1 and toward −1.</summary>
+        public PadInput[] AddedPositive = Array.Empty<PadInput>(), AddedNegative = Array.Empty<PadInput>();
+        public float device, pilot;
         public float screen, screenPending;
         public float value;
         public AxisSource deviceSource, lastSource;
@@ -42,6 +47,7 @@ public sealed class VirtualInput
     {
         public Key[] Keys = Array.Empty<Key>();
         public GamepadButton[] Pad = Array.Empty<GamepadButton>();
+        public PadInput[] AddedPad = Array.Empty<PadInput>();
         public bool screen, screenPending;
         public bool down, wasDown;
     }
@@ -58,13 +64,79 @@ public sealed class VirtualInput
     /// <summary>The pad that code drives with (the autopilot), fed like the gamepad.</summary>
     public PilotPad Pilot { get; } = new();
 
+    /// <summary>The keys and pad inputs of the driving actions; a change applies at once.</summary>
+    public InputBindings Bindings { get; } = new();
+
+    /// <summary>The player's driving aids for the keyboard and the gamepad.</summary>
+    public DriveAids Aids { get; } = new();
+
+    /// <summary>The fine-control input is held on the keyboard or the gamepad this frame.</summary>
+    public bool PrecisionHeld { get; private set; }
+
+    /// <summary>
+    /// The share of its usual rate at which the car should turn its wheel this frame: the fine-control scale while it
+    /// is held and the steering comes from the keyboard or the gamepad, else 1.
+    /// </summary>
+    public float SteerRateScale { get; private set; } = 1f;
+
+    /// <summary>The latching accelerator holds a creep now.</summary>
+    public bool AcceleratorLatched => latched;
+
+    private bool latched, accelWasDown, tapUnlatched;
+    private float accelDownFor;
+
     /// <summary>
     /// The keyboard, the gamepad and the pilot pad feed the axes and buttons only while this is set (the game clears
     /// it while the driving controls are hidden). On-screen controls are not affected.
     /// </summary>
     public bool DevicesEnabled { get; set; } = true;
 
-    public VirtualInput() => AddDefaults();
+    public VirtualInput()
+    {
+        AddDefaults();
+        ApplyBindings();
+        Bindings.Changed += ApplyBindings;
+    }
+
+    /// <summary>The button of each action that is a button; the pedals and the steering are axes.</summary>
+    public static string? ButtonOf(DriveAction action) => action switch
+    {
+        DriveAction.Handbrake => "Handbrake",
+        DriveAction.Camera => "Camera",
+        DriveAction.CameraReset => "CameraReset",
+        DriveAction.TopView => "TopView",
+        DriveAction.Pause => "Pause",
+        DriveAction.Precision => "Precision",
+        DriveAction.CentreWheel => "CentreWheel",
+        _ => null,
+    };
+
+    /// <summary>Gives each action's axis or button the keys and pad inputs of <see cref="Bindings"/>.</summary>
+    private void ApplyBindings()
+    {
+        var b = Bindings;
+        void AxisSide(string axis, DriveAction action, bool positive)
+        {
+            if (!axes.TryGetValue(axis, out var a)) return;
+            a.Keys ??= new KeyAxis { Sensitivity = 1000f, Gravity = 1000f };
+            var pad = b.AddedPad(action).ToArray();
+            if (positive) { a.Keys.Positive = b.KeysOf(action); a.AddedPositive = pad; }
+            else { a.Keys.Negative = b.KeysOf(action); a.AddedNegative = pad; }
+        }
+        AxisSide("Throttle", DriveAction.Accelerate, true);
+        AxisSide("Brake", DriveAction.BrakeReverse, true);
+        AxisSide("Horizontal", DriveAction.SteerLeft, false);
+        AxisSide("Horizontal", DriveAction.SteerRight, true);
+        AxisSide("Handbrake", DriveAction.Handbrake, true);
+        foreach (var action in InputBindings.Actions)
+        {
+            if (ButtonOf(action) is not { } name || !buttons.TryGetValue(name, out var button)) continue;
+            // Escape counts as the back key on its release (BackPressed); as a button it would act twice.
+            button.Keys = b.KeysOf(action).Where(k => k != Key.Escape).ToArray();
+            button.Pad = InputBindings.BuiltInPad(action).Where(p => p.Button != null).Select(p => p.Button!.Value).ToArray();
+            button.AddedPad = b.AddedPad(action).ToArray();
+        }
+    }
 
     /// <summary>The driving layout: arrows and WASD, space for the handbrake, C for the camera, R and T for the camera resets.</summary>
     private void AddDefaults()
@@ -88,6 +160,10 @@ public sealed class VirtualInput
         DefineButton("CameraReset", new[] { Key.R }, new[] { GamepadButton.RightStick });
         DefineButton("TopView", new[] { Key.T }, new[] { GamepadButton.Back });
         DefineButton("Handbrake", new[] { Key.Space }, new[] { GamepadButton.FaceDown });
+        // Fine control while held, the wheel centred at once, and a pause that is not the back key.
+        DefineButton("Precision", new[] { Key.LeftControl }, new[] { GamepadButton.FaceLeft });
+        DefineButton("CentreWheel", new[] { Key.X }, new[] { GamepadButton.LeftStick });
+        DefineButton("Pause", Array.Empty<Key>(), new[] { GamepadButton.FaceRight });
         DefineButton("reverse", new[] { Key.Zero }, Array.Empty<GamepadButton>());
         DefineButton("neutral", new[] { Key.N }, Array.Empty<GamepadButton>());
         DefineButton("first", new[] { Key.One }, Array.Empty<GamepadButton>());
@@ -150,12 +226,13 @@ public sealed class VirtualInput
         if (down) b.screen = true;
     }
 
-    /// <summary>Frame step 1: the devices are read, the pedal rules applied, and the on-screen values combined.</summary>
+    /// <summary>Frame step 1: the devices are read, the aids and the pedal rules applied, and the on-screen values combined.</summary>
     internal void Poll(InputState input, RawInput raw, float dt)
     {
         bool devices = DevicesEnabled;
         bool pad = devices && raw.GamepadConnected;
         bool pilot = devices && Pilot.Connected;
+        PrecisionHeld = devices && buttons.TryGetValue("Precision", out var precision) && PhysicallyDown(precision, input, raw, pad);
         foreach (var a in axes.Values)
         {
             a.screen = a.screenPending;
@@ -172,22 +249,26 @@ public sealed class VirtualInput
                 else k.value = Mathx.MoveTowards(k.value, 0f, k.Gravity * dt);
                 key = k.value;
             }
-            float v = key;
-            var source = key != 0f ? AxisSource.Keys : AxisSource.None;
+            a.device = key;
+            a.deviceSource = key != 0f ? AxisSource.Keys : AxisSource.None;
             if (pad)
             {
-                float p = PadValue(a, raw.GamepadAxes, raw.GamepadButtons, deadZone: true);
-                if (MathF.Abs(p) > MathF.Abs(v)) { v = p; source = AxisSource.Gamepad; }
+                float p = PadValue(a, raw.GamepadAxes, raw.GamepadButtons, physical: true);
+                if (MathF.Abs(p) > MathF.Abs(a.device)) { a.device = p; a.deviceSource = AxisSource.Gamepad; }
             }
-            if (pilot)
-            {
-                float p = PadValue(a, Pilot.Axes, Pilot.Buttons, deadZone: false);
-                if (MathF.Abs(p) > MathF.Abs(v)) { v = p; source = AxisSource.Pilot; }
-            }
-            a.value = v;
-            a.deviceSource = source;
+            a.pilot = pilot ? PadValue(a, Pilot.Axes, Pilot.Buttons, physical: false) : 0f;
         }
-        if (axes.TryGetValue("Throttle", out var throttle) && axes.TryGetValue("Brake", out var brake) && axes.TryGetValue("Hold", out var hold))
+        axes.TryGetValue("Throttle", out var throttle);
+        axes.TryGetValue("Brake", out var brake);
+        axes.TryGetValue("Horizontal", out var steer);
+        ApplyAids(throttle, brake, steer, dt);
+        foreach (var a in axes.Values)
+        {
+            a.value = a.device;
+            if (MathF.Abs(a.pilot) > MathF.Abs(a.value)) { a.value = a.pilot; a.deviceSource = AxisSource.Pilot; }
+        }
+        SteerRateScale = PrecisionHeld && steer is { deviceSource: AxisSource.Keys or AxisSource.Gamepad } ? Math.Clamp(Aids.PrecisionScale, 0.05f, 1f) : 1f;
+        if (throttle != null && brake != null && axes.TryGetValue("Hold", out var hold))
         {
             Drive.Feed(throttle.value, brake.value, out float t, out float b, out float h);
             throttle.value = t;
@@ -206,14 +287,58 @@ public sealed class VirtualInput
             b.screen = b.screenPending;
             b.screenPending = false;
             bool d = b.screen;
-            if (devices) foreach (var k in b.Keys) d |= input.GetKey(k);
-            if (pad) foreach (var g in b.Pad) d |= raw.GamepadButtons.Contains(g);
+            if (devices) d |= PhysicallyDown(b, input, raw, pad);
             if (pilot) foreach (var g in b.Pad) d |= Pilot.Buttons.Contains(g);
             b.down = d;
         }
     }
 
-    private float PadValue(Axis a, float[] padAxes, HashSet<GamepadButton> padButtons, bool deadZone)
+    /// <summary>The player's aids on the keyboard's and the gamepad's values (the pilot pad's are left alone).</summary>
+    private void ApplyAids(Axis? throttle, Axis? brake, Axis? steer, float dt)
+    {
+        if (PrecisionHeld)
+        {
+            float scale = Math.Clamp(Aids.PrecisionScale, 0.05f, 1f);
+            if (throttle != null) throttle.device *= scale;
+            if (brake != null) brake.device *= scale;
+        }
+        if (steer != null && Aids.InvertSteerInReverse && Drive.Vehicle is { DrivesNow: true } car && (car.PedalsSwapped || car.SignedSpeed < -0.3f))
+            steer.device = -steer.device;
+
+        if (throttle == null) return;
+        bool accelDown = throttle.device > 0f;
+        bool brakeDown = brake != null && brake.device > 0f;
+        if (!Aids.LatchingAccelerator) { latched = false; accelWasDown = accelDown; accelDownFor = 0f; return; }
+        if (brakeDown) latched = false;
+        if (accelDown && !accelWasDown)
+        {
+            // A press while latched lets go of the latch; it does not start a new one on its release.
+            tapUnlatched = latched;
+            latched = false;
+            accelDownFor = 0f;
+        }
+        if (accelDown) accelDownFor += dt;
+        if (!accelDown && accelWasDown && !tapUnlatched && !brakeDown && accelDownFor <= Aids.LatchTapSeconds) latched = true;
+        accelWasDown = accelDown;
+        if (latched && !accelDown)
+        {
+            throttle.device = Math.Clamp(Aids.LatchPedal, 0f, 1f);
+            throttle.deviceSource = AxisSource.Gamepad;   // a steady pedal, not an inching key
+        }
+    }
+
+    /// <summary>The button is held on the keyboard or the gamepad (built-in or the player's inputs).</summary>
+    private static bool PhysicallyDown(Button b, InputState input, RawInput raw, bool pad)
+    {
+        // A tap shorter than a frame counts for the frame it lands in.
+        foreach (var k in b.Keys) if (input.GetKey(k) || input.GetKeyDown(k)) return true;
+        if (!pad) return false;
+        foreach (var g in b.Pad) if (raw.GamepadButtons.Contains(g)) return true;
+        foreach (var p in b.AddedPad) if (p.Value(raw.GamepadAxes, raw.GamepadButtons) >= 0.5f) return true;
+        return false;
+    }
+
+    private float PadValue(Axis a, float[] padAxes, HashSet<GamepadButton> padButtons, bool physical)
     {
         float v = 0f;
         if (a.Pad is { } p)
@@ -224,11 +349,17 @@ public sealed class VirtualInput
             else
             {
                 v = Math.Clamp(v, -1f, 1f);
-                if (deadZone) v = DeadZone(v);
+                if (physical) v = Stick(v);
             }
             v *= a.PadScale;
         }
         if (a.PadButton is { } button && padButtons.Contains(button) && MathF.Abs(v) < 1f) v = 1f;
+        if (physical)
+        {
+            // The player's own pad inputs for the axis, each direction at its strongest.
+            foreach (var added in a.AddedPositive) v = Strongest(v, Added(added, padAxes, padButtons) * a.PadScale);
+            foreach (var added in a.AddedNegative) v = Strongest(v, -Added(added, padAxes, padButtons) * a.PadScale);
+        }
         return v;
     }
 
@@ -238,13 +369,24 @@ public sealed class VirtualInput
         foreach (var b in buttons.Values) { b.screen = b.screenPending = false; }
         Pilot.Clear();
         Drive.Reset();
+        latched = accelWasDown = tapUnlatched = false;
+        accelDownFor = 0f;
     }
 
-    private float DeadZone(float v)
+    private float Added(PadInput p, float[] padAxes, HashSet<GamepadButton> padButtons)
     {
+        float v = p.Value(padAxes, padButtons);
+        return p.Axis is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger or null ? v : Stick(v);
+    }
+
+    /// <summary>A stick's travel as the player means it: the dead zone taken out, the rest rescaled to 0..1 and shaped by the curve.</summary>
+    public float Stick(float v)
+    {
+        float dz = Math.Clamp(GamepadDeadZone, 0f, 0.9f);
         float m = MathF.Abs(v);
-        if (m <= GamepadDeadZone) return 0f;
-        return MathF.Sign(v) * (m - GamepadDeadZone) / (1f - GamepadDeadZone);
+        if (m <= dz) return 0f;
+        float t = Math.Min(1f, (m - dz) / (1f - dz));
+        return MathF.Sign(v) * MathF.Pow(t, Aids.StickCurve);
     }
 
     private static bool Held(InputState input, Key[] keys)

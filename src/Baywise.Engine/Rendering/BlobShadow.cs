@@ -23,6 +23,17 @@ public sealed class BlobShadow : Component, IActivationListener
     /// <summary>Height above the ground at which the patch has faded out.</summary>
     public float FadeHeight = 3f;
     public bool Visible = true;
+    /// <summary>
+    /// The patch stands for the object's shadow (so the object casts none into the sun's map). An ambient-occlusion
+    /// patch is not a shadow: it clears this and the object still casts.
+    /// </summary>
+    public bool IsShadow = true;
+
+    /// <summary>
+    /// The object this patch is the shadow of: its parent when the patch sits on an object of its own (the
+    /// usual "Shadow" child), else its own object. That object and everything under it cast no map shadow.
+    /// </summary>
+    public Transform Owner => GameObject.GetComponent<MeshRenderer>() == null && Transform.Parent != null ? Transform.Parent : Transform;
 
     public bool IsDrawn => Visible && !IsDestroyed && GameObject.ActiveInHierarchy && CurrentOpacity > 0.001f;
 

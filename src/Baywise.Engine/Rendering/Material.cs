@@ -80,5 +80,8 @@ public sealed class Material
 
     public bool IsTransparent => Shader is ShaderKind.Transparent or ShaderKind.Additive;
 
+    /// <summary>Lit by the sun (and so able to cast and receive its shadow).</summary>
+    public bool IsLit => Shader is ShaderKind.Lit or ShaderKind.Standard;
+
     public override string ToString() => $"{Name} ({Shader})";
 }

@@ -11,6 +11,9 @@ public sealed class MeshRenderer : Component, IActivationListener
     public Material[] Materials = Array.Empty<Material>();
     public bool Visible = true;
     public bool CastShadows = true;
+    /// <summary>Baked-lighting placement: which lightmap (−1 none) and the scale (x, y) and offset (z, w) into it.</summary>
+    public int LightmapIndex = -1;
+    public Vector4 LightmapScaleOffset = new(1f, 1f, 0f, 0f);
 
     /// <summary>The first material.</summary>
     public Material? Material

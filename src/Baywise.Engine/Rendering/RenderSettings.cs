@@ -6,6 +6,20 @@ public sealed class RenderSettings
     /// <summary>Detail level 0 (lowest) to 3, as the player chose it; drawing may spend more with a higher one.</summary>
     public int QualityLevel = 1;
 
+    /// <summary>
+    /// The sun casts a shadow map: every opaque lit mesh whose object keeps no blob shadow casts into it, and
+    /// every lit surface receives it, so nothing is shadowed twice.
+    /// </summary>
+    public bool SunShadows;
+    /// <summary>Half the width of the square around the view the shadow map covers, metres; it fades out toward its edge.</summary>
+    public float ShadowDistance = 38f;
+    /// <summary>Texels along each side of the shadow map.</summary>
+    public int ShadowMapSize = 2048;
+    /// <summary>The 3D view is drawn at this fraction of the window's pixels and filtered up to it (the HUD stays sharp).</summary>
+    public float RenderScale = 1f;
+    /// <summary>Smooth the edges of the 3D view with a post pass (a window without multisampling).</summary>
+    public bool EdgeSmoothing;
+
     /// <summary>The cool fill light that reaches every face.</summary>
     public Color AmbientLight = new(0.42f, 0.47f, 0.56f);
     public bool Fog = true;

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Baywise.Engine.Gui;
 using Baywise.Engine.Hosting;
+using Baywise.Engine.Scene;
 
 namespace Baywise.Engine.Rendering;
 
@@ -78,6 +79,32 @@ public sealed class RenderWorld
 
     /// <summary>The commands the GUI pass recorded in the latest frame.</summary>
     public IReadOnlyList<GuiCommand> GuiCommands => GuiFrame.CommandsOfLatestFrame;
+
+    private readonly HashSet<Transform> blobOwners = new();
+    private readonly List<MeshRenderer> casters = new();
+
+    /// <summary>
+    /// The renderers that cast into the sun's shadow map: drawn, marked to cast, opaque and lit, and not under an
+    /// object that keeps a blob shadow of its own (so no shadow is drawn twice). An object whose blob is removed
+    /// casts from then on.
+    /// </summary>
+    public IReadOnlyList<MeshRenderer> ShadowCasters()
+    {
+        blobOwners.Clear();
+        foreach (var b in blobShadows) if (b.IsShadow && !b.IsDestroyed && b.GameObject.ActiveInHierarchy && b.Visible) blobOwners.Add(b.Owner);
+        casters.Clear();
+        foreach (var r in renderers)
+        {
+            if (!r.IsDrawn || !r.CastShadows) continue;
+            bool opaqueLit = false;
+            foreach (var m in r.Materials) if (m != null && m.IsLit) { opaqueLit = true; break; }
+            if (!opaqueLit) continue;
+            bool owned = false;
+            for (var t = r.Transform; t != null && !owned; t = t.Parent) owned = blobOwners.Contains(t);
+            if (!owned) casters.Add(r);
+        }
+        return casters;
+    }
 
     internal static void Add<T>(List<T> list, T item) { if (!list.Contains(item)) list.Add(item); }
 }

@@ -178,10 +178,19 @@ internal sealed class Lifecycle
 
     public void RunGui()
     {
+        bool overlays = false;
         for (int i = 0; i < guiDrawers.Count; i++)
         {
             var g = guiDrawers[i];
+            if (g.GuiLayer > 0) { overlays = true; continue; }
             if (!Live(g)) continue;
+            try { g.OnGUI(); } catch (Exception e) { Report((Behaviour)g, "OnGUI", e); }
+        }
+        if (!overlays) return;
+        for (int i = 0; i < guiDrawers.Count; i++)
+        {
+            var g = guiDrawers[i];
+            if (g.GuiLayer <= 0 || !Live(g)) continue;
             try { g.OnGUI(); } catch (Exception e) { Report((Behaviour)g, "OnGUI", e); }
         }
     }

@@ -89,7 +89,8 @@ public abstract class CarController : Behaviour, IInputReader, IFixedUpdatable, 
     private Wheel[] front = Array.Empty<Wheel>();
     private Wheel[] rear = Array.Empty<Wheel>();
     private float throttleTarget, brakeTarget, steerTarget, handbrakeTarget, clutchTarget, holdTarget, holdInput;
-    private bool keyPedals, keySteering;
+    private bool keyPedals, keySteering, centreWheel;
+    private float steerRateScale = 1f;
     private float accelKeyOpening, brakeKeyOpening;
 
     /// <summary>The kind of controller this is; a car carrying several controllers is driven by the one its
@@ -151,6 +152,12 @@ public abstract class CarController : Behaviour, IInputReader, IFixedUpdatable, 
     /// </summary>
     protected void SetKeySteering(bool fromKeys) => keySteering = fromKeys;
 
+    /// <summary>Called from <see cref="GetInput"/>: the share of <see cref="SteerSpeed"/> and <see cref="SteerReturnSpeed"/> to turn the wheel at (fine control); 1 unless set.</summary>
+    protected void SetSteerRate(float scale) => steerRateScale = float.IsFinite(scale) ? Math.Clamp(scale, 0.05f, 1f) : 1f;
+
+    /// <summary>Called from <see cref="GetInput"/>: the wheel goes straight at the next physics step, whatever its angle.</summary>
+    protected void CentreWheel() => centreWheel = true;
+
     /// <summary>The game's throttle multiplier for the gear, applied in each physics step to the pedal that drives the car.</summary>
     protected virtual float ThrottleShaping(int gear) => 1f;
 
@@ -195,6 +202,7 @@ public abstract class CarController : Behaviour, IInputReader, IFixedUpdatable, 
         int gear = dtn?.Gear ?? 1;
         int targetGear = gear;
         holdInput = 0f;
+        steerRateScale = 1f;
         GetInput(ref throttle, ref brake, ref steer, ref handbrake, ref clutch, ref startEngine, ref targetGear);
         throttleTarget = Clean(throttle, 0f, 1f);
         brakeTarget = Clean(brake, 0f, 1f);
@@ -261,7 +269,8 @@ public abstract class CarController : Behaviour, IInputReader, IFixedUpdatable, 
         float rate = returning ? SteerReturnSpeed : SteerSpeed;
         // A wheel turned by keys and let go stays where it is at parking pace and returns with speed.
         if (keySteering && steer == 0f) rate *= Mathx.InverseLerp(CentringFromSpeed, MathF.Max(CentringFullSpeed, CentringFromSpeed + 0.01f), v);
-        Steering = Mathx.MoveTowards(Steering, steer, rate * dt);
+        if (centreWheel) { centreWheel = false; Steering = 0f; }
+        Steering = Mathx.MoveTowards(Steering, steer, rate * steerRateScale * dt);
         Handbrake = Mathx.MoveTowards(Handbrake, handbrakeTarget, 10f * dt);
         Clutch = Mathx.MoveTowards(Clutch, clutchTarget, 10f * dt);
     }

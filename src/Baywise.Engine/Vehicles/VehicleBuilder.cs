@@ -18,12 +18,22 @@ public static class VehicleBuilder
         var root = GameObject.Create(name);
         root.Transform.SetPositionAndRotation(position, rotation);
 
+        // The body's box sits higher than the ground clearance, as bumpers do; the clearance itself is the floor's,
+        // a box between the axles. So a kerb the class can mount meets the tyres, not a wall of chassis.
         var chassis = GameObject.Create("Chassis", root.Transform);
         chassis.Layer = PhysicsLayers.Chassis;
-        float bottom = setup.GroundClearance;
+        float bottom = setup.GroundClearance + Math.Max(setup.OverhangLift, 0f);
         float bodyHeight = setup.Height - bottom;
         chassis.Transform.LocalPosition = new Vector3(0f, bottom + bodyHeight * 0.5f, 0f);
         chassis.AddComponent<BoxCollider>(b => { b.Size = new Vector3(setup.Width, bodyHeight, setup.Length); b.Friction = 0.4f; });
+        if (setup.OverhangLift > 0f)
+        {
+            var floor = GameObject.Create("ChassisFloor", root.Transform);
+            floor.Layer = PhysicsLayers.Chassis;
+            float floorHeight = setup.OverhangLift + 0.05f;
+            floor.Transform.LocalPosition = new Vector3(0f, setup.GroundClearance + floorHeight * 0.5f, setup.AxleOffset);
+            floor.AddComponent<BoxCollider>(b => { b.Size = new Vector3(setup.Width - 0.3f, floorHeight, MathF.Max(setup.Wheelbase - 2f * setup.WheelRadius - 0.1f, 0.5f)); b.Friction = 0.4f; });
+        }
         root.Layer = PhysicsLayers.Chassis;
 
         var rb = root.AddComponent<Rigidbody>(r =>

@@ -17,6 +17,8 @@ public sealed record VehicleSetup
     public float Mass { get; init; } = 1120f;
     public float CenterOfMassHeight { get; init; } = 0.52f;
     public float GroundClearance { get; init; } = 0.15f;
+    /// <summary>How much higher than the ground clearance the bumpers (the body ahead of and behind the wheels) sit, m.</summary>
+    public float OverhangLift { get; init; } = 0.1f;
     public float WheelRadius { get; init; } = 0.30f;
     public float MaxTorque { get; init; } = 135f;
     public float PeakTorqueRpm { get; init; } = 3800f;

@@ -1,3 +1,4 @@
+using Baywise.Engine.Input;
 using System.Globalization;
 using System.Text;
 using Baywise.Engine.Benchmarks;
@@ -14,16 +15,29 @@ public static class CarBench
     /// <summary>"Car.figure: value unit", every figure driven through the keys a player presses.</summary>
     public static string Drive(IEnumerable<string>? cars = null) => KeyDriveBench.Report(cars);
 
-    /// <summary>The physics bench (a car among loose cones and static boxes for a simulated minute) with each car.</summary>
+    /// <summary>
+    /// The physics bench (a slalom of cones down a lane of parked cars) with each car, driven as a player with a
+    /// gamepad would: the pilot pad, the input layer's pedal rules, the axes, the car's own controller.
+    /// </summary>
     public static string Physics(IEnumerable<string>? cars = null)
     {
         var sb = new StringBuilder();
         foreach (var name in cars ?? CarTuning.Names)
         {
             var tuning = CarFile.LoadOrDefault(name);
-            var text = PhysicsBench.Run(build: (p, r) => CarPrefab.Build<ScriptedCarController>(tuning, p, r));
+            var text = PhysicsBench.Run(build: (p, r) => CarPrefab.Build<AxisCarController>(tuning, p, r), drive: PadDriver);
             foreach (var line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries)) sb.AppendLine(name + "." + line.TrimEnd());
         }
         return sb.ToString();
+    }
+
+    private static void PadDriver(Baywise.Engine.Scene.GameObject car, float seconds)
+    {
+        var pad = Controls.Virtual.Pilot;
+        pad.Connected = true;
+        var controller = car.GetComponent<AxisCarController>()!;
+        float v = controller.Drivetrain?.SignedForwardSpeed ?? 0f;
+        pad.Set(GamepadAxis.RightTrigger, v < PhysicsBench.Pace ? 0.6f : 0f);
+        pad.Set(GamepadAxis.LeftX, PhysicsBench.SteerAlongLine(car.Transform, controller.MaxSteerAngle));
     }
 }

@@ -60,9 +60,10 @@ public static class KeyDriveBench
         Line("brake_overrun_cm", BrakeOverrun(tuning) * 100f, "");
         Line("reverse_top_kmh", ReverseTop(tuning) * 3.6f, "");
         Line("launch_pitch_deg", LaunchPitch(tuning), "");
-        var (sink, jolt) = Kerb(tuning, KerbHeight);
+        var (sink, jolt, _) = Kerb(tuning, KerbHeight);
         Line("kerb_10cm_sink_cm", sink * 100f, "");
         Line("kerb_10cm_jolt_g", jolt, "");
+        sb.AppendLine(string.Format(Inv, "{0}.kerb_15cm_climbed: {1}", name, Kerb(tuning, 0.15f).climbed ? "yes" : "no"));
         Line("frame_rate_spread_cm", FrameRateSpread(tuning) * 100f, "");
         Line("countdown_move_m", CountdownMove(name), "");
     }
@@ -288,7 +289,7 @@ public static class KeyDriveBench
     /// A kerb met at walking pace: the deepest the drawn tyres sink into it (m) and the largest vertical jolt of
     /// the car beyond gravity's pull (g).
     /// </summary>
-    public static (float sink, float jolt) Kerb(CarTuning tuning, float height)
+    public static (float sink, float jolt, bool climbed) Kerb(CarTuning tuning, float height)
     {
         const float kerbAt = 4f;
         using var r = new Rig(tuning, kerbAt: kerbAt, kerbHeight: height);
@@ -316,7 +317,7 @@ public static class KeyDriveBench
             }
             if (r.Position.Z > z0 + 3f) break;
         }
-        return (sink, jolt);
+        return (sink, jolt, r.Position.Z > z0 + 3f);
     }
 
     /// <summary>Where one key timeline ends at a frame rate: accelerator 0–1.5 s, steering left 1.0–2.5 s, brake 2.5–3.5 s, nothing to 5 s.</summary>
@@ -348,6 +349,39 @@ public static class KeyDriveBench
         var b = Timeline(tuning, 60);
         var c = Timeline(tuning, 144);
         return MathF.Max(MathF.Max(Flat(a, b, Vector3.UnitY), Flat(a, c, Vector3.UnitY)), Flat(b, c, Vector3.UnitY));
+    }
+
+    /// <summary>
+    /// The golden drive: the Compact on level ground, one fixed key timeline at 60 frames a second that pulls away
+    /// and turns, brakes through the stop into a hold, reverses by a fresh press, stops again on the accelerator and
+    /// drives off with a tap of the steering. Returns the final pose as the exact bits of its seven floats (position,
+    /// then rotation) and the same in decimals, so any change to the car's motion shows.
+    /// </summary>
+    public static string GoldenDrive()
+    {
+        using var r = new Rig(CarFile.LoadOrDefault("Compact"));
+        (float from, float to, Key key)[] timeline =
+        [
+            (1.0f, 2.2f, Key.W), (1.6f, 2.4f, Key.D), (2.2f, 3.0f, Key.S),
+            (3.3f, 4.8f, Key.S), (4.1f, 4.5f, Key.A), (4.8f, 5.6f, Key.W),
+            (6.0f, 7.5f, Key.W), (6.2f, 6.5f, Key.A),
+        ];
+        for (int i = 0; i < 9 * 60; i++)
+        {
+            float t = i / 60f;
+            foreach (var k in new[] { Key.W, Key.S, Key.A, Key.D })
+            {
+                bool down = false;
+                foreach (var (from, to, key) in timeline) down |= key == k && t >= from && t < to;
+                Set(r, k, down);
+            }
+            r.Frame();
+        }
+        var p = r.Car.Transform.Position;
+        var q = r.Car.Transform.Rotation;
+        float[] v = [p.X, p.Y, p.Z, q.X, q.Y, q.Z, q.W];
+        return string.Join(" ", v.Select(f => BitConverter.SingleToInt32Bits(f).ToString("x8", Inv)))
+            + " (" + string.Join(" ", v.Select(f => f.ToString("F5", Inv))) + ")";
     }
 
     /// <summary>

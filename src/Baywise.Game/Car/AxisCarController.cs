@@ -108,6 +108,8 @@ public sealed class AxisCarController : CarController
         // Keys and on-screen pedals are on or off; a trigger says how far.
         SetKeyPedals(OnOff(axes.SourceOf(throttleAxis)) || OnOff(axes.SourceOf(brakeAxis)));
         SetKeySteering(inputType != 1 && axes.SourceOf(steerAxis) == AxisSource.Keys);
+        SetSteerRate(axes.SteerRateScale);
+        if (Controls.GetButtonDown("CentreWheel")) CentreWheel();
         throttleInput = throttle;
         brakeInput = brake;
         steerInput = steer;

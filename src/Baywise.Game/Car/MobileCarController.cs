@@ -313,8 +313,11 @@ public sealed class MobileCarController : CarController, IGuiDrawable
     {
         if (inputType != 0 || !wheelDraw || steeringWheel.texture == null) return;
         var saved = Gui.Matrix;
+        var colour = Gui.Color;
+        Gui.Color = ControlsFade.FadedGuiColour(colour);
         Gui.RotateAroundPivot(-wheelAngle, wheelPosition.Center + steeringWheel.deltaPivot);
         Gui.DrawTexture(wheelPosition, steeringWheel.texture);
         Gui.Matrix = saved;
+        Gui.Color = colour;
     }
 }

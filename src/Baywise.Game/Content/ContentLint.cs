@@ -74,12 +74,19 @@ public static class ContentLint
             lines.Add($"  {course.Easy.Count} easy, {course.Normal.Count} normal, {routes} with a reference route");
         }
 
-        string menuPath = Path.Combine(contentRoot, "settings", "menu.json");
-        var menu = new ContentReader(ContentJson.DisplayName(menuPath));
-        var menuRoot = ContentJson.Load(menuPath, menu.File, MenuSettings.MaxFileBytes, menu.Errors);
-        if (menuRoot != null) MenuSettings.Read(menu, menuRoot);
-        lines.Add(menu.Faulty ? $"menu settings: {Count(menu.Errors.Count)}" : "menu settings: ok");
-        errors.AddRange(menu.Errors);
+        foreach (var (label, file, maxBytes, format) in new[]
+        {
+            ("menu settings", "menu.json", MenuSettings.MaxFileBytes, MenuSettings.Format),
+            ("services settings", "services.json", Services.ServiceSettings.MaxFileBytes, Services.ServiceSettings.Format),
+        })
+        {
+            string path = Path.Combine(contentRoot, "settings", file);
+            var reader = new ContentReader(ContentJson.DisplayName(path));
+            var root = ContentJson.Load(path, reader.File, maxBytes, reader.Errors);
+            if (root != null) reader.Read(root, format, "");
+            lines.Add(reader.Faulty ? $"{label}: {Count(reader.Errors.Count)}" : $"{label}: ok");
+            errors.AddRange(reader.Errors);
+        }
         return new Result(lines, errors);
     }
 

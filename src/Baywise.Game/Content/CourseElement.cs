@@ -11,6 +11,8 @@ public sealed record CourseElement(string Type, int Id, float X, float Z, float 
     public float Width { get; init; } = 1f;
     public float Length { get; init; } = 1f;
     public float Height { get; init; } = 1.2f;
+    /// <summary>Height of the element's base above the lot (a deck: of its top).</summary>
+    public float Y { get; init; }
     public float? Precision { get; init; }
     public float? ClearingTime { get; init; }
     public float Distance { get; init; } = 1f;
@@ -33,6 +35,14 @@ public sealed record CourseElement(string Type, int Id, float X, float Z, float 
     public bool Flag(string key) => Values.GetValueOrDefault(key) is true;
     public string Text(string key, string fallback = "") => Values.GetValueOrDefault(key) as string ?? fallback;
 
+    /// <summary>A list of numbers such as a point [x, y, z], or null when the key was left out.</summary>
+    public float[]? Tuple(string key) => Values.GetValueOrDefault(key) is object?[] parts
+        ? parts.Select(p => p switch { double d => (float)d, int i => i, _ => 0f }).ToArray()
+        : null;
+
+    /// <summary>The records of a list key (a tutorial's pages).</summary>
+    public IReadOnlyList<ContentRecord> Records(string key) => Values.GetValueOrDefault(key) is List<object?> l ? l.OfType<ContentRecord>().ToList() : [];
+
     /// <summary>An element from a record read against its type: each typed field from its key where the type declares one.</summary>
     internal static CourseElement From(ContentRecord r, int line)
     {
@@ -42,6 +52,7 @@ public sealed record CourseElement(string Type, int Id, float X, float Z, float 
             Width = F("width", 1f),
             Length = F("length", 1f),
             Height = F("height", 1.2f),
+            Y = F("y", 0f),
             Precision = r.Declares("precision") ? r.NumOrNull("precision") : null,
             ClearingTime = r.Declares("clearingTime") ? r.NumOrNull("clearingTime") : null,
             Distance = F("distance", 1f),

@@ -59,10 +59,10 @@ public static class CourseLoader
         foreach (var m in top.Records(key))
         {
             var s = m.Record("start");
-            var pose = s == null ? new StartPose(0, 0, 0) : new StartPose(s.Num("x"), s.Num("z"), s.Num("yaw"));
+            var pose = s == null ? new StartPose(0, 0, 0) : new StartPose(s.Num("x"), s.Num("z"), s.Num("yaw")) { Y = s.Num("y") };
             var records = m.Records("elements");
             var elements = records.Select(r => CourseElement.From(r, r.Line)).ToList();
-            var route = m.Records("route").Select(p => new RouteStep(p.Num("x"), p.Num("z"), p.Flag("reverse"))).ToList();
+            var route = m.Records("route").Select(p => new RouteStep(p.Num("x"), p.Num("z"), p.Flag("reverse")) { Y = p.NumOrNull("y"), Wait = p.Num("wait") }).ToList();
             var mission = new CourseMission(m.Text("name"), pose) { Elements = elements, Route = route, Line = m.Line };
             if (m.Ok("elements")) Check(reader, m, mission, records, size, cars, startKnown: m.Ok("start"));
             result.Add(mission);
@@ -110,20 +110,138 @@ public static class CourseLoader
             if (zoneBox == null) continue;
             foreach (var o in obstacles)
             {
-                if (Overlaps(zoneBox, o.Box!))
+                if (Overlaps(zoneBox, o.Box!) && Stacked(elements[z], elements[o.Index]))
                     reader.Error(records[z].Line, records[z].Where, $"zone {elements[z].Id} lies on the {elements[o.Index].Type} at ({N(elements[o.Index].X)}, {N(elements[o.Index].Z)}) on line {elements[o.Index].Line}");
             }
         }
+        CheckActors(reader, m, mission, records, cars);
         if (!startKnown) return;
         var start = Footprint(mission.Start.X, mission.Start.Z, mission.Start.Yaw, car.Width, car.Length);
+        var startSpan = (Lo: mission.Start.Y, Hi: mission.Start.Y + CarClearance);
+        if (mission.Start.Y > 0.05f && !OnDeck(elements, mission.Start.X, mission.Start.Z, mission.Start.Y))
+            reader.Error(m, "start", $"the car starts {N(mission.Start.Y)} m up with no deck under it; a start above the lot stands on a deck of that height");
         foreach (var o in obstacles)
         {
-            if (Overlaps(start, o.Box!))
+            if (Overlaps(start, o.Box!) && SpansMeet(startSpan, Span(elements[o.Index])))
                 reader.Error(m, "start", $"the car starts on the {elements[o.Index].Type} at ({N(elements[o.Index].X)}, {N(elements[o.Index].Z)}) on line {elements[o.Index].Line}; a start must be clear of every obstacle");
         }
     }
 
     private static string N(float v) => ContentText.Number(v);
+
+    /// <summary>Height a car needs above the floor it stands on, in metres.</summary>
+    private const float CarClearance = 2.0f;
+
+    /// <summary>The heights an element takes up, from its base (or a deck's underside) to its top.</summary>
+    private static (float Lo, float Hi) Span(CourseElement e)
+    {
+        float y = e.Y;
+        switch (e.Type)
+        {
+            case "deck":
+            {
+                float rise = e.Length / 2f * MathF.Sin(MathF.Abs(e.Num("pitch")) * MathF.PI / 180f);
+                return (y - rise - 0.3f, y + rise);
+            }
+            case "bay": return (y, y + CarClearance);
+            case "gate": return (y, y + 2.4f);
+            case "cone": return (y, y + 0.7f);
+            case "barrier": return (y, y + 0.8f);
+            case "parked" or "npc": return (y, y + 1.6f);
+            case "wall": return (y, y + e.Height);
+            case "seesaw": return (y, y + 1.0f);
+            case "lift": return (y + MathF.Min(e.Height, 0f) - 0.3f, y + MathF.Max(e.Height, 0f) + 1.4f);
+            case "swinggate": return (y, y + 1.2f);
+            default: return (y, y + CarClearance);
+        }
+    }
+
+    private static bool SpansMeet((float Lo, float Hi) a, (float Lo, float Hi) b) => a.Lo < b.Hi - 0.01f && b.Lo < a.Hi - 0.01f;
+
+    private static bool Stacked(CourseElement a, CourseElement b) => SpansMeet(Span(a), Span(b));
+
+    /// <summary>Whether a flat deck with its top at <paramref name="y"/> lies under the point.</summary>
+    private static bool OnDeck(IReadOnlyList<CourseElement> elements, float x, float z, float y)
+    {
+        foreach (var d in elements)
+        {
+            if (d.Type != "deck" || d.Num("pitch") != 0f || MathF.Abs(d.Y - y) > 0.05f) continue;
+            if (Inside(Footprint(d.X, d.Z, d.Yaw, d.Width, d.Length), x, z)) return true;
+        }
+        return false;
+    }
+
+    private static bool Inside((float X, float Z)[] poly, float x, float z)
+    {
+        bool? side = null;
+        for (int i = 0; i < poly.Length; i++)
+        {
+            var p = poly[i];
+            var q = poly[(i + 1) % poly.Length];
+            bool s = (q.X - p.X) * (z - p.Z) - (q.Z - p.Z) * (x - p.X) >= 0f;
+            if (side != null && side != s) return false;
+            side = s;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The checks of the moving and watching elements: one camera switch zone at most and none beside a zone tutorial
+    /// (each would release the other's camera), a near point with its view, captions that exist and fit their page,
+    /// things above the lot standing on a deck, and nothing with too little headroom under a deck.
+    /// </summary>
+    private static void CheckActors(ContentReader reader, ContentRecord m, CourseMission mission, IReadOnlyList<ContentRecord> records, Func<string, CarSize> cars)
+    {
+        var elements = mission.Elements;
+        var switches = Enumerable.Range(0, elements.Count).Where(i => elements[i].Type == "camswitch").ToList();
+        var tutorials = Enumerable.Range(0, elements.Count).Where(i => elements[i].Type == "tutorial").ToList();
+        if (switches.Count > 1)
+            reader.Error(records[switches[1]].Line, records[switches[1]].Where, $"is the second camera switch zone of the mission (the first is on line {elements[switches[0]].Line}); a mission holds one at most, as each releases the other's camera");
+        if (switches.Count > 0 && tutorials.Count > 0)
+            reader.Error(records[switches[0]].Line, records[switches[0]].Where, $"shares its mission with the zone tutorial on line {elements[tutorials[0]].Line}; each would release the other's camera");
+        foreach (int i in switches)
+        {
+            var e = elements[i];
+            if ((e.Tuple("near") == null) != (e.Tuple("nearView") == null))
+                reader.Error(records[i], e.Tuple("near") == null ? "near" : "nearView", "a near point needs both `near` and `nearView`");
+        }
+        foreach (int i in tutorials)
+        {
+            foreach (var page in elements[i].Records("pages"))
+            {
+                foreach (var lang in new[] { "en", "de", "fr", "ru" })
+                {
+                    string text = page.Text(lang);
+                    if (lang == "en" && text.Trim().Length == 0)
+                    {
+                        reader.Error(page, "en", "is empty; every page needs its English caption (the other languages fall back to it)");
+                        continue;
+                    }
+                    var lines = text.Split('\n');
+                    if (lines.Length > MaxCaptionLines || lines.Any(l => l.Length > MaxCaptionLine))
+                        reader.Error(page, lang, $"does not fit its page: at most {MaxCaptionLines} lines of {MaxCaptionLine} characters, split with \\n");
+                }
+            }
+        }
+        for (int i = 0; i < elements.Count; i++)
+        {
+            var e = elements[i];
+            if (e.Type is "deck" or "hint" or "tutorial" or "camswitch" or "timed") continue;
+            if (e.Y > 0.05f && !OnDeck(elements, e.X, e.Z, e.Y))
+                reader.Error(records[i], "y", $"puts the {e.Type} {N(e.Y)} m up with no deck of that height under it");
+            var box = Box(e, cars);
+            if (box == null) continue;
+            foreach (var d in elements.Where(d => d.Type == "deck"))
+            {
+                if (ReferenceEquals(d, e) || !Overlaps(box, Footprint(d.X, d.Z, d.Yaw, d.Width, d.Length))) continue;
+                if (SpansMeet(Span(e), Span(d)))
+                    reader.Error(records[i], "y", $"the {e.Type} meets the deck on line {d.Line}: it needs {N(Span(e).Hi - Span(e).Lo)} m of room and is {(e.Y < d.Y ? "too close under it" : "cut by it")}");
+            }
+        }
+    }
+
+    /// <summary>The most a caption may hold and still fit its page.</summary>
+    public const int MaxCaptionLines = 3, MaxCaptionLine = 46;
 
     private static (float X, float Z)[]? Box(CourseElement e, Func<string, CarSize> cars) =>
         CourseFormat.TypeOf(e.Type)?.Footprint(e, cars) is { } f ? Footprint(e.X, e.Z, e.Yaw, f.Width, f.Length) : null;

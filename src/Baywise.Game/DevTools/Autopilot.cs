@@ -53,7 +53,10 @@ public sealed class Autopilot : Behaviour, IUpdatable
     public static List<RoutePoint> RouteOf(CourseMission mission)
     {
         var bays = mission.Elements.Where(e => e.Type == "bay").Select(e => new Vector2(e.X, e.Z)).ToList();
-        return mission.Route.Select(s => new RoutePoint(s.X, s.Z, s.Reverse, bays.Any(b => Vector2.Distance(b, new Vector2(s.X, s.Z)) < 0.3f))).ToList();
+        return mission.Route.Select(s => new RoutePoint(s.X, s.Z, s.Reverse, bays.Any(b => Vector2.Distance(b, new Vector2(s.X, s.Z)) < 0.3f))
+        {
+            RideTo = s.Y, Wait = s.Wait,
+        }).ToList();
     }
 
     private bool FindCar()
@@ -74,7 +77,8 @@ public sealed class Autopilot : Behaviour, IUpdatable
     {
         var input = Runtime.Current.Input.Virtual.Pilot;
         input.Connected = true;
-        if (!FindCar() || level == null || !level.levelHasStarted || level.levelHasFinished || Finished)
+        // A lesson on the screen is read first, standing still, as a player would.
+        if (!FindCar() || level == null || !level.levelHasStarted || level.levelHasFinished || Finished || LessonTapper.Shown() != null)
         {
             Hold(input, level != null && level.levelHasStarted);
             return;
@@ -87,7 +91,7 @@ public sealed class Autopilot : Behaviour, IUpdatable
         bool reverse = target.Reverse;
         float toTarget = Vector2.Distance(p, target.At);
         bool nextTurns = index + 1 < Route.Count && Route[index + 1].Reverse != reverse;
-        bool stopHere = target.Hold || nextTurns || index == Route.Count - 1;
+        bool stopHere = target.Hold || target.Pauses || nextTurns || index == Route.Count - 1;
 
         // A stop counts once the car is on it, or has just run past it; a hold needs the car right on its mark.
         float radius = target.Hold ? 0.2f : 0.5f;
@@ -116,7 +120,8 @@ public sealed class Autopilot : Behaviour, IUpdatable
                     segmentStart = target.At;
                 }
             }
-            else if (stillFor > 0.15f) Advance(p);
+            else if (target.RideTo is float rideTo && MathF.Abs(car.Position.Y - rideTo) > 0.12f) State = "riding";
+            else if (stillFor > 0.15f + target.Wait) Advance(p);
             return;
         }
         // A point on the way is passed once the car is near it or beyond it along its segment.

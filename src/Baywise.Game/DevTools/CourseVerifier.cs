@@ -16,6 +16,33 @@ namespace Baywise.Game.DevTools;
 /// </summary>
 public static class CourseVerifier
 {
+    /// <summary>The qualities every reference drive runs at: gates and parked cars differ between them.</summary>
+    public static readonly int[] Qualities = [0, 3];
+
+    /// <summary>
+    /// The lesson keys a player has on first reaching a mission, going through the Easy missions and then the Normal
+    /// ones in order: the first Easy mission meets the opening lesson and the first-drive hint unseen ("FirstStart" 1,
+    /// "Ilkgiris" 0); every later one has them and each zone tutorial of the missions before it finished.
+    /// </summary>
+    public static (int FirstStart, int Ilkgiris) LessonsBefore(CourseFile course, bool easy, int mission)
+    {
+        if (easy && mission == 1) return (1, 0);
+        var before = easy ? course.Easy.Take(mission - 1) : course.Easy.Concat(course.Normal.Take(mission - 1));
+        int firstStart = 2;
+        foreach (var e in before.SelectMany(m => m.Elements).Where(e => e.Type == "tutorial"))
+            firstStart = Math.Max(firstStart, (int)e.Num("index") + 1);
+        return (firstStart, 1);
+    }
+
+    /// <summary>Sets the store up as a player has it on first reaching the mission, at one quality.</summary>
+    public static void PrepareStore(Engine.Storage.ISettingsStore store, CourseFile course, bool easy, int mission, int quality)
+    {
+        var (firstStart, hint) = LessonsBefore(course, easy, mission);
+        store.SetInt("FirstStart", firstStart);
+        store.SetInt("Ilkgiris", hint);
+        store.SetInt("SettingsQuality", quality);
+    }
+
     public static DriveResult Run(Runtime runtime, string car, bool easy, int mission, float frameTime = 1f / 60f)
     {
         int carNumber = Array.FindIndex(GlobalInit.CarStates, c => c.Name == car) + 1;
@@ -35,7 +62,9 @@ public static class CourseVerifier
 
         runtime.Scenes.LoadSceneNow("world_" + car);
         var lc = GameObject.Find("_logic")!.GetComponent<LevelController>()!;
-        GameObject.Create("Autopilot").AddComponent<Autopilot>(a => a.Route = Autopilot.RouteOf(m));
+        var driver = GameObject.Create("Autopilot");
+        driver.AddComponent<Autopilot>(a => a.Route = Autopilot.RouteOf(m));
+        driver.AddComponent<LessonTapper>();
 
         float limit = 5f + condition.TimeGold + 30f;
         bool trace = Environment.GetEnvironmentVariable("BAYWISE_TRACE") == "1";
@@ -44,7 +73,7 @@ public static class CourseVerifier
         {
             runtime.Frame(frameTime);
             if (trace && ++frame % 30 == 0 && GameObject.Find("Player") is { } pl && GameObject.Find("Autopilot")?.GetComponent<Autopilot>() is { } ap)
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  t={t:0.0} point {ap.Index + 1} {ap.State} car ({pl.Transform.Position.X:0.00}, {pl.Transform.Position.Z:0.00}) yaw {pl.Transform.EulerAngles.Y:0}"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  t={t:0.0} point {ap.Index + 1} {ap.State} car ({pl.Transform.Position.X:0.00}, {pl.Transform.Position.Z:0.00}) yaw {pl.Transform.EulerAngles.Y:0} lives {lc.lifes}"));
         }
         float used = lc.TimeTotal - lc.CurrentTime;
         bool won = lc.levelHasFinished && lc.lifes > 0 && lc.CurrentTime > 0 && lc.zonesToComplete == 0;

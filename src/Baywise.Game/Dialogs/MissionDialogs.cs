@@ -106,11 +106,7 @@ public sealed class MissionDialogs(LevelController level)
             else if (Pressed(victory.Exit)) ToMenu();
         }
         var p = level.PauseDialog;
-        if (Controls.BackPressed && !level.levelHasFinished && !p.active)
-        {
-            p.active = true;
-            level.hudControl?.ShowCanvas(false);
-        }
+        if ((Controls.BackPressed || Controls.GetButtonDown("Pause")) && !level.levelHasFinished && !p.active) level.OpenPause();
         if (!p.active) return;
         Time.TimeScale = 0f;
         AudioListener.Volume = 0f;

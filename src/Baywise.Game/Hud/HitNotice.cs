@@ -15,6 +15,8 @@ public sealed class HitNotice : Behaviour
     /// <summary>Seconds the whole notice takes.</summary>
     public float Duration = 1.2f;
     public Texture2D? Sprite;
+    /// <summary>The mission whose dialogs the notice gives way to (it never sits over a dialog's head line).</summary>
+    public Baywise.Game.Mission.LevelController? level;
 
     private GuiTexture? item;
     private Routine? running;
@@ -34,9 +36,11 @@ public sealed class HitNotice : Behaviour
         if (item != null && sprite != null) item.Texture = sprite;
     }
 
+    private bool DialogUp => level != null && (level.levelHasFinished || level.PauseDialog.active);
+
     public void Play()
     {
-        if (!IsActiveAndEnabled) return;
+        if (!IsActiveAndEnabled || DialogUp) return;
         StopRoutine(running);
         running = StartRoutine(Show());
     }
@@ -50,6 +54,7 @@ public sealed class HitNotice : Behaviour
         item.Enabled = true;
         for (float t = 0; t < Duration; t += Time.DeltaTime)
         {
+            if (DialogUp) break;
             float k = t / Duration;
             // Pops in over the first tenth, holds, fades over the last third.
             float scale = k < 0.1f ? 0.6f + 4f * k : 1f;

@@ -7,6 +7,7 @@ using Baywise.Engine.Scene;
 using Baywise.Game.Audio;
 using Baywise.Game.Dialogs;
 using Baywise.Game.Mission;
+using Baywise.Game.Pictures;
 using Baywise.Game.State;
 using Baywise.Game.Widgets;
 
@@ -15,8 +16,12 @@ namespace Baywise.Game.Hud;
 /// <summary>The mission screen shared by every world: countdown, the four HUD elements, the hit notice and the mission texts.</summary>
 public static class MissionHud
 {
-    // Where the number sits on a HUD plate, in LD pixels from the plate's centre.
-    private const float NumberOffsetX = 20f, NumberOffsetY = -3f;
+    /// <summary>HUD value lettering: LD screens (800 x 480, 1280 x 720) and HD screens, pixels.</summary>
+    public const int ValueFontLd = 24, ValueFontHd = 52;
+    /// <summary>Small HUD lines (the clock's target, the reason line's floor), pixels.</summary>
+    public const int LineFontLd = 19, LineFontHd = 40;
+    /// <summary>Gap between HUD plates and from the screen's edge, LD pixels.</summary>
+    public const float Gap = 8f;
 
     public static void Build(LevelController c, Transform parent)
     {
@@ -35,10 +40,31 @@ public static class MissionHud
             });
         }
 
-        c.outHUD.Lifes = Plate("Lifes", hud.Transform, "lifes", HudElement.PositionProp.Anchor.TopLeft, 0.015f, 0.975f, HudElement.PositionProp.BlendMode.None);
-        c.outHUD.Zones = Plate("Zones", hud.Transform, "ZONE", HudElement.PositionProp.Anchor.TopRight, 0.985f, 0.975f, HudElement.PositionProp.BlendMode.None);
-        c.outHUD.SectorTime = Plate("SectorTime", hud.Transform, "section_time", HudElement.PositionProp.Anchor.TopCenter, 0.5f, 0.975f, HudElement.PositionProp.BlendMode.DefaultOutside);
+        // Plates sit a fixed pixel gap from the edges, so they keep their place at every window size.
+        var screen = Runtime.Current.Screen;
+        bool hdScreen = GlobalInit.Setting.IsHD;
+        float k = hdScreen ? SizeClass.LdToHd : 1f;
+        float left = Gap * k / screen.Width, top = 1f - Gap * k / screen.Height;
+        float plateH = (hdScreen ? HudPictures.PlateHeight : MathF.Round(HudPictures.PlateHeight / SizeClass.LdToHd)) / (float)screen.Height;
+        c.outHUD.Lifes = Plate("Lifes", hud.Transform, "lifes", HudElement.PositionProp.Anchor.TopLeft, left, top, HudElement.PositionProp.BlendMode.None);
+        c.outHUD.Zones = Plate("Zones", hud.Transform, "ZONE", HudElement.PositionProp.Anchor.TopRight, 1f - left, top, HudElement.PositionProp.BlendMode.None);
+        c.outHUD.SectorTime = Plate("SectorTime", hud.Transform, "section_time", HudElement.PositionProp.Anchor.TopCenter, 0.5f, top, HudElement.PositionProp.BlendMode.DefaultOutside);
         c.outHUD.SectorTime.position.outsideFactor = 0.3f;
+
+        // The mission clock under the lives, its rank target under it.
+        float clockTop = top - plateH - Gap * k / screen.Height;
+        var clockPlate = Plate("Clock", hud.Transform, "clock", HudElement.PositionProp.Anchor.TopLeft, left, clockTop, HudElement.PositionProp.BlendMode.None);
+        var targetLine = GameObject.Create("ClockTarget", hud.Transform, new Vector3(left, clockTop - plateH, 6)).AddComponent<GuiText>(t =>
+        {
+            t.Anchor = TextAnchor.UpperLeft;
+            t.PixelOffset = new Vector2(12f * k, -3f * k);
+            t.Font = Font.Default(hdScreen ? LineFontHd : LineFontLd, bold: true);
+            t.Color = new Color(1f, 0.86f, 0.45f, 1f);
+            t.OutlineWidth = 1.5f * k;
+        });
+        targetLine.GameObject.SetActive(false);
+        hud.AddComponent<MissionClock>(m => { m.level = c; m.plate = clockPlate; m.target = targetLine; });
+        hud.AddComponent<DriveReadout>(r => r.level = c);
 
         var reasonPlate = ReasonPlate();
         var reason = GameObject.Create("Reason", hud.Transform);
@@ -49,22 +75,23 @@ public static class MissionHud
             e.texture.LD = e.texture.HD = reasonPlate;
             e.position.anchor = HudElement.PositionProp.Anchor.Center;
             e.position.x = 0.5f;
-            e.position.y = 0.62f;
+            e.position.y = ReasonRow;
             e.position.zOrder = 6;
             e.position.blendMode = HudElement.PositionProp.BlendMode.DefaultOutside;
             e.position.outsideFactor = 1f;
             e.enableAttachedText = true;
             e.attachedText.anchor = TextAnchor.MiddleCenter;
-            e.attachedText.FontLD = Font.Default(18, bold: true);
-            e.attachedText.FontHD = Font.Default(38, bold: true);
+            e.attachedText.FontLD = Font.Default(20, bold: true);
+            e.attachedText.FontHD = Font.Default(42, bold: true);
         });
 
         var notice = GameObject.Create("HayAmk", hud.Transform, new Vector3(0.5f, 0.72f, 15));
         bool hd = GlobalInit.Setting.IsHD;
-        c.HayAmk = notice.AddComponent<HitNotice>(n => n.Sprite = res.Load<Texture2D>(hd ? "UI/Hud/hayamk_HD" : "UI/Hud/hayamk_LD"));
+        c.HayAmk = notice.AddComponent<HitNotice>(n => { n.Sprite = res.Load<Texture2D>(hd ? "UI/Hud/hayamk_HD" : "UI/Hud/hayamk_LD"); n.level = c; });
 
         c.FinishVictory.rankControl = RankDisplay(hud.Transform);
         Dialogs(c, hud.Transform);
+        Services.InGameNotice.Build(c, hud.Transform);
 
         c.multiLangStrings =
         [
@@ -87,31 +114,62 @@ public static class MissionHud
     {
         var res = Runtime.Current.Resources;
         var root = GameObject.Create("Dialogs", parent);
-        // See-through at full strength, so the car and the lot stay in view behind a dialog.
-        var dark = Texture2D.Solid(new Color(0.04f, 0.05f, 0.08f, 0.62f), 4, 4, "overlay");
-        GuiTexture Overlay(string name) => GameObject.Create(name, root.Transform, new Vector3(0, 0, 3))
-            .AddComponent<GuiTexture>(t => { t.Texture = dark; t.Color = new Color(0.5f, 0.5f, 0.5f, 0f); });
+        // Dark enough that a dialog reads over any part of the lot, light enough that the car stays in view.
+        var dark = Texture2D.Solid(new Color(0.03f, 0.04f, 0.07f, 0.72f), 4, 4, "overlay");
+        // The finish dialogs fade theirs in from clear; the pause dialog switches its on as it is.
+        GuiTexture Overlay(string name, float alpha) => GameObject.Create(name, root.Transform, new Vector3(0, 0, 3))
+            .AddComponent<GuiTexture>(t => { t.Texture = dark; t.Color = new Color(0.5f, 0.5f, 0.5f, alpha); });
+        DialogPanel Panel(string name, GuiTexture overlay, params MenuTextButton[] buttons) =>
+            GameObject.Create(name, root.Transform, new Vector3(0, 0, 5)).AddComponent<DialogPanel>(p =>
+            {
+                p.overlay = overlay;
+                p.buttons.AddRange(buttons);
+            });
+        GuiText Line(string name, float y, int ld, int hdSize, Color colour) =>
+            GameObject.Create(name, root.Transform, new Vector3(0.5f, y, 13)).AddComponent<GuiText>(t =>
+            {
+                t.Anchor = TextAnchor.MiddleCenter;
+                t.Alignment = TextAlignment.Center;
+                t.Font = Font.Default(GlobalInit.Setting.IsHD ? hdSize : ld, bold: true);
+                t.Color = colour;
+                t.OutlineWidth = GlobalInit.Setting.IsHD ? 2f : 1f;
+            });
         AudioSource Jingle(string name, string path) => GameObject.Create(name, root.Transform)
             .AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.Clip = res.Load<AudioClip>(path); });
 
-        c.PauseDialog.Overlay = Overlay("PauseOverlay");
+        c.PauseDialog.Overlay = Overlay("PauseOverlay", 0.5f);
         c.PauseDialog.Head = Button(root.Transform, "PauseHead", "Paused", 0.5f, 0.78f, head: true, MenuTextButton.ShwubbleProps.Side.Top, 0f);
         c.PauseDialog.Continue = Button(root.Transform, "PauseContinue", "Continue", 0.5f, 0.58f, head: false, MenuTextButton.ShwubbleProps.Side.Left, 0f);
         c.PauseDialog.Restart = Button(root.Transform, "PauseRestart", "Restart", 0.5f, 0.45f, head: false, MenuTextButton.ShwubbleProps.Side.Right, 0f);
         c.PauseDialog.Exit = Button(root.Transform, "PauseExit", "Back to menu", 0.5f, 0.32f, head: false, MenuTextButton.ShwubbleProps.Side.Left, 0f);
 
-        c.FinishFailed.Overlay = Overlay("FailedOverlay");
+        c.FinishFailed.Overlay = Overlay("FailedOverlay", 0f);
         c.FinishFailed.Audio = Jingle("FailedJingle", Sounds.Failure);
         c.FinishFailed.Head = Button(root.Transform, "FailedHead", "Mission failed", 0.5f, 0.8f, head: true, MenuTextButton.ShwubbleProps.Side.Top, 0f);
-        c.FinishFailed.Restart = Button(root.Transform, "FailedRestart", "Restart", 0.3f, 0.2f, head: false, MenuTextButton.ShwubbleProps.Side.Left, 0f);
-        c.FinishFailed.Exit = Button(root.Transform, "FailedExit", "Back to menu", 0.7f, 0.2f, head: false, MenuTextButton.ShwubbleProps.Side.Right, 0f);
+        c.FinishFailed.Restart = Button(root.Transform, "FailedRestart", "Restart", 0.3f, ButtonRow, head: false, MenuTextButton.ShwubbleProps.Side.Left, 0f);
+        c.FinishFailed.Exit = Button(root.Transform, "FailedExit", "Back to menu", 0.7f, ButtonRow, head: false, MenuTextButton.ShwubbleProps.Side.Right, 0f);
 
-        c.FinishVictory.Overlay = Overlay("VictoryOverlay");
+        c.FinishVictory.Overlay = Overlay("VictoryOverlay", 0f);
         c.FinishVictory.Audio = Jingle("VictoryJingle", Sounds.Victory);
-        c.FinishVictory.Head = Button(root.Transform, "VictoryHead", "Mission complete", 0.5f, 0.8f, head: true, MenuTextButton.ShwubbleProps.Side.Top, 0f);
-        c.FinishVictory.Restart = Button(root.Transform, "VictoryRestart", "Restart", 0.22f, 0.2f, head: false, MenuTextButton.ShwubbleProps.Side.Left, 0f);
-        c.FinishVictory.Next = Button(root.Transform, "VictoryNext", "Next mission", 0.5f, 0.2f, head: false, MenuTextButton.ShwubbleProps.Side.Bottom, 0f);
-        c.FinishVictory.Exit = Button(root.Transform, "VictoryExit", "Back to menu", 0.78f, 0.2f, head: false, MenuTextButton.ShwubbleProps.Side.Right, 0f);
+        c.FinishVictory.Head = Button(root.Transform, "VictoryHead", "Mission complete", 0.5f, HeadRow, head: true, MenuTextButton.ShwubbleProps.Side.Top, 0f);
+        c.FinishVictory.Restart = Button(root.Transform, "VictoryRestart", "Restart", 0.22f, ButtonRow, head: false, MenuTextButton.ShwubbleProps.Side.Left, 0f);
+        c.FinishVictory.Next = Button(root.Transform, "VictoryNext", "Next mission", 0.5f, ButtonRow, head: false, MenuTextButton.ShwubbleProps.Side.Bottom, 0f);
+        c.FinishVictory.Exit = Button(root.Transform, "VictoryExit", "Back to menu", 0.78f, ButtonRow, head: false, MenuTextButton.ShwubbleProps.Side.Right, 0f);
+
+        // Result lines, and plates behind each dialog's texts (the buttons' row stays on the dark overlay).
+        var victoryTime = Line("VictoryTime", TimeRow, 26, 56, Color.White);
+        var thresholds = Line("VictoryThresholds", ThresholdsRow, 19, 40, new Color(1f, 0.86f, 0.45f, 1f));
+        var failedTime = Line("FailedTime", TimeRow, 26, 56, Color.White);
+        root.AddComponent<FinishSummary>(f => { f.level = c; f.timeLine = victoryTime; f.thresholdsLine = thresholds; });
+        GameObject.Create("FailedSummary", root.Transform).AddComponent<FinishSummary>(f => { f.level = c; f.timeLine = failedTime; f.onlyVictory = false; f.onlyFailure = true; });
+        var starRow = new Rect(0.33f, StarRow - 0.09f, 0.34f, 0.18f);
+        var reasonRow = new Rect(0.2f, ReasonRow - 0.06f, 0.6f, 0.12f);
+        var pausePanel = Panel("PausePanel", c.PauseDialog.Overlay, c.PauseDialog.Head!, c.PauseDialog.Continue!, c.PauseDialog.Restart!, c.PauseDialog.Exit!);
+        var failedPanel = Panel("FailedPanel", c.FinishFailed.Overlay, c.FinishFailed.Head!);
+        failedPanel.extraFractions.Add(reasonRow);
+        var victoryPanel = Panel("VictoryPanel", c.FinishVictory.Overlay, c.FinishVictory.Head!);
+        victoryPanel.extraFractions.Add(starRow);
+        victoryPanel.extraFractions.Add(reasonRow);
 
         var load = Button(root.Transform, "Loading", "Loading...", 0.5f, 0.5f, head: true, MenuTextButton.ShwubbleProps.Side.Top, 0f);
         load.ShowForPlacing = true;
@@ -119,6 +177,10 @@ public static class MissionHud
         load.GameObject.SetActive(false);
         c.simLoad = load.GameObject;
     }
+
+    /// <summary>Rows of the finish dialogs, screen fractions from the bottom: nothing on one row reaches the next.</summary>
+    public const float HeadRow = 0.83f, TimeRow = 0.705f, ThresholdsRow = 0.63f, StarRow = 0.5f, PerfectRow = 0.355f,
+        ReasonRow = 0.215f, ButtonRow = 0.075f;
 
     private static MenuTextButton Button(Transform parent, string name, string caption, float x, float y, bool head, MenuTextButton.ShwubbleProps.Side side, float delay)
     {
@@ -157,12 +219,12 @@ public static class MissionHud
         }
         return root.AddComponent<RankControl>(r =>
         {
-            r.StarA = Item("StarA", new Vector3(0.36f, 0.5f, 8), true);
-            r.StarB = Item("StarB", new Vector3(0.5f, 0.53f, 8), true);
-            r.StarC = Item("StarC", new Vector3(0.64f, 0.5f, 8), true);
-            r.PerfectEffect = Item("PerfectEffect", new Vector3(0.5f, 0.5f, 7), false);
+            r.StarA = Item("StarA", new Vector3(0.36f, StarRow, 8), true);
+            r.StarB = Item("StarB", new Vector3(0.5f, StarRow, 8), true);
+            r.StarC = Item("StarC", new Vector3(0.64f, StarRow, 8), true);
+            r.PerfectEffect = Item("PerfectEffect", new Vector3(0.5f, StarRow, 7), false);
             r.PerfectEffect.Texture = res.Load<Texture2D>("UI/Rank/flash");
-            r.Perfect = Item("Perfect", new Vector3(0.5f, 0.33f, 9), false);
+            r.Perfect = Item("Perfect", new Vector3(0.5f, PerfectRow, 9), false);
             r.UnlockCar = Item("UnlockCar", new Vector3(0.5f, 0f, 9), false);
             r.StarLD = res.Load<Texture2D>("UI/Rank/star_LD");
             r.StarHD = res.Load<Texture2D>("UI/Rank/star_HD");
@@ -198,9 +260,12 @@ public static class MissionHud
         go.SetActive(false); // shown by the mission once the countdown is over
         return go.AddComponent<HudElement>(e =>
         {
-            e.texture.mode = HudElement.TextureProp.Modes.Auto;
+            // Sizes given, not taken from the picture: the language pictures (HD-sized) then lay out the same.
+            e.texture.mode = HudElement.TextureProp.Modes.UseCustomSizes;
             e.texture.LD = res.Load<Texture2D>($"UI/Hud/{picture}_LD");
             e.texture.HD = res.Load<Texture2D>($"UI/Hud/{picture}_HD");
+            e.texture.CustomHdSizeInPx = new Vector2(HudPictures.PlateWidth, HudPictures.PlateHeight);
+            e.texture.CustomLdSizeInPx = new Vector2(MathF.Round(HudPictures.PlateWidth / SizeClass.LdToHd), MathF.Round(HudPictures.PlateHeight / SizeClass.LdToHd));
             e.position.anchor = anchor;
             e.position.x = x;
             e.position.y = y;
@@ -208,10 +273,12 @@ public static class MissionHud
             e.position.blendMode = blend;
             e.enableAttachedText = true;
             e.attachedText.anchor = TextAnchor.MiddleCenter;
-            e.attachedText.xPixelOffset = NumberOffsetX;
-            e.attachedText.yPixelOffset = NumberOffsetY;
-            e.attachedText.FontLD = Font.Default(22, bold: true);
-            e.attachedText.FontHD = Font.Default(46, bold: true);
+            e.attachedText.xPixelOffset = HudPictures.NumberOffsetLd.X;
+            e.attachedText.yPixelOffset = HudPictures.NumberOffsetLd.Y;
+            e.attachedText.FontLD = Font.Default(ValueFontLd, bold: true);
+            e.attachedText.FontHD = Font.Default(ValueFontHd, bold: true);
+            e.attachedText.maxWidth = HudPictures.ValueWidthLd - 6f;
+            e.attachedText.minSize = 18;
         });
     }
 

@@ -58,8 +58,8 @@ public sealed class MissionHudView(LevelController level)
         }
     }
 
-    /// <summary>Shows or hides the plates, then the lives (shaking on a lost one) and the zones done out of all.</summary>
-    public void Refresh()
+    /// <summary>Shows or hides the plates, then the lives (shaking on a lost one) and the zones done out of all; true while the plates show.</summary>
+    public bool Refresh()
     {
         var hud = level.outHUD;
         bool hudOn = level.levelHasStarted && !level.PauseDialog.active && !level.FinishFailed.active && !level.FinishVictory.active;
@@ -75,6 +75,7 @@ public sealed class MissionHudView(LevelController level)
         if (zonesSuffixFor != level.ZonesTotal) { zonesSuffixFor = level.ZonesTotal; zonesSuffix = "/" + level.ZonesTotal; }
         hud.Zones?.setText(level.zoneID - 1, zonesSuffix, false);
         level.lastZone = level.zoneID - 1;
+        return hudOn;
     }
 
     private static void SetActive(HudElement? e, bool on)

@@ -82,7 +82,7 @@ public sealed class LoadingController : Behaviour, IUpdatable
             Runtime.Current.Resources.ClearCache();
             GC.Collect();
         }
-        if (applyQualityLevel) RenderWorld.Current.Settings.QualityLevel = GlobalInit.Setting.Quality;
+        if (applyQualityLevel) Baywise.Game.World.QualityLook.Apply(RenderWorld.Current.Settings, GlobalInit.Setting.Quality);
         yield return Wait.Seconds(1f);
         var scenes = Runtime.Current.Scenes;
         if (!scenes.Exists(LevelToLoad))

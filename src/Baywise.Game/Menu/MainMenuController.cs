@@ -110,6 +110,7 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
 
     public GameObject? UyariMenuRemoteConfig;
     public GuiText? UyariMenuTextRemoteConfig, UyariMenuTextRemoteTopConfig;
+    private bool noticeWanted;
     /// <summary>Seconds between two steps of a screen transition; clamped to 0.05 .. 5 at start.</summary>
     public float BlendInOffset = 0.1f;
     /// <summary>Seconds before a screen starts to appear (the time the previous one needs to leave).</summary>
@@ -187,7 +188,11 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
         var remote = RemoteConfigsManager.instance;
         if (remote != null)
         {
-            if (Language == "English" && UyariMenuRemoteConfig != null) UyariMenuRemoteConfig.SetActive(remote.UyariMenu);
+            if (Language == "English" && UyariMenuRemoteConfig != null)
+            {
+                UyariMenuRemoteConfig.SetActive(remote.UyariMenu);
+                noticeWanted = remote.UyariMenu;
+            }
             if (UyariMenuTextRemoteConfig != null && UyariMenuTextRemoteConfig.Text != remote.UyariMenuText)
             {
                 UyariMenuTextRemoteConfig.Text = remote.UyariMenuText;
@@ -248,6 +253,8 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
 
     public void Update()
     {
+        // The remote notice belongs to the main screen; the other screens would lie under it.
+        if (noticeWanted && UyariMenuRemoteConfig != null && UyariMenuRemoteConfig.ActiveSelf != mainMenu.active) UyariMenuRemoteConfig.SetActive(mainMenu.active);
         // A window over the menu (the rating prompt, an ad) takes the taps while it is open.
         if (RateGame.IsOpen || AdNetwork.Of(Runtime.Current).Showing != null) return;
         bool back = Controls.BackPressed;

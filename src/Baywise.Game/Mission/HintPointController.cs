@@ -7,6 +7,8 @@ namespace Baywise.Game.Mission;
 public sealed class HintPointController : Behaviour, IUpdatable
 {
     private MeshRenderer? mesh;
+    // A hint drawn as a camera-facing picture rather than a mesh.
+    private Billboard? picture;
     public int showOnID;
     public int destoryOnIdCleared = 20;
     private LevelController? levelControl;
@@ -14,6 +16,7 @@ public sealed class HintPointController : Behaviour, IUpdatable
     protected override void Start()
     {
         mesh = GetComponent<MeshRenderer>();
+        picture = GetComponent<Billboard>();
         levelControl = GameObject.Find("_logic")?.GetComponent<LevelController>();
         Apply();
     }
@@ -26,6 +29,9 @@ public sealed class HintPointController : Behaviour, IUpdatable
 
     private void Apply()
     {
-        if (mesh != null && levelControl != null) mesh.Visible = levelControl.zoneID >= showOnID;
+        if (levelControl == null) return;
+        bool shown = levelControl.zoneID >= showOnID;
+        if (mesh != null) mesh.Visible = shown;
+        if (picture != null) picture.Visible = shown;
     }
 }

@@ -22,7 +22,7 @@ namespace Baywise.Game.Mission;
 /// runs the mission clock, lives, zone counter and section timer with their HUD, and ends the mission.
 /// Lives on the object "_logic"; zones, obstacles and the car find it there.
 /// </summary>
-public class LevelController : Behaviour, IUpdatable
+public class LevelController : Behaviour, IUpdatable, IPausable
 {
     [Serializable]
     public sealed class multiLangString
@@ -162,6 +162,14 @@ public class LevelController : Behaviour, IUpdatable
     private string Language = "";
 
     public float CurrentTime => currentTime;
+    /// <summary>What the running mission asks (lives, rank times); null until the mission is set up.</summary>
+    public MissionCondition? Condition { get; private set; }
+    /// <summary>Seconds of the mission clock used so far.</summary>
+    public float TimeUsed => timeTotal - currentTime;
+    /// <summary>False once a section time that counts for the rank ran out.</summary>
+    public bool SectionOk => !deterSectorTime || !sectorTimer.failed;
+    /// <summary>True while the driving HUD shows (driving, no dialog up).</summary>
+    public bool HudOn { get; private set; }
     public float TimeTotal => timeTotal;
     public int ZonesTotal => zonesTotal;
     public bool IsEasy => isEasy;
@@ -220,6 +228,7 @@ public class LevelController : Behaviour, IUpdatable
         var car = GlobalInit.CarStates[LoadCarID];
         var conditions = isEasy ? car.MissionEasyConditions : car.MissionConditions;
         var condition = conditions[Math.Clamp(LoadMissionID, 0, conditions.Length - 1)];
+        Condition = condition;
         lifes = condition.Lifes;
         currentTime = timeTotal = condition.TimeLimit;
         lastLife = lifes;
@@ -377,6 +386,18 @@ public class LevelController : Behaviour, IUpdatable
         if (item.IsAlive()) item.Color = start.WithAlpha(0);
     }
 
+    internal void OpenPause()
+    {
+        PauseDialog.active = true;
+        hudControl?.ShowCanvas(false);
+    }
+
+    /// <summary>A window that loses the focus mid-mission comes back to the pause dialog, not to a car already moving.</summary>
+    public void OnApplicationPause(bool paused)
+    {
+        if (paused && Enabled && !levelHasFinished && !PauseDialog.active) OpenPause();
+    }
+
     public void Update()
     {
         bool running = levelHasStarted && !levelHasFinished;
@@ -390,7 +411,7 @@ public class LevelController : Behaviour, IUpdatable
         }
 
         // 2-4. The HUD shows only while driving with no dialog up: lives, zones.
-        hudView.Refresh();
+        HudOn = hudView.Refresh();
 
         // 5. End of the mission; a time-out in the frame of the last zone is a failure.
         if (running)

@@ -15,8 +15,12 @@ namespace Baywise.Game.Pictures;
 /// </summary>
 public static class HudPictures
 {
-    /// <summary>HD plate size; LD is this divided by 2.15.</summary>
-    public const int PlateWidth = 215, PlateHeight = 86;
+    /// <summary>HD plate size; LD is this divided by 2.15 (160 x 68).</summary>
+    public const int PlateWidth = 344, PlateHeight = 146;
+    /// <summary>Width of the value's column, HD pixels, centred on the number's place; the caption sits under the number in it.</summary>
+    public const float ValueColumn = 206f;
+    /// <summary>Caption lettering on a plate, HD pixels (about 19 pixels on an LD plate).</summary>
+    public const float CaptionSize = 40f;
     public const int NoticeWidth = 512, NoticeHeight = 128;
     /// <summary>The countdown images are drawn at this size on every screen.</summary>
     public const int CountWidth = 245, CountHeight = 165;
@@ -36,6 +40,7 @@ public static class HudPictures
         "UI/Hud/lifes_LD", "UI/Hud/lifes_HD", "language/lifes_en",
         "UI/Hud/ZONE_LD", "UI/Hud/ZONE_HD", "language/ZONE_en",
         "UI/Hud/section_time_LD", "UI/Hud/section_time_HD", "language/section_time_en",
+        "UI/Hud/clock_LD", "UI/Hud/clock_HD", "language/clock_en",
         "UI/Hud/hayamk_LD", "UI/Hud/hayamk_HD", "language/hayamk_en",
         "UI/Global/fallback",
     };
@@ -52,6 +57,7 @@ public static class HudPictures
         RegisterPlate(lib, "lifes", "LIVES", Icon.Heart, Red);
         RegisterPlate(lib, "ZONE", "ZONE", Icon.Bay, Cyan);
         RegisterPlate(lib, "section_time", "SECTION", Icon.Stopwatch, Sand);
+        RegisterPlate(lib, "clock", "TIME", Icon.Stopwatch, Cyan);
 
         lib.Register("UI/Hud/hayamk_HD", () => Notice(1f, "hayamk_HD"));
         lib.Register("UI/Hud/hayamk_LD", () => Notice(1f / SizeClass.LdToHd, "hayamk_LD"));
@@ -72,7 +78,13 @@ public static class HudPictures
     /// <summary>Where the attached number's centre sits, in LD pixels from the plate's centre (x right, y up).</summary>
     public static readonly System.Numerics.Vector2 NumberOffsetLd = new(15f, 2f);
 
-    /// <summary>A HUD plate: the icon in a square on the left, the number's place on the right with a small caption under it.</summary>
+    /// <summary>Width of the value's column in LD pixels (the attached number is shrunk to fit it).</summary>
+    public static float ValueWidthLd => ValueColumn / SizeClass.LdToHd;
+
+    /// <summary>
+    /// A HUD plate: the icon on the left; on the right the number's place (at <see cref="NumberOffsetLd"/>) with
+    /// the caption under it, both in one column, so neither crosses the other or the plate's edge.
+    /// </summary>
     public static Texture2D Plate(string caption, Icon icon, SKColor accent, float scale, string name)
     {
         int w = Px(PlateWidth, scale), h = Px(PlateHeight, scale);
@@ -80,19 +92,50 @@ public static class HudPictures
         {
             float s = h / (float)PlateHeight;
             var r = new SKRect(1, 1, w - 1, h - 1);
-            Painter.Plate(c, r, 18 * s);
+            Painter.Plate(c, r, 24 * s);
             // An accent bar down the left edge ties the icon's colour to the plate.
-            using (var bar = Painter.Fill(accent.WithAlpha(210))) c.DrawRoundRect(new SKRect(8 * s, 12 * s, 13 * s, h - 12 * s), 2.5f * s, 2.5f * s, bar);
-            DrawIcon(c, icon, 50 * s, h / 2f, 27 * s, accent);
-            float numberCx = w / 2f + NumberOffsetLd.X * SizeClass.LdToHd * s;
-            using var line = Painter.Stroke(new SKColor(255, 255, 255, 40), MathF.Max(1f, 1.5f * s));
-            // Small plates keep the caption legible rather than strictly to scale.
-            float captionSize = MathF.Max(13 * s, 8f);
-            float captionY = h - MathF.Max(13 * s, 7f);
-            c.DrawLine(numberCx - 38 * s, captionY - captionSize * 0.85f, numberCx + 38 * s, captionY - captionSize * 0.85f, line);
-            Painter.Text(c, caption, numberCx, captionY, captionSize, true, new SKColor(255, 255, 255, 200), maxWidth: w - 100 * s);
+            using (var bar = Painter.Fill(accent.WithAlpha(210))) c.DrawRoundRect(new SKRect(9 * s, 18 * s, 15 * s, h - 18 * s), 3f * s, 3f * s, bar);
+            DrawIcon(c, icon, 50 * s, h / 2f, 26 * s, accent);
+            float columnCx = w / 2f + NumberOffsetLd.X * SizeClass.LdToHd * s;
+            float captionCy = h - 26 * s;
+            using var line = Painter.Stroke(new SKColor(255, 255, 255, 55), MathF.Max(1f, 2f * s));
+            c.DrawLine(columnCx - ValueColumn * 0.4f * s, captionCy - 25 * s, columnCx + ValueColumn * 0.4f * s, captionCy - 25 * s, line);
+            Painter.Text(c, caption, columnCx, captionCy, CaptionSize * s, true, new SKColor(255, 255, 255, 215), maxWidth: (ValueColumn - 8) * s);
         });
     }
+
+    /// <summary>A small light steering wheel for the drive readout: rim, three spokes and a marker at the top.</summary>
+    public static Texture2D SteerIcon(int size) => Painter.Draw(size, size, "steer_icon", c =>
+    {
+        float r = size / 2f, cx = r, cy = r;
+        using var rim = Painter.Stroke(new SKColor(235, 240, 246), MathF.Max(1.5f, size * 0.11f));
+        using var spoke = Painter.Stroke(new SKColor(235, 240, 246), MathF.Max(1.2f, size * 0.08f));
+        c.DrawCircle(cx, cy, r * 0.8f, rim);
+        c.DrawLine(cx - r * 0.75f, cy, cx + r * 0.75f, cy, spoke);
+        c.DrawLine(cx, cy, cx, cy + r * 0.75f, spoke);
+        using var marker = Painter.Fill(Sand);
+        c.DrawRoundRect(new SKRect(cx - r * 0.12f, cy - r * 0.98f, cx + r * 0.12f, cy - r * 0.6f), r * 0.05f, r * 0.05f, marker);
+    });
+
+    /// <summary>An upward arrow for the drive readout's direction of travel (turned for backwards).</summary>
+    public static Texture2D TravelArrow(int size) => Painter.Draw(size, size, "travel_arrow", c =>
+    {
+        float s = size;
+        using var pb = new SKPathBuilder();
+        pb.MoveTo(s * 0.5f, s * 0.08f);
+        pb.LineTo(s * 0.9f, s * 0.52f);
+        pb.LineTo(s * 0.64f, s * 0.52f);
+        pb.LineTo(s * 0.64f, s * 0.92f);
+        pb.LineTo(s * 0.36f, s * 0.92f);
+        pb.LineTo(s * 0.36f, s * 0.52f);
+        pb.LineTo(s * 0.1f, s * 0.52f);
+        pb.Close();
+        using var p = pb.Detach();
+        using var fill = Painter.Fill(new SKColor(235, 240, 246));
+        using var outline = Painter.Stroke(Painter.TextOutline, MathF.Max(1f, s * 0.05f));
+        c.DrawPath(p, fill);
+        c.DrawPath(p, outline);
+    });
 
     private static void DrawIcon(SKCanvas c, Icon icon, float cx, float cy, float r, SKColor accent)
     {

@@ -22,7 +22,8 @@ public static class CarPark
         // Grass to the horizon, the lot a little above it so the two never fight in the depth buffer.
         ground.Box(0, -5, 400, 0.02f, 400, p.Grass, baseY: -0.03f);
         ground.Box((MinX + MaxX) / 2, (MinZ + MaxZ) / 2, MaxX - MinX, 0.02f, MaxZ - MinZ, p.Asphalt, baseY: -0.01f);
-        ground.Build("Ground", root.Transform);
+        // The ground and the paint on it receive shadows; they cast none.
+        ground.Build("Ground", root.Transform).GetComponent<MeshRenderer>()!.CastShadows = false;
         // The ground the wheels roll on: a thick slab whose top is the lot's surface.
         Solid(root.Transform, "GroundCollider", new Vector3(0, -0.5f, -5), new Vector3(400, 1f, 400), 0, PhysicsLayers.Ground);
 
@@ -38,7 +39,7 @@ public static class CarPark
         for (int i = 0; i < 6; i++) lines.Box(-24 + i * 0.8f, 0, 0.3f, 0.005f, 6, p.Hatch, yaw: 45, baseY: 0.01f);
         // Centre arrows of the start area.
         for (int i = 0; i < 4; i++) lines.Box(0, -38 + i * 7, LineWidth, 0.005f, 3, p.Line, baseY: 0.01f);
-        lines.Build("Markings", root.Transform);
+        lines.Build("Markings", root.Transform).GetComponent<MeshRenderer>()!.CastShadows = false;
 
         var kerbs = new StaticBatch();
         Kerb(kerbs, p, MinX, MinZ, MaxX, MinZ);

@@ -25,9 +25,75 @@ public static class CoursePieces
     /// <param name="pointDistance">Distance of the player car's front and rear points from its centre.</param>
     public static void Build(CourseElement e, Transform group, float pointDistance)
     {
-        var at = new Vector3(e.X, 0, e.Z);
+        var at = new Vector3(e.X, e.Y, e.Z);
         switch (e.Type)
         {
+            case "npc":
+                NpcPrefab.Build(group, e.Car, e.Text("colour", "green"), at, e.Yaw);
+                break;
+            case "deck":
+                Deck(group, e, at);
+                break;
+            case "seesaw":
+                ActorPieces.Seesaw(group, at, e.Yaw, e.Width, e.Length, s =>
+                {
+                    s.StartAngle = e.Num("startAngle"); s.EndAngle = e.Num("endAngle"); s.BeginningAngle = e.Num("beginningAngle");
+                    s.StartOffsetTime = e.Num("startOffset"); s.WaitAtStartTime = e.Num("waitAtStart"); s.TravelStartToEndTime = e.Num("travelToEnd");
+                    s.WaitAtEndTime = e.Num("waitAtEnd"); s.TravelEndToStartTime = e.Num("travelToStart");
+                });
+                break;
+            case "lift":
+                ActorPieces.Lift(group, at, e.Yaw, e.Width, e.Length, l =>
+                {
+                    l.Height = e.Height;
+                    l.StartOffsetTime = e.Num("startOffset"); l.WaitAtStartTime = e.Num("waitAtStart"); l.TravelStartToEndTime = e.Num("travelUp");
+                    l.WaitAtEndTime = e.Num("waitAtTop"); l.TravelEndToStartTime = e.Num("travelDown");
+                });
+                break;
+            case "swinggate":
+                ActorPieces.SwingGate(group, at, e.Yaw, e.Length, g =>
+                {
+                    g.mass = e.Num("mass"); g.spring = e.Num("spring"); g.damp = e.Num("damp"); g.targetPos = e.Num("target");
+                    g.minLimit = e.Num("minLimit"); g.maxLimit = e.Num("maxLimit"); g.isClosed = e.Flag("closed"); g.closedAngle = e.Num("closedAngle");
+                    g.disableAtQuality = e.Text("fixedUpTo", "never") switch
+                    {
+                        "low" => GateController.DisableAtQuality.Low,
+                        "normal" => GateController.DisableAtQuality.Normal,
+                        "high" => GateController.DisableAtQuality.High,
+                        _ => GateController.DisableAtQuality.Never,
+                    };
+                });
+                break;
+            case "camswitch":
+            {
+                var near = e.Tuple("near");
+                var lockZone = e.Tuple("lock");
+                ActorPieces.CamSwitch(group, at, e.Yaw, new Vector3(e.Width, e.Height, e.Length), Point(e.Tuple("view")), e.Num("fov"), (int)e.Num("zone"),
+                    near == null ? null : new Vector3(near[0], e.Y + ParkingBay.PointHeight, near[1]),
+                    e.Tuple("nearView") is { } nv ? Point(nv) : null,
+                    lockZone == null ? null : (new Vector3(lockZone[0], e.Y, lockZone[1]), new Vector3(lockZone[2], 3f, lockZone[3])),
+                    e.Num("farthest"));
+                break;
+            }
+            case "hint":
+                ActorPieces.Hint(group, new Vector3(e.X, e.Num("y"), e.Z), "UI/Hint/" + e.Text("picture", "arrow"), e.Num("size"), (int)e.Num("showOn"), (int)e.Num("clearAfter"));
+                break;
+            case "tutorial":
+            {
+                var pages = e.Records("pages");
+                var captions = pages.Select(p => new Tutorial.tutorialBoxCaption
+                {
+                    PxArrange = Tutorial.TutorialTexts.CaptionAt, English = p.Text("en"), German = p.Text("de"), French = p.Text("fr"), Russian = p.Text("ru"),
+                }).ToArray();
+                ActorPieces.TutorialZone(group, at, e.Yaw, new Vector3(e.Width, 3f, e.Length), pages.Select(p => p.Text("picture")).ToArray(), captions,
+                    Point(e.Tuple("camera")), Point(e.Tuple("look")), e.Tuple("lookTo") is { } to ? Point(to) : null, z =>
+                    {
+                        z.tutorialIndex = (int)e.Num("index");
+                        z.newFov = e.Num("fov");
+                        z.moveTargetTimeFactor = e.Num("glide");
+                    });
+                break;
+            }
             case "bay":
                 ParkingBay.Build(group, e.Id, at, e.Yaw, e.Width, e.Length, pointDistance, e.Precision, e.ClearingTime);
                 break;
@@ -40,7 +106,8 @@ public static class CoursePieces
             case "cone":
             {
                 var cone = Solid(group, "Cone", at, 0, ConeMesh);
-                Obstacle(cone, mass: 3.5f, collider: go => go.AddComponent<CylinderCollider>(c => { c.Radius = 0.17f; c.Height = 0.7f; c.Center = new Vector3(0, 0.35f, 0); }), lift: 12f);
+                Obstacle(cone, mass: 3.5f, collider: go => go.AddComponent<CylinderCollider>(c => { c.Radius = 0.17f; c.Height = 0.7f; c.Center = new Vector3(0, 0.35f, 0); }), lift: 12f,
+                    footprint: new Vector2(0.45f, 0.45f), yaw: 0);
                 break;
             }
             case "barrier":
@@ -51,15 +118,18 @@ public static class CoursePieces
                     (Mesh.Box(new Vector3(0.31f, 0.18f, e.Length + 0.01f)), Matrix4x4.CreateTranslation(0, 0.55f, 0), Color.FromHex("#D2402F")),
                 }));
                 float length = e.Length;
-                Obstacle(barrier, mass: 18f * length, collider: go => go.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.3f, 0.8f, length); c.Center = new Vector3(0, 0.4f, 0); }), lift: 60f * length);
+                Obstacle(barrier, mass: 18f * length, collider: go => go.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.3f, 0.8f, length); c.Center = new Vector3(0, 0.4f, 0); }), lift: 60f * length,
+                    footprint: new Vector2(0.3f, length), yaw: e.Yaw);
                 break;
             }
             case "parked":
             {
-                var car = CarPrefab.BuildParked(e.Car, ParkedPaint(e.Car, (int)(MathF.Abs(e.X * 7 + e.Z * 3)) % 4), "Parked" + e.Car);
+                int variant = (int)(MathF.Abs(e.X * 7 + e.Z * 3)) % 4;
+                var car = CarPrefab.BuildParked(e.Car, ParkedPaint(e.Car, variant), "Parked" + e.Car);
                 car.Transform.SetParent(group, false);
                 car.Transform.Position = at;
                 car.Transform.Rotation = Mathx.Euler(0, e.Yaw, 0);
+                StaticParked(car, variant);
                 break;
             }
             case "wall":
@@ -77,11 +147,66 @@ public static class CoursePieces
         }
     }
 
+    private static Vector3 Point(float[]? p) => p is { Length: 3 } ? new Vector3(p[0], p[1], p[2]) : Vector3.Zero;
+
+    /// <summary>A raised floor on pillars, or with a pitch a ramp whose lower end meets the lot: ground the car drives on.</summary>
+    private static void Deck(Transform group, CourseElement e, Vector3 at)
+    {
+        float pitch = e.Num("pitch");
+        const float thick = 0.3f;
+        var deck = GameObject.Create("Deck", group);
+        deck.Layer = PhysicsLayers.Ground;
+        deck.Transform.Position = at;
+        deck.Transform.Rotation = Mathx.Euler(-pitch, e.Yaw, 0);
+        var top = Color.FromHex("#6B717E");
+        MeshRenderer.Add(deck, Mesh.Combine("deck", new (Mesh, Matrix4x4, Color?)[]
+        {
+            (Mesh.Box(new Vector3(e.Width, thick, e.Length)), Matrix4x4.CreateTranslation(0, -thick / 2f, 0), Color.FromHex("#B9B4AA")),
+            (Mesh.Box(new Vector3(e.Width - 0.3f, 0.01f, e.Length - 0.3f)), Matrix4x4.CreateTranslation(0, 0.002f, 0), top),
+            (Mesh.Box(new Vector3(0.15f, 0.03f, e.Length)), Matrix4x4.CreateTranslation(e.Width / 2f - 0.075f, 0.01f, 0), Color.FromHex("#E3B23C")),
+            (Mesh.Box(new Vector3(0.15f, 0.03f, e.Length)), Matrix4x4.CreateTranslation(-e.Width / 2f + 0.075f, 0.01f, 0), Color.FromHex("#E3B23C")),
+        }), Material.Lit(Color.White, "deck"));
+        var w = e.Width; var l = e.Length;
+        deck.AddComponent<BoxCollider>(c => { c.Size = new Vector3(w, thick, l); c.Center = new Vector3(0, -thick / 2f, 0); c.Friction = 1f; });
+        if (pitch != 0f || e.Y < 0.6f) return;
+        // A flat deck stands on four pillars inside its corners; they are walls to a car driving beneath.
+        var pillars = new StaticBatch();
+        float h = e.Y - thick;
+        float yaw = e.Yaw * MathF.PI / 180f;
+        foreach (var (sx, sz) in new[] { (1, 1), (-1, 1), (1, -1), (-1, -1) })
+        {
+            float lx = sx * (w / 2f - 0.5f), lz = sz * (l / 2f - 0.5f);
+            // Positive yaw turns right (toward −x): local (x, z) turns into the world by −yaw about up.
+            var p = new Vector3(at.X + lx * MathF.Cos(yaw) - lz * MathF.Sin(yaw), h / 2f, at.Z + lx * MathF.Sin(yaw) + lz * MathF.Cos(yaw));
+            pillars.Add(StaticBatch.UnitBox, p, new Vector3(0.5f, h, 0.5f), Color.FromHex("#CFCAC0"));
+            var col = GameObject.Create("DeckPillar", group);
+            col.Transform.Position = p;
+            col.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.5f, h, 0.5f));
+        }
+        pillars.Build("DeckPillars", group);
+    }
+
     private static readonly Mesh WarningQuad = Mesh.Quad(0.9f, 0.9f, "warning");
 
-    /// <summary>Makes a course piece a loose obstacle: a body on the obstacle layer with its warning decal.</summary>
-    private static void Obstacle(GameObject go, float mass, Action<GameObject> collider, float lift)
+    /// <summary>
+    /// Makes a course piece a loose obstacle: a body on the obstacle layer with its warning decal, and the patches
+    /// under it that the quality level keeps (a faint contact patch, and a shadow that goes when the car hits it).
+    /// </summary>
+    private static void Obstacle(GameObject go, float mass, Action<GameObject> collider, float lift, Vector2 footprint, float yaw)
     {
+        var ao = GameObject.Create("AmbientOcclusion", go.Transform, Vector3.Zero);
+        ao.AddComponent<BlobShadow>(b => { b.Size = footprint + new Vector2(0.25f, 0.25f); b.Opacity = 0.32f; b.FadeHeight = 0.6f; b.IsShadow = false; });
+        var shadow = GameObject.Create("Shadow", go.Transform, Vector3.Zero);
+        shadow.AddComponent<BlobShadow>(b => { b.Size = footprint * 1.6f + new Vector2(0.35f, 0.35f); b.Opacity = 0.5f; b.FadeHeight = 1.5f; });
+        var low = go.GetComponent<MeshRenderer>()!.Material!;
+        go.AddComponent<AdvancedShadow>(a =>
+        {
+            a.AmbientOcclusion = ao;
+            a.Shadow = shadow;
+            a.LightDirection = yaw;
+            a.MatLow = low;
+            a.MatHigh = new Material(low) { Shader = ShaderKind.Standard };
+        });
         var res = Runtime.Current.Resources;
         go.Layer = PhysicsLayers.Obstacle;
         collider(go);
@@ -108,6 +233,29 @@ public static class CoursePieces
         new("warning_decal_idle", 1.2f, (g, t) => g.Transform.LocalScale = Vector3.One * (1f + 0.06f * MathF.Sin(t / 1.2f * MathF.Tau)), AnimationWrap.Loop),
         new("warning_decal_off", 0.25f, (g, t) => g.Transform.LocalScale = Vector3.One * MathF.Max(0f, 1f - t / 0.25f)),
     ];
+
+    /// <summary>Materials by quality and a random wheel roll and steer, as a parked car that is never simulated takes them.</summary>
+    private static void StaticParked(GameObject car, int variant)
+    {
+        var res = Runtime.Current.Resources;
+        var wheelLow = Material.Lit(Color.FromHex("#D0D0D0"), "wheel_lo");
+        var wheel = Material.Lit(Color.White, "wheel");
+        car.AddComponent<NpcStaticController>(s =>
+        {
+            s.BodyMatLow = Material.Lit(Color.FromHex("#E4E4E4"), "parked_lo");
+            s.BodyMatMedium = Material.Lit(Color.White, "parked_paint");
+            s.BodyMatHigh = res.Load<Material>("Materials/npc_hi") ?? Material.Lit(Color.White, "npc_hi");
+            // At the higher qualities a parked car takes one of the three colours over its quiet paint.
+            s.HighColor = res.Load<Texture2D>("Textures/npc_lo_" + NpcPrefab.Colours[variant % 3]);
+            s.wheels = new NpcStaticController.mWheels
+            {
+                RndFwdRotation = true, RndSteerAngle = true, rndSteerDir = NpcStaticController.mWheels.RndSteerDir.Auto,
+                MatLow = wheelLow, MatMedium = wheel, MatHigh = wheel,
+                FrontLeft = car.Transform.Find("WheelFL")?.GameObject, FrontRight = car.Transform.Find("WheelFR")?.GameObject,
+                RearLeft = car.Transform.Find("WheelRL")?.GameObject, RearRight = car.Transform.Find("WheelRR")?.GameObject,
+            };
+        });
+    }
 
     private static Color ParkedPaint(string car, int variant)
     {

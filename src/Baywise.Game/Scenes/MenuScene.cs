@@ -426,6 +426,13 @@ public static class MenuScene
     private static (GameObject panel, GuiText body, GuiText top) Notice(Transform parent, bool hd)
     {
         var panel = GameObject.Create("UyariMenu", parent, new Vector3(0.62f, 0.5f, 7));
+        // A plate behind the remote texts, so they read over the showroom wall.
+        float pw = hd ? 820 : 440, ph = hd ? 250 : 132;
+        panel.AddComponent<GuiTexture>(x =>
+        {
+            x.Texture = Painter.Draw((int)pw, (int)ph, "notice-plate", k => Painter.Plate(k, SkiaSharp.SKRect.Create(0, 0, pw, ph), ph * 0.14f));
+            x.PixelInset = new Rect(-pw / 2f, -ph * 0.45f, pw, ph);
+        });
         var top = GameObject.Create("UyariTop", panel.Transform, new Vector3(0, 0.06f, 1)).AddComponent<GuiText>(x =>
         {
             x.Anchor = TextAnchor.MiddleCenter; x.Alignment = TextAlignment.Center; x.Font = Font.Default(hd ? 40 : 24, bold: true);

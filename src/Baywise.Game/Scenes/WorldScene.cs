@@ -12,6 +12,7 @@ using Baywise.Game.Content;
 using Baywise.Game.Hud;
 using Baywise.Game.Mission;
 using Baywise.Game.TouchControls;
+using Baywise.Game.State;
 using Baywise.Game.World;
 
 namespace Baywise.Game.Scenes;
@@ -24,12 +25,14 @@ public static class WorldScene
 {
     public static void Build(string car, WorldPalette palette, Func<GameObject> carTemplate)
     {
+        QualityLook.Apply(RenderWorld.Current.Settings, GlobalInit.Setting.Quality);
         var world = GameObject.Create("World");
         CarPark.Build(palette, world.Transform);
 
         var sun = GameObject.Create("Sun");
-        // High in the south-west: the light travels north-east and down (east is −x).
-        sun.Transform.Forward = Vector3.Normalize(new Vector3(-0.45f, -1.0f, 0.55f));
+        // In the south-west, about 42° up: the light travels north-east and down (east is −x), and a tree or a
+        // lamp post throws a shadow a little longer than it is tall.
+        sun.Transform.Forward = Vector3.Normalize(new Vector3(-0.55f, -0.75f, 0.62f));
         sun.AddComponent<Light>(l => { l.Intensity = 1.05f; l.Color = new Color(1f, 0.95f, 0.86f); });
 
         var cam = GameObject.Create("Main Camera");
@@ -57,24 +60,81 @@ public static class WorldScene
             c.Missions.topNormalGroup = normalTop;
             c.Missions.Easy = course.Easy.Select((m, i) => new LevelController.MissionProps.EasyProp
             {
-                Name = m.Name, zonesToComplete = 1, Group = MissionGroup(m, easyTop.Transform, "Easy" + (i + 1), car),
+                Name = m.Name, zonesToComplete = 1, Group = MissionGroup(m, easyTop.Transform, "Easy" + (i + 1), car, easy: true, i + 1),
             }).ToArray();
             c.Missions.Normal = course.Normal.Select((m, i) => new LevelController.MissionProps.NormalProp
             {
-                Name = m.Name, zonesToComplete = 1, Group = MissionGroup(m, normalTop.Transform, "Normal" + (i + 1), car),
+                Name = m.Name, zonesToComplete = 1, Group = MissionGroup(m, normalTop.Transform, "Normal" + (i + 1), car, easy: false, i + 1),
             }).ToArray();
             MissionHud.Build(c, ui.Transform);
+            Tutorial.TutorialBuilder.HintPanel(c, ui.Transform);
         });
         Baywise.Game.TouchControls.DrivingControls.Build(ui.Transform);
+        // The opening lesson comes with every world; it removes itself for a player who has tapped through it.
+        Tutorial.TutorialBuilder.Opening(ui.Transform);
+        Extras(world.Transform);
+
+        // Every lit surface of the world takes the simple or the full shader by quality level.
+        var lit = new HashSet<Material>();
+        foreach (var go in Runtime.Current.Scenes.AllObjects())
+            foreach (var r in go.GetComponents<MeshRenderer>())
+                foreach (var m in r.Materials)
+                    if (m != null && m.IsLit) lit.Add(m);
+        GameObject.Create("ShaderChange").AddComponent<ShaderChange>(c => c.rend = lit.ToArray());
     }
 
-    private static GameObject MissionGroup(CourseMission m, Transform parent, string name, string car)
+    /// <summary>
+    /// The world's small extras: bollards and planters that only the richer levels afford, and a welcome sign at
+    /// the start for each car, of which only the chosen car's stays (the world can be driven with another car).
+    /// </summary>
+    private static void Extras(Transform parent)
+    {
+        var details = new StaticBatch();
+        var bollard = Color.FromHex("#D9D4C7");
+        var band = Color.FromHex("#E8C547");
+        for (int i = 0; i < 6; i++)
+        {
+            float x = -14 + i * 5.6f;
+            details.Add(StaticBatch.UnitCylinder, new Vector3(x, 0.45f, CarPark.MinZ + 0.6f), new Vector3(0.22f, 0.9f, 0.22f), bollard);
+            details.Add(StaticBatch.UnitCylinder, new Vector3(x, 0.72f, CarPark.MinZ + 0.6f), new Vector3(0.23f, 0.1f, 0.23f), band);
+        }
+        foreach (float x in new[] { -34f, -26f, 26f, 34f })
+        {
+            details.Box(x, CarPark.MaxZ - 1.2f, 2.4f, 0.5f, 0.9f, Color.FromHex("#B9A58C"));
+            details.Add(StaticBatch.UnitSphere, new Vector3(x - 0.6f, 0.8f, CarPark.MaxZ - 1.2f), new Vector3(0.8f, 0.7f, 0.8f), Color.FromHex("#5E8C4A"));
+            details.Add(StaticBatch.UnitSphere, new Vector3(x + 0.5f, 0.75f, CarPark.MaxZ - 1.2f), new Vector3(0.7f, 0.6f, 0.7f), Color.FromHex("#76A55A"));
+        }
+        details.Build("Details", parent).AddComponent<DisableAtQualityState>(d => d.disableAtQuality = DisableAtQualityState.DisableAtQuality.Normal);
+
+        // The welcome sign wears the chosen car's colour.
+        for (int i = 0; i < GlobalInit.CarStates.Length; i++)
+        {
+            string name = GlobalInit.CarStates[i].Name;
+            var tuning = CarFile.LoadOrDefault(name);
+            var sign = new StaticBatch();
+            sign.Add(StaticBatch.UnitCylinder, new Vector3(-6.5f, 1.1f, CarPark.MinZ + 1.6f), new Vector3(0.1f, 2.2f, 0.1f), Color.FromHex("#6C737D"));
+            sign.Box(-6.5f, CarPark.MinZ + 1.6f, 1.6f, 0.8f, 0.08f, tuning.Paint, baseY: 1.8f);
+            sign.Box(-6.5f, CarPark.MinZ + 1.55f, 1.3f, 0.12f, 0.08f, Color.FromHex("#ECEBE4"), baseY: 2.15f);
+            var go = sign.Build("WelcomeSign_" + name, parent);
+            go.AddComponent<DisableOnCarId>(d => d.CarNames = GlobalInit.CarStates.Select(c => c.Name).Where(n => n != name).ToArray());
+        }
+    }
+
+    private static GameObject MissionGroup(CourseMission m, Transform parent, string name, string car, bool easy, int mission)
     {
         var g = GameObject.Create(name, parent);
-        var start = GameObject.Create("_startPos", g.Transform, new Vector3(m.Start.X, 0.05f, m.Start.Z));
+        var start = GameObject.Create("_startPos", g.Transform, new Vector3(m.Start.X, m.Start.Y + 0.05f, m.Start.Z));
         start.Transform.LocalEulerAngles = new Vector3(0, m.Start.Yaw, 0);
         float pointDistance = CarPrefab.PointDistance(CarFile.SizeOf(car).Length);
         foreach (var e in m.Elements) CoursePieces.Build(e, g.Transform, pointDistance);
+        // A zone tutorial belongs to the car, mission and difficulty it is written under.
+        int carNumber = Array.IndexOf(CourseFormat.CarNames.ToArray(), car) + 1;
+        foreach (var z in g.GetComponentsInChildren<Tutorial.TutorialZone>(true))
+        {
+            z.carLink = carNumber;
+            z.missionLink = mission;
+            z.isEasyTutorial = easy;
+        }
         g.SetActive(false);
         return g;
     }

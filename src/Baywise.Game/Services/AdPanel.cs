@@ -34,6 +34,9 @@ public sealed class AdPanel : Behaviour, IAdPresenter, IGuiDrawable
 
     public AdPresentation? Showing => showing is { IsOpen: true } ? showing : null;
 
+    /// <summary>Over everything else the GUI pass draws (a loading screen's spinner, the menu's windows).</summary>
+    public int GuiLayer => 1;
+
     /// <summary>Seconds of real time the current ad has been on the screen.</summary>
     public float ShownSeconds => Showing == null ? 0f : (float)(Runtime.Current.Clock.RealTime - openedAt);
 
@@ -112,8 +115,7 @@ public sealed class AdPanel : Behaviour, IAdPresenter, IGuiDrawable
         }
     }
 
-    private static string Missions(CarState car) =>
-        car.MissionEasyConditions.Length + " easy and " + car.MissionConditions.Length + " normal missions";
+    private static string Missions(CarState car) => car.MissionEasyConditions.Length + car.MissionConditions.Length + " missions";
 
     /// <summary>The panel's picture at the screen's size: the cars of the game on the game's plates.</summary>
     public static Texture2D Paint(int w, int h, AdFormat format) => Painter.Draw(w, h, "ad-panel", c =>
@@ -136,7 +138,7 @@ public sealed class AdPanel : Behaviour, IAdPresenter, IGuiDrawable
             AdFormat.Video => "Five cars, five car parks",
             _ => "More to drive in Baywise",
         };
-        Painter.Text(c, title, w / 2f, h * 0.16f, unit * 0.06f, maxWidth: w * 0.7f);
+        Painter.Text(c, title, w / 2f, h * 0.165f, unit * 0.055f, maxWidth: w * 0.62f);
         Painter.Text(c, "Every car has its own lot, its own missions and a rank to earn.", w / 2f, h * 0.235f, unit * 0.028f,
             isBold: false, maxWidth: w * 0.86f);
 
@@ -153,8 +155,8 @@ public sealed class AdPanel : Behaviour, IAdPresenter, IGuiDrawable
             Painter.Plate(c, r, cw * 0.08f);
             var tuning = CarTuning.Default(car.Name);
             DrawCar(c, r.MidX, r.Top + ch * 0.33f, cw * 0.78f, Painter.ToSk(tuning.Paint), Painter.ToSk(tuning.Accent), tuning.Style);
-            Painter.Text(c, car.ScreeName.Length > 0 ? car.ScreeName : car.Name, r.MidX, r.Top + ch * 0.62f, cw * 0.15f, maxWidth: cw * 0.9f);
-            Painter.Text(c, Missions(car), r.MidX, r.Top + ch * 0.75f, cw * 0.075f, isBold: false, maxWidth: cw * 0.9f);
+            Painter.Text(c, car.Name, r.MidX, r.Top + ch * 0.62f, cw * 0.15f, maxWidth: cw * 0.9f);
+            Painter.Text(c, Missions(car), r.MidX, r.Top + ch * 0.75f, cw * 0.1f, isBold: false, maxWidth: cw * 0.9f);
             string state = car.CommingSoon ? "Coming soon" : car.requiredStars <= 0 ? "Ready to drive" : "Opens at " + car.requiredStars + " stars";
             Painter.Text(c, state, r.MidX, r.Top + ch * 0.87f, cw * 0.085f, maxWidth: cw * 0.9f,
                 fill: car.requiredStars <= 0 ? new SKColor(140, 230, 160) : new SKColor(255, 214, 120));

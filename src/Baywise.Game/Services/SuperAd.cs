@@ -64,7 +64,12 @@ public sealed class SuperAd : Behaviour, IUpdatable
     {
         if (displayTex != null)
         {
-            if (AdMode == SuperAdModes.SmartRefAlign && ReferenceField != null) displayTex.Color = ReferenceField.Color;
+            if (AdMode == SuperAdModes.SmartRefAlign && ReferenceField != null)
+            {
+                displayTex.Color = ReferenceField.Color;
+                // The element it hangs under may still be flying in when the picture arrives: keep under it.
+                Attach(displayTex, ReferenceField);
+            }
             if (!clicked && PressedOn(displayTex))
             {
                 clicked = true;
@@ -149,6 +154,19 @@ public sealed class SuperAd : Behaviour, IUpdatable
         _ => new Rect(-w / 2f, -h / 2f, w, h),
     };
 
+    /// <summary>At the reference's point, right edge on it, top edge 2 pixels below the reference's bottom.</summary>
+    private static void Attach(GuiTexture element, GuiTexture reference)
+    {
+        var (w, h) = DisplaySize(element.Texture!.Width, element.Texture.Height, GlobalInit.Setting.SizeMode());
+        var r = reference.PixelInset;
+        element.Transform.Position = reference.Transform.Position;
+        element.PixelInset = new Rect(-w, r.Y - (h + 2), w, h);
+        // Out with its element: while the element is off screen (flown out with its menu screen), so is the picture.
+        var s = Runtime.Current.Screen;
+        var at = reference.GetScreenRect();
+        element.Enabled = reference.IsActiveAndEnabled && at.X >= 0 && at.XMax <= s.Width && at.Y >= 0 && at.YMax <= s.Height;
+    }
+
     private void CreateField(Texture2D picture)
     {
         var go = GameObject.Create("sField", Transform);
@@ -162,9 +180,7 @@ public sealed class SuperAd : Behaviour, IUpdatable
                 element.PixelInset = Aligned(w, h, Alignment);
                 break;
             case SuperAdModes.SmartRefAlign:
-                var r = ReferenceField!.PixelInset;
-                go.Transform.Position = ReferenceField.Transform.Position;
-                element.PixelInset = new Rect(-w, r.Y - (h + 2), w, h);
+                Attach(element, ReferenceField!);
                 break;
             case SuperAdModes.Legacy:
                 go.Transform.LocalPosition = new Vector3(0.5f, 0.95f, 1);

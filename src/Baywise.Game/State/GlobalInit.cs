@@ -158,6 +158,20 @@ public static class GlobalInit
         public static int AutoReverse { get => CachedGet(ref autoReverse, "SettingsAutoRev"); set => CachedSet(ref autoReverse, "SettingsAutoRev", value); }
         public static int SysMem { get => CachedGet(ref sysMem, "sysValidMem"); set => CachedSet(ref sysMem, "sysValidMem", value); }
 
+        /// <summary>On-screen driving controls: 0 auto (shown while the mouse or touch drives), 1 always, 2 never.</summary>
+        public static int OnScreenControls
+        {
+            get => Store.HasKey("SettingsOSC") ? Math.Clamp(Store.GetInt("SettingsOSC"), 0, 2) : 0;
+            set => Store.SetInt("SettingsOSC", Math.Clamp(value, 0, 2));
+        }
+
+        /// <summary>Top view: 0 keeps north up, 1 turns with the car.</summary>
+        public static int TopViewFollows
+        {
+            get => Store.HasKey("SettingsTopFollow") ? Math.Clamp(Store.GetInt("SettingsTopFollow"), 0, 1) : 0;
+            set => Store.SetInt("SettingsTopFollow", Math.Clamp(value, 0, 1));
+        }
+
         public static int ControlButtonSize
         {
             get => Store.HasKey("sys_conBSize") ? Store.GetInt("sys_conBSize") : 0;

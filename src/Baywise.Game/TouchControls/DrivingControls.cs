@@ -82,6 +82,8 @@ public static class DrivingControls
             z.wheel = wheel;
         });
 
+        root.AddComponent<ControlsFade>(f => f.groups.Add(canvas));
+
         return root.AddComponent<NewGear>(g =>
         {
             g._Canvas = canvas;
@@ -149,6 +151,7 @@ public static class DrivingControls
         car.camTop = B("CamTop", ControlPictures.CamTop, plain.CamTop);
         car.camReset = B("CamReset", ControlPictures.CamReset, plain.CamReset);
         car.steeringWheel.texture = ControlPictures.Sized(res, ControlPictures.Wheel, (int)MathF.Round(plain.WheelSize));
+        ControlsFade.Current?.AddGroup(root);
         return root;
     }
 }

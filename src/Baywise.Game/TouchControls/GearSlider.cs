@@ -44,12 +44,13 @@ public sealed class GearSlider : Behaviour, IUpdatable, IGuiDrawable
     public void OnGUI()
     {
         var rect = GuiLayout.ScreenToGui(place);
+        var shown = Gui.Color;
+        Gui.Color = ControlsFade.FadedGuiColour(shown);
         if (gate != null) Gui.DrawTexture(rect, gate);
         // The engine's slider does the dragging; the gate and knob pictures are the look.
-        var colour = Gui.Color;
         Gui.Color = Color.Clear;
         float dragged = Gui.HorizontalSlider(rect, value, minValue, maxValue);
-        Gui.Color = colour;
+        Gui.Color = ControlsFade.FadedGuiColour(shown);
         float snapped = Math.Clamp(MathF.Round(dragged), minValue, maxValue);
         if (snapped != value)
         {
@@ -58,5 +59,6 @@ public sealed class GearSlider : Behaviour, IUpdatable, IGuiDrawable
         }
         float norm = maxValue == minValue ? 0f : (value - minValue) / (maxValue - minValue);
         if (knob != null) Gui.DrawTexture(Gui.SliderThumb(rect, norm), knob);
+        Gui.Color = shown;
     }
 }

@@ -4,6 +4,7 @@ using Baywise.Engine.Input;
 using Baywise.Engine.Rendering;
 using Baywise.Engine.Scene;
 using Baywise.Engine.Timing;
+using Baywise.Engine.Vehicles;
 using Baywise.Game.Cameras;
 
 namespace Baywise.Game.TouchControls;
@@ -11,7 +12,8 @@ namespace Baywise.Game.TouchControls;
 /// <summary>
 /// The control canvas's steering wheel: drawn in the GUI pass, grabbed by a finger that begins on or near it,
 /// turned by dragging round its centre and sprung back to the centre when let go. It feeds the steering axis
-/// with −angle / <see cref="maximumAngle"/> (clockwise steers right).
+/// with −angle / <see cref="maximumAngle"/> (clockwise steers right). While no finger turns it, it shows the
+/// car's own steering, whatever drives it (keys, a pad), without feeding that back into the axis.
 /// </summary>
 public sealed class TouchSteeringWheel : Behaviour, IUpdatable, IGuiDrawable, ISteeringWheelAngle
 {
@@ -29,9 +31,20 @@ public sealed class TouchSteeringWheel : Behaviour, IUpdatable, IGuiDrawable, IS
 
     private float angle, tempAngle;
     private int finger = -1;
+    private CarController? car;
 
     public float MaximumAngle { get => maximumAngle; set => maximumAngle = value; }
     public float Angle => angle;
+    /// <summary>The angle the wheel is drawn at: its own while a finger turns it or it springs back, else the car's steering.</summary>
+    public float ShownAngle
+    {
+        get
+        {
+            if (finger >= 0 || angle != 0f) return angle;
+            if (!car.IsAlive()) car = GameObject.Find("Player")?.GetComponent<CarController>();
+            return car == null ? 0f : -Math.Clamp(car.Steering, -1f, 1f) * maximumAngle;
+        }
+    }
     public bool Held => finger >= 0;
     public Vector2 Centre => place.Center;
     /// <summary>Where a touch may grab the wheel, screen pixels.</summary>
@@ -76,8 +89,11 @@ public sealed class TouchSteeringWheel : Behaviour, IUpdatable, IGuiDrawable, IS
         if (texture == null) return;
         var rect = GuiLayout.ScreenToGui(place);
         var saved = Gui.Matrix;
-        Gui.RotateAroundPivot(-angle, rect.Center + deltaPivot);
+        var colour = Gui.Color;
+        Gui.Color = ControlsFade.FadedGuiColour(colour);
+        Gui.RotateAroundPivot(-ShownAngle, rect.Center + deltaPivot);
         Gui.DrawTexture(rect, texture);
         Gui.Matrix = saved;
+        Gui.Color = colour;
     }
 }

@@ -46,10 +46,10 @@ public sealed class TutorialController : Behaviour, IUpdatable
     protected override void Start()
     {
         var store = Runtime.Current.Store;
-        // 1.
+        // 1. No consent yet (a jump straight into a mission): the lesson waits for a proper start. The key is the
+        // start-up's to write, since it also tells the start-up that the consent was given.
         if (!store.HasKey("FirstStart"))
         {
-            store.SetInt("FirstStart", 1);
             TutorialPages.AllOff(tutorialBox);
             Enabled = false;
             return;

@@ -74,9 +74,9 @@ public sealed class TutorialZone : Behaviour, IUpdatable, ITriggerListener
             return;
         }
         var store = Runtime.Current.Store;
+        // No consent yet: inert, and the key is left for the start-up to write (see the opening tutorial).
         if (!store.HasKey("FirstStart"))
         {
-            store.SetInt("FirstStart", 1);
             TutorialPages.AllOff(tutorialBox);
             Enabled = false;
             return;

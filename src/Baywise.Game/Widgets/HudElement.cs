@@ -55,6 +55,10 @@ public sealed class HudElement : Behaviour
         public Color CustomColor = new(1, 1, 1, 1);
         public Font? FontLD;
         public Font? FontHD;
+        /// <summary>LD pixels the text may take across (0: no limit); a longer text is drawn smaller to fit.</summary>
+        public float maxWidth;
+        /// <summary>The smallest size a text is shrunk to, LD pixels (HD screens scale it).</summary>
+        public int minSize = 18;
     }
 
     public TextureProp texture = new();
@@ -181,9 +185,20 @@ public sealed class HudElement : Behaviour
             shownValue = outValue;
             shownAdditional = additional;
             textNode.Text = outValue == -1 ? additional : outValue.ToString(System.Globalization.CultureInfo.InvariantCulture) + additional;
+            FitText();
         }
         var c = attachedText.CustomColor;
         textNode.Color = outValue <= 4 && enrage ? new Color(c.R, c.G, c.B, 1f - PingPong(Time.GameTime, 0.5f)) : c;
+    }
+
+    /// <summary>Keeps the attached text inside its room: the element's font, shrunk when the text is wider than <see cref="AttachedProp.maxWidth"/>.</summary>
+    private void FitText()
+    {
+        if (textNode == null || attachedText.maxWidth <= 0f) return;
+        var font = isHD ? attachedText.FontHD : attachedText.FontLD;
+        if (font == null) return;
+        float scale = isHD ? SizeClass.LdToHd : 1f;
+        textNode.Font = TextFit.Shrink(font, textNode.Text, attachedText.maxWidth * scale, (int)MathF.Round(attachedText.minSize * scale));
     }
 
     private static float PingPong(float t, float length)

@@ -76,16 +76,17 @@ public sealed class LiftRampController : Behaviour
 
     private static IEnumerator<Wait> Travel(Transform transform, Vector3 position, float timeToMove)
     {
-        // The ends are world positions and each step places the object in its parent: ramps are built without a
-        // moved parent, where the two agree.
+        // The ends are world positions and each step places the object in its parent, so the end is taken into the
+        // parent's space: a lift under a moved parent still travels between its own two points.
         var from = transform.LocalPosition;
+        var to = transform.Parent?.InverseTransformPoint(position) ?? position;
         float step = FixedSteps.Fraction(timeToMove);
         float t = 0f;
         do
         {
             yield return Wait.FixedStep;
             t += step;
-            transform.LocalPosition = Vector3.Lerp(from, position, Math.Clamp(t, 0f, 1f));
+            transform.LocalPosition = Vector3.Lerp(from, to, Math.Clamp(t, 0f, 1f));
         } while (t < 1f);
     }
 }

@@ -55,8 +55,8 @@ public static class NpcPrefab
         {
             n.ApplyMats = [paint];
             n.BecomeStatic = [body, interior, visuals["WheelRL"], visuals["WheelFR"], visuals["WheelFL"], visuals["WheelRR"], shadow];
-            // The saloon's placements are given; other bodies place their front wheels on their own axle.
-            n.placements = carName == "Elegant" ? NpcController.PartPlacements.Saloon : NpcController.PartPlacements.For(s.Track, frontAxle, s.WheelRadius);
+            // The saloon's placements are given; other bodies place their front wheels on their own track and axle.
+            n.placements = tuning.Style == CarStyle.Saloon ? NpcController.PartPlacements.Saloon : NpcController.PartPlacements.For(s.Track, frontAxle, s.WheelRadius);
             n.remainsSize = new Vector3(s.Width, s.Height - 0.06f, s.Length);
             n.remainsCenter = new Vector3(0, (s.Height + 0.06f) / 2f - 0.04f, 0);
         });

@@ -63,7 +63,7 @@ public class VirtualInputTests : IDisposable
         Assert.False(Controls.GetButton("Camera"));
         raw.GamepadConnected = true;
         host.Step();
-        Assert.InRange(Controls.GetAxis("Horizontal"), -0.77f, -0.75f);   // the dead zone is taken out
+        Assert.InRange(Controls.GetAxis("Horizontal"), -0.68f, -0.66f);   // the dead zone is taken out, the rest shaped by the stick curve
         Assert.True(Controls.GetButtonDown("Camera"));
         raw.GamepadAxes[(int)GamepadAxis.LeftX] = 0.1f;                   // inside the dead zone
         host.KeyDown(Key.D);

@@ -4,7 +4,7 @@ using Baywise.Game.Content;
 namespace Baywise.Game.Tests.Content;
 
 /// <summary>What --check-content reports for the shipped content and for each way of getting it wrong.</summary>
-public class ContentLintTests
+public class ContentLintTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     private const string Course = "courses/Compact.json";
 
@@ -41,6 +41,7 @@ public class ContentLintTests
         ["NaN"] = (f => f.Write(Course, f.Text(Course).Replace("\"z\": -40,", "\"z\": NaN,")), "courses/Compact.json:8: not valid JSON: "),
         ["a huge number"] = (f => f.Write(Course, f.Text(Course).Replace("\"z\": -40,", "\"z\": 1e400,")), "courses/Compact.json:8: easy 1/start.z: 1e400 is too large to be a number here (-150..150 m)"),
         ["a number out of range"] = (f => f.Edit(Course, c => c["normal"]![4]!["start"]!["yaw"] = 720), "normal 5/start.yaw: 720 is outside -360..360 °"),
+        ["a wrong type in the services settings"] = (f => f.Edit("settings/services.json", c => c["adAppId"] = 3), "settings/services.json:13: adAppId: must be a text in quotes, not the number 3"),
         ["no car file"] = (f => File.Delete(f.PathOf("cars/Mountain.json")), "cars/Mountain.json: no such file"),
     };
 
@@ -57,6 +58,7 @@ public class ContentLintTests
         Assert.False(r.Ok);
         var messages = r.Errors.Select(e => e.ToString()).ToList();
         Assert.Contains(messages, m => m.Contains(expected, StringComparison.Ordinal));
+        output.WriteLine($"{name}: {messages.First(m => m.Contains(expected, StringComparison.Ordinal))}");
         Assert.All(messages, m => Assert.True(m.Length <= ContentError.MaxLength, m));
         Assert.All(messages, m => Assert.DoesNotContain("\n", m));
         Assert.All(r.Errors, e => Assert.StartsWith(e.File, e.ToString()));

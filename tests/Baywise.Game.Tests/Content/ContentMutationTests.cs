@@ -37,6 +37,7 @@ public class ContentMutationTests(ITestOutputHelper output)
         { "cars/Country.json", 120, 205 },
         { "cars/Villain.json", 120, 206 },
         { "settings/menu.json", 300, 307 },
+        { "settings/services.json", 300, 308 },
     };
 
     [Theory]
@@ -100,10 +101,15 @@ public class ContentMutationTests(ITestOutputHelper output)
             var root = reader.Parse(text, CarFormat.MaxFileBytes);
             if (root != null) CarFile.Read(reader, root);
         }
-        else
+        else if (file == "settings/menu.json")
         {
             var root = reader.Parse(text, MenuSettings.MaxFileBytes);
             if (root != null) MenuSettings.Read(reader, root);
+        }
+        else
+        {
+            var root = reader.Parse(text, Baywise.Game.Services.ServiceSettings.MaxFileBytes);
+            if (root != null) reader.Read(root, Baywise.Game.Services.ServiceSettings.Format, "");
         }
         return reader.Errors;
     }

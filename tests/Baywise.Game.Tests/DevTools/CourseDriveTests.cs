@@ -11,24 +11,38 @@ namespace Baywise.Game.Tests.DevTools;
 /// <summary>Every mission of the first car is driven along its reference route with the player's own controls.</summary>
 public class CourseDriveTests
 {
-    public static TheoryData<bool, int> Missions()
+    private static CourseFile Course => CourseLoader.Load(Path.Combine(Baywise.Engine.Resources.ResourceLibrary.FindContentRoot()!, "courses", "Compact.json"));
+
+    /// <summary>Every mission once, the qualities taking turns (--verify-courses drives each at both).</summary>
+    public static TheoryData<bool, int, int> Missions()
     {
-        var data = new TheoryData<bool, int>();
-        var course = CourseLoader.Load(Path.Combine(Baywise.Engine.Resources.ResourceLibrary.FindContentRoot()!, "courses", "Compact.json"));
-        for (int m = 1; m <= course.Easy.Count; m++) data.Add(true, m);
-        for (int m = 1; m <= course.Normal.Count; m++) data.Add(false, m);
+        var data = new TheoryData<bool, int, int>();
+        var course = Course;
+        var q = CourseVerifier.Qualities;
+        for (int m = 1; m <= course.Easy.Count; m++) data.Add(true, m, q[m % q.Length]);
+        for (int m = 1; m <= course.Normal.Count; m++) data.Add(false, m, q[(m + 1) % q.Length]);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Missions))]
-    public void The_reference_drive_wins_within_gold_without_losing_a_life(bool easy, int mission)
+    public void The_reference_drive_wins_within_gold_without_losing_a_life(bool easy, int mission, int quality)
     {
         using var runtime = new Runtime(new MemorySettingsStore());
         GameScenes.Register(runtime);
-        runtime.Store.SetInt("Ilkgiris", 1);
+        CourseVerifier.PrepareStore(runtime.Store, Course, easy, mission, quality);
         var r = CourseVerifier.Run(runtime, "Compact", easy, mission);
         Assert.True(r.WithinGold, r.ToString());
+    }
+
+    [Theory]
+    [InlineData(true, 1, 1, 0)]
+    [InlineData(true, 2, 3, 1)]
+    [InlineData(false, 1, 3, 1)]
+    public void Each_mission_starts_from_the_lessons_a_player_has_on_reaching_it(bool easy, int mission, int firstStart, int hint)
+    {
+        // The first Easy mission holds the zone tutorial numbered 2, so every later mission finds "FirstStart" at 3.
+        Assert.Equal((firstStart, hint), CourseVerifier.LessonsBefore(Course, easy, mission));
     }
 
     [Fact]

@@ -127,4 +127,46 @@ public class DialogTests : IDisposable
         host.StepSeconds(1f);
         Assert.True(c.CurrentTime < before);
     }
+
+    [Theory]
+    [InlineData("focus")]   // the window lost the focus mid-mission
+    [InlineData("key")]     // a key the player added to pause
+    [InlineData("pad")]     // the pad's pause button
+    public void A_mission_pauses_on_focus_loss_and_on_the_pause_bindings(string how)
+    {
+        var c = Mission(1, easy: false);
+        Assert.False(c.PauseDialog.active);
+        switch (how)
+        {
+            case "focus":
+                host.Runtime.SetPaused(true);
+                host.Runtime.SetPaused(false);   // focus back: the dialog waits for the player
+                break;
+            case "key":
+                Assert.True(Controls.Virtual.Bindings.Bind(DriveAction.Pause, Key.P).Bound);
+                host.Tap(Key.P);
+                break;
+            default:
+                host.Runtime.Input.Raw.GamepadConnected = true;
+                host.Runtime.Input.Raw.GamepadButtons.Add(GamepadButton.FaceRight);
+                break;
+        }
+        host.Step();
+        Assert.True(c.PauseDialog.active);
+        float before = c.CurrentTime;
+        host.StepSeconds(2f);
+        Assert.Equal(before, c.CurrentTime);
+    }
+
+    [Fact]
+    public void Focus_lost_after_the_mission_ended_opens_no_pause()
+    {
+        var c = Mission(1, easy: false);
+        CompleteAll(c);
+        host.StepSeconds(4f);
+        host.Runtime.SetPaused(true);
+        host.Runtime.SetPaused(false);
+        host.Step();
+        Assert.False(c.PauseDialog.active);
+    }
 }

@@ -41,6 +41,7 @@ public class CommandLineTests
 
     [Theory]
     [InlineData("--bench store --count 5 --data-dir /tmp/x", RunMode.Bench)]
+    [InlineData("--bench render --quality 3 --count 10", RunMode.Bench)]
     [InlineData("--verify-courses --car 1 --mission 2 --easy", RunMode.Verify)]
     [InlineData("--check-courses", RunMode.Check)]
     [InlineData("--headless --car 1 --mission 3 --easy --autoplay --frames 10 --quality 2 --no-mirror", RunMode.Game)]

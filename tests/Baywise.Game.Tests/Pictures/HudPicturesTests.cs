@@ -25,9 +25,10 @@ public class HudPicturesTests
     [Theory]
     [InlineData("UI/Countdown/3", 245, 165)]
     [InlineData("language/countdown_go_en", 245, 165)]
-    [InlineData("UI/Hud/lifes_HD", 215, 86)]
-    [InlineData("UI/Hud/lifes_LD", 100, 40)]
-    [InlineData("language/lifes_en", 215, 86)]
+    [InlineData("UI/Hud/lifes_HD", 344, 146)]
+    [InlineData("UI/Hud/lifes_LD", 160, 68)]
+    [InlineData("language/lifes_en", 344, 146)]
+    [InlineData("UI/Hud/clock_LD", 160, 68)]
     [InlineData("UI/Hud/hayamk_LD", 238, 60)]
     public void Sizes_suit_the_screens_they_are_drawn_on(string path, int w, int h)
     {

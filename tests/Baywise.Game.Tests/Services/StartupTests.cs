@@ -5,7 +5,7 @@ using Baywise.Game.State;
 namespace Baywise.Game.Tests.Services;
 
 /// <summary>The way from the start to the menu does not wait for any service, whatever the servers do.</summary>
-public class StartupTests
+public class StartupTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     private static double? offline;
 
@@ -62,6 +62,7 @@ public class StartupTests
         rig.Settings.PictureUrlPrefix = Url("/img/");
 
         double t = TimeToMenu(rig);
+        output.WriteLine($"time to menu with a {kind} server: {t:0.000} s (no server: {baseline:0.000} s)");
         Assert.InRange(t, baseline - 0.5, baseline + 0.5);
         var remote = RemoteConfigsManager.instance!;
         rig.PumpUntil(() => !remote.Fetching, 10f);

@@ -168,16 +168,13 @@ public class TutorialTests : IDisposable
     }
 
     [Fact]
-    public void Before_the_consent_a_tutorial_only_writes_first_start_and_stays_inert()
+    public void Before_the_consent_the_tutorials_stay_inert_and_leave_first_start_to_the_start_up()
     {
         var opening = Opening("a");
-        Host.Step(2);
-        Assert.Equal(1, Store.GetInt("FirstStart"));
-        Assert.Null(opening.CurrentPage);
-        Store.DeleteKey("FirstStart");
         var zone = Zone(2);
         Host.Step(2);
-        Assert.Equal(1, Store.GetInt("FirstStart"));
+        Assert.False(Store.HasKey("FirstStart"));
+        Assert.Null(opening.CurrentPage);
         Enter(zone);
         Host.StepSeconds(1.5f);
         Assert.False(rig.Cam.switchToStatic);

@@ -1,0 +1,186 @@
+using System.Numerics;
+using Baywise.Engine.Gui;
+using Baywise.Engine.Hosting;
+using Baywise.Engine.Input;
+using Baywise.Engine.Logging;
+using Baywise.Engine.Rendering;
+using Baywise.Engine.Scene;
+using Baywise.Engine.Storage;
+using Baywise.Game.Dialogs;
+using Baywise.Game.Hud;
+using Baywise.Game.Mission;
+using Baywise.Game.Scenes;
+using Baywise.Game.State;
+using Baywise.Game.TouchControls;
+using Baywise.Game.Widgets;
+
+namespace Baywise.Game.Tests.Hud;
+
+/// <summary>Layout facts of the driving screen and its dialogs, read off the GUI's own rectangles at the three window sizes.</summary>
+public class ScreenLayoutTests : IDisposable
+{
+    private HeadlessHost? host;
+
+    public void Dispose() => host?.Dispose();
+
+    private LevelController Drive(int w, int h, string language = "German")
+    {
+        Log.ToConsole = false;
+        host = new HeadlessHost(new MemorySettingsStore(), w, h) { FrameTime = 1f / 30f };
+        GameScenes.Register(host.Runtime);
+        GlobalInit.Setting.SysLang = language;
+        // A returning player: the tutorial's pages and the first-drive hint (dialogs of their own) are done.
+        host.Runtime.Store.SetInt("FirstStart", 99);
+        host.Runtime.Store.SetInt("Ilkgiris", 1);
+        GlobalInit.GameState.LoadCar = 1;
+        GlobalInit.GameState.LoadMission = 3;
+        GlobalInit.GameState.LoadAsEasy = 0;
+        host.Runtime.Scenes.LoadSceneNow("world_Compact");
+        host.StepSeconds(4.3f);
+        // Driven with the keys: the on-screen controls step aside.
+        host.KeyDown(Key.Up);
+        host.StepSeconds(0.6f);
+        host.KeyUp(Key.Up);
+        host.Step();
+        return GameObject.Find("_logic")!.GetComponent<LevelController>()!;
+    }
+
+    private static bool Overlap(Rect a, Rect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    private static bool Inside(Rect inner, Rect outer, float slack = 0.5f) =>
+        inner.X >= outer.X - slack && inner.Y >= outer.Y - slack &&
+        inner.X + inner.Width <= outer.X + outer.Width + slack && inner.Y + inner.Height <= outer.Y + outer.Height + slack;
+
+    /// <summary>Where an element's plate stands once flown in.</summary>
+    private Rect PlateAtHome(HudElement e)
+    {
+        var s = host!.Runtime.Screen;
+        return GuiLayout.ItemRect(new Vector2(e.InsidePoint.X, e.InsidePoint.Y), e.PixelRect, s.Width, s.Height);
+    }
+
+    [Theory]
+    [InlineData(800, 480, "German")]
+    [InlineData(1280, 720, "German")]
+    [InlineData(1920, 1080, "German")]
+    [InlineData(800, 480, "English")]
+    public void Hud_plates_are_readable_apart_and_hold_their_values(int w, int h, string language)
+    {
+        var c = Drive(w, h, language);
+        var screen = new Rect(0, 0, w, h);
+        bool hd = GlobalInit.Setting.IsHD;
+        var clock = EngineObject.FindObjectOfType<MissionClock>()!;
+        // The widest values each plate shows.
+        c.outHUD.SectorTime!.GameObject.SetActive(true);
+        host!.Step();
+        c.outHUD.SectorTime.setText(-1, "Failed", false);
+        c.outHUD.Zones!.setText(10, "/12", false);
+        var plates = new[] { c.outHUD.Lifes!, c.outHUD.Zones, c.outHUD.SectorTime, clock.plate! };
+        var homes = plates.Select(PlateAtHome).ToArray();
+        for (int i = 0; i < plates.Length; i++)
+        {
+            Assert.True(Inside(homes[i], screen), $"{plates[i].Name} leaves the screen: {homes[i]}");
+            for (int j = i + 1; j < plates.Length; j++)
+                Assert.False(Overlap(homes[i], homes[j]), $"{plates[i].Name} overlaps {plates[j].Name}");
+            var text = plates[i].TextNode!;
+            Assert.True(text.EffectiveFont.Size >= (hd ? 27 : 18), $"{plates[i].Name}'s value is {text.EffectiveFont.Size} px");
+            // The value sits inside its plate wherever the plate is.
+            Assert.True(Inside(text.GetScreenRect(), plates[i].TextureItem!.GetScreenRect()), $"{plates[i].Name}'s value '{text.Text}' spills out");
+        }
+        Assert.True(clock.target!.EffectiveFont.Size >= (hd ? 27 : 18));
+        var target = clock.target.GetScreenRect();
+        Assert.True(Inside(target, screen));
+        Assert.DoesNotContain(homes, p => Overlap(p, target));
+        Assert.Equal(hd, w == 1920);
+    }
+
+    [Theory]
+    [InlineData(800, 480)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void Driving_with_keys_nothing_drawn_covers_the_car(int w, int h)
+    {
+        Drive(w, h);
+        host!.Step();
+        var cam = Camera.Main!;
+        var car = GameObject.Find("Player")!.Transform;
+        var corners = new List<Vector2>();
+        foreach (var x in new[] { -0.85f, 0.85f })
+        foreach (var y in new[] { 0f, 1.45f })
+        foreach (var z in new[] { -2f, 2f })
+        {
+            var p = cam.WorldToScreenPoint(car.TransformPoint(new Vector3(x, y, z)));
+            Assert.True(p.Z > 0, "the car is behind the camera");
+            corners.Add(new Vector2(p.X, p.Y));
+        }
+        var carRect = Rect.MinMax(corners.Min(p => p.X), corners.Min(p => p.Y), corners.Max(p => p.X), corners.Max(p => p.Y));
+        Assert.True(carRect.Width > 20 && carRect.Height > 20, $"the car is hardly on the screen: {carRect}");
+        var drawn = EngineObject.FindObjectsOfType<GuiElement>()
+            .Where(e => e.IsActiveAndEnabled && e.Opacity > 0.05f && e is not GuiText { Text: "" })
+            .Where(e => e is not GuiTexture t || (t.Texture != null && t.Color.A > 0.01f))
+            .ToList();
+        foreach (var e in drawn)
+            Assert.False(Overlap(e.GetScreenRect(), carRect), $"'{e.Name}' covers the car");
+        var readout = EngineObject.FindObjectOfType<DriveReadout>()!;
+        Assert.True(readout.Showing);
+        Assert.False(Overlap(GuiLayout.FlipY(readout.PlateRect, h), carRect), "the drive readout covers the car");
+    }
+
+    [Theory]
+    [InlineData(800, 480)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void Pause_sits_on_a_dark_overlay_with_its_buttons_on_a_panel(int w, int h)
+    {
+        var c = Drive(w, h);
+        host!.Tap(Key.Escape);
+        host.Step(2);
+        Assert.True(c.PauseDialog.active);
+        Assert.True(c.PauseDialog.Overlay!.IsActiveAndEnabled);
+        Assert.True(c.PauseDialog.Overlay.Color.A >= 0.5f, "the pause overlay does not darken");
+        var panel = EngineObject.FindObjectsOfType<DialogPanel>().Single(p => p.overlay == c.PauseDialog.Overlay);
+        Assert.True(panel.Item!.IsActiveAndEnabled);
+        var buttons = new[] { c.PauseDialog.Head!, c.PauseDialog.Continue!, c.PauseDialog.Restart!, c.PauseDialog.Exit! };
+        foreach (var b in buttons)
+            Assert.True(Inside(b.Text.GetScreenRect(), panel.ScreenRect), $"'{b.Text.Text}' is off its panel");
+        Assert.True(Inside(panel.ScreenRect, new Rect(0, 0, w, h)));
+    }
+
+    [Theory]
+    [InlineData(800, 480)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_victory_dialog_shows_time_thresholds_and_stars_without_overlap(int w, int h)
+    {
+        var c = Drive(w, h);
+        c.lifes -= 1; // a lost life: the result has a reason line too
+        c.zoneID += c.zonesToComplete;
+        c.zonesToComplete = 0;
+        host!.StepSeconds(6f);
+        Assert.True(c.FinishVictory.active);
+        var time = GameObject.Find("VictoryTime")!.GetComponent<GuiText>()!;
+        var thresholds = GameObject.Find("VictoryThresholds")!.GetComponent<GuiText>()!;
+        Assert.StartsWith("Time ", time.Text);
+        Assert.Contains("Gold " + c.Condition!.TimeGold + " s", thresholds.Text);
+        var rank = c.FinishVictory.rankControl!;
+        var items = new List<(string, Rect)>
+        {
+            ("head", c.FinishVictory.Head!.Text.GetScreenRect()), ("time", time.GetScreenRect()), ("thresholds", thresholds.GetScreenRect()),
+            ("reason", c.outHUD.Reason!.TextureItem!.GetScreenRect()),
+        };
+        foreach (var star in new[] { rank.StarA!, rank.StarB!, rank.StarC!, rank.Perfect! })
+            if (star.IsActiveAndEnabled) items.Add((star.Name, star.GetScreenRect()));
+        Assert.Contains(items, i => i.Item1.StartsWith("Star", StringComparison.Ordinal));
+        var buttons = new[] { c.FinishVictory.Restart!, c.FinishVictory.Next!, c.FinishVictory.Exit! }
+            .Where(b => b.Text.Enabled).Select(b => (b.Text.Text, b.Text.GetScreenRect())).ToList();
+        var panel = EngineObject.FindObjectsOfType<DialogPanel>().Single(p => p.overlay == c.FinishVictory.Overlay).ScreenRect;
+        foreach (var (name, r) in items) Assert.True(Inside(r, panel), $"{name} is off the victory panel");
+        var all = items.Concat(buttons).ToList();
+        for (int i = 0; i < all.Count; i++)
+        for (int j = i + 1; j < all.Count; j++)
+            Assert.False(Overlap(all[i].Item2, all[j].Item2), $"{all[i].Item1} overlaps {all[j].Item1}");
+        var reasonText = c.outHUD.Reason.TextNode!;
+        Assert.True(Inside(reasonText.GetScreenRect(), c.outHUD.Reason.TextureItem.GetScreenRect()), "the reason line spills off its plate");
+        Assert.True(reasonText.EffectiveFont.Size >= (GlobalInit.Setting.IsHD ? 27 : 18));
+    }
+}

@@ -1,0 +1,65 @@
+using Baywise.Engine.Gui;
+using Baywise.Engine.Scene;
+using Baywise.Game.Mission;
+using Baywise.Game.State;
+
+namespace Baywise.Game.Tests.Services;
+
+public class NoticeTests : IDisposable
+{
+    private readonly ServiceRig rig = new();
+
+    public NoticeTests() => rig.Host.FrameTime = 1f / 30f;
+
+    public void Dispose() => rig.Dispose();
+
+    private LevelController Mission(bool remoteFlag, int visits, string language)
+    {
+        GameObject.Create("RemoteConfigs").AddComponent<RemoteConfigsManager>(r =>
+        {
+            r.UyariInGame = remoteFlag;
+            r.UyariInGameText = "The lot is busy today: park with care.";
+        });
+        rig.Host.Step();
+        GlobalInit.Setting.SysLang = language;
+        GlobalInit.GameState.VAC = visits;
+        GlobalInit.GameState.LoadCar = 1;
+        GlobalInit.GameState.LoadMission = 2;
+        GlobalInit.GameState.LoadAsEasy = 0;
+        rig.Runtime.Scenes.LoadSceneNow("world_Compact");
+        rig.Host.Step();
+        return GameObject.Find("_logic")!.GetComponent<LevelController>()!;
+    }
+
+    [Fact]
+    public void The_notice_shows_once_on_the_fourth_visit_in_english_and_ok_gives_the_controls_back()
+    {
+        var c = Mission(remoteFlag: true, visits: 4, "English");
+        Assert.True(c.Bildiris!.ActiveSelf);
+        Assert.Contains("park with care", c.BildirisText!.Text);
+        Assert.Equal(1, rig.Store.GetInt("InGameText"));
+        rig.Host.StepSeconds(5f);
+        Assert.True(c.levelHasStarted); // the countdown runs beneath it
+
+        var ok = GameObject.Find("BildirisOk")!.GetComponent<GuiText>()!;
+        rig.Host.TouchAt(0, ok.GetScreenRect().Center);
+        rig.Host.Step();
+        rig.Host.Lift(0);
+        rig.Host.Step();
+        Assert.False(c.Bildiris.ActiveSelf);
+
+        c = Mission(remoteFlag: true, visits: 4, "English"); // already seen
+        Assert.False(c.Bildiris!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false, 4, "English")]
+    [InlineData(true, 3, "English")]
+    [InlineData(true, 4, "German")]
+    public void Otherwise_the_notice_stays_away(bool remoteFlag, int visits, string language)
+    {
+        var c = Mission(remoteFlag, visits, language);
+        Assert.False(c.Bildiris!.ActiveSelf);
+        Assert.Equal(0, rig.Store.GetInt("InGameText"));
+    }
+}
