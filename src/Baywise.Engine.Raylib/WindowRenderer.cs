@@ -211,6 +211,8 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
             {
                 var mat = r.Materials[i];
                 if (mat == null) continue;
+                // A see-through surface with nothing to show (a tint at rest) costs no pass over its pixels.
+                if (mat.IsTransparent && mat.EffectiveColor.A <= 0.001f && mat.MainTexture == null) continue;
                 if (mat.IsTransparent) transparent.Add((Vector3.DistanceSquared(m.Translation, camPos), r.Mesh!, mat, m));
                 else DrawMesh(r.Mesh!, mat, m);
             }

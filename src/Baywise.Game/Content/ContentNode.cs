@@ -20,8 +20,12 @@ public sealed class ContentNode(NodeKind kind, int line)
     /// <summary>A text whose escapes do not make valid text; its fault is already reported.</summary>
     public bool Broken { get; init; }
 
-    public List<ContentMember> Members { get; } = [];
-    public List<ContentNode> Items { get; } = [];
+    // Made on first use: most nodes are numbers and texts, which have neither.
+    private List<ContentMember>? members;
+    private List<ContentNode>? items;
+
+    public List<ContentMember> Members => members ??= [];
+    public List<ContentNode> Items => items ??= [];
 
     /// <summary>What the value is, for messages: "a number", "the text \"abc\"", "a list".</summary>
     public string Describe() => Kind switch

@@ -79,22 +79,22 @@ public sealed partial class ContentReader(string file)
             Error(node.Line, where, $"must be an object {{ \"{variants.Discriminator}\": … }}, not {node.Describe()}");
             return null;
         }
-        string names = ContentText.Names(variants.Variants.Select(v => v.Name));
+        string Names() => ContentText.Names(variants.Variants.Select(v => v.Name));
         var t = node.Members.FirstOrDefault(m => m.Name == variants.Discriminator);
         if (t == null)
         {
-            Error(node.Line, where, $"missing key \"{variants.Discriminator}\" (one of {names})");
+            Error(node.Line, where, $"missing key \"{variants.Discriminator}\" (one of {Names()})");
             return null;
         }
         if (t.Value.Kind != NodeKind.Text || t.Value.Broken)
         {
-            Error(t.Line, where + "." + variants.Discriminator, t.Value.Broken ? "is not valid text: " + ContentJson.NotText : $"must be one of {names}, not {t.Value.Describe()}");
+            Error(t.Line, where + "." + variants.Discriminator, t.Value.Broken ? "is not valid text: " + ContentJson.NotText : $"must be one of {Names()}, not {t.Value.Describe()}");
             return null;
         }
         var type = variants.Find(t.Value.Text);
         if (type == null)
         {
-            Error(t.Line, where + "." + variants.Discriminator, $"unknown {variants.Label} type {ContentText.Quote(t.Value.Text)} (known: {names})");
+            Error(t.Line, where + "." + variants.Discriminator, $"unknown {variants.Label} type {ContentText.Quote(t.Value.Text)} (known: {Names()})");
             return null;
         }
         return Read(node, type, $"{where} ({type.Name})", variants.Discriminator);

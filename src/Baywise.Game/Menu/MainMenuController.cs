@@ -34,6 +34,8 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
         public HudElement? More, Fakkebuk, YouTube;
         /// <summary>Kept for the scenes that set it.</summary>
         public GuiTexture? AdSet;
+        /// <summary>Optional plate behind the main buttons, faded with them.</summary>
+        public GuiTexture? panel;
         public bool active;
     }
 
@@ -44,6 +46,10 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
             MirrorHud, MirrorHudSwitch, InputType, InputTypeSwitch, AutoRev, AutoRevSwitch, SetControlSize, Back;
         /// <summary>Whether the game may post its analytics to the configured endpoint (off until the player turns it on).</summary>
         public MenuTextButton? ShareStats, ShareStatsSwitch;
+        /// <summary>On-screen driving controls (auto, always, never) and the top view's north-up or following turn.</summary>
+        public MenuTextButton? OnScreen, OnScreenSwitch, TopView, TopViewSwitch;
+        /// <summary>Chips behind the values, faded with the panel.</summary>
+        public List<GuiTexture> valueChips = new();
         /// <summary>Optional plate behind the rows, faded in with the screen so the rows read over the showroom.</summary>
         public GuiTexture? panel;
         public bool active;
@@ -423,10 +429,22 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
             GlobalInit.Setting.AutoReverse = GlobalInit.Setting.AutoReverse < 1 ? 1 : 0;
             o.AutoRevSwitch?.SwitchAltCaption(GlobalInit.Setting.AutoReverse);
         }
+        if (Tapped(o.OnScreen, o.OnScreenSwitch))
+        {
+            GlobalInit.Setting.OnScreenControls = (GlobalInit.Setting.OnScreenControls + 1) % 3;
+            o.OnScreenSwitch?.SwitchAltCaption(GlobalInit.Setting.OnScreenControls);
+        }
+        if (Tapped(o.TopView, o.TopViewSwitch))
+        {
+            GlobalInit.Setting.TopViewFollows = GlobalInit.Setting.TopViewFollows < 1 ? 1 : 0;
+            o.TopViewSwitch?.SwitchAltCaption(GlobalInit.Setting.TopViewFollows);
+        }
         if (Tapped(o.ShareStats, o.ShareStatsSwitch))
         {
             AnalyticsBridge.UploadAllowed = !AnalyticsBridge.UploadAllowed;
             o.ShareStatsSwitch?.SwitchAltCaption(AnalyticsBridge.UploadAllowed ? 1 : 0);
+        o.OnScreenSwitch?.SwitchAltCaption(GlobalInit.Setting.OnScreenControls);
+        o.TopViewSwitch?.SwitchAltCaption(GlobalInit.Setting.TopViewFollows);
         }
     }
 
@@ -648,6 +666,7 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
     {
         var m = mainMenu;
         AudioListener.Volume = 1f;
+        if (m.panel != null && (show || m.panel.Enabled)) StartRoutine(PlateFade(m.panel, show));
         if (show)
         {
             StartRoutine(MusicVolumeFade(0.15f));
@@ -668,14 +687,14 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
         SetSwitchCaptions();
         if (show) yield return Wait.Seconds(MenuOutTime);
         else o.active = false;
-        // The options plate fades over a quarter of a second and is hidden once faded out.
-        if (o.panel != null) StartRoutine(OverlayFade.Run(o.panel, show, 0.25f, 0.5f, FadeClock.FrameDeltas, showAndHide: true));
-        foreach (var label in new[] { o.SoundFx, o.MusicMenu, o.Quality, o.InputType, o.MirrorHud, o.AutoRev, o.ShareStats, o.SetControlSize })
+        if (o.panel != null) StartRoutine(PlateFade(o.panel, show));
+        foreach (var chip in o.valueChips) StartRoutine(PlateFade(chip, show));
+        foreach (var label in new[] { o.SoundFx, o.MusicMenu, o.Quality, o.InputType, o.MirrorHud, o.AutoRev, o.OnScreen, o.TopView, o.ShareStats, o.SetControlSize })
         {
             Fly(label, show);
             yield return Pause;
         }
-        foreach (var sw in new[] { o.SoundFxSwitch, o.MusicMenuSwitch, o.QualitySwitch, o.MirrorHudSwitch, o.InputTypeSwitch, o.AutoRevSwitch, o.ShareStatsSwitch }) Fly(sw, show);
+        foreach (var sw in new[] { o.SoundFxSwitch, o.MusicMenuSwitch, o.QualitySwitch, o.MirrorHudSwitch, o.InputTypeSwitch, o.AutoRevSwitch, o.OnScreenSwitch, o.TopViewSwitch, o.ShareStatsSwitch }) Fly(sw, show);
         yield return Pause;
         Fly(o.Back, show);
         if (show) o.active = true;
@@ -759,6 +778,10 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
         while (fade.MoveNext()) yield return fade.Current;
         if (!overlayOnly) CallButtons(show);
     }
+
+    /// <summary>The menu's plates fade over a quarter of a second to half dark and are hidden once faded out.</summary>
+    private static IEnumerator<Wait> PlateFade(GuiTexture item, bool show) =>
+        OverlayFade.Run(item, show, 0.25f, 0.5f, FadeClock.FrameDeltas, showAndHide: true);
 
     /// <summary>Fades the music to <paramref name="target"/> over about a second; newer fades run alongside older ones.</summary>
     private IEnumerator<Wait> MusicVolumeFade(float target)
