@@ -19,7 +19,7 @@ public static class TutorialPictures
     /// <summary>LD page size in pixels; the caption band is the lowest <see cref="CaptionBand"/> pixels.</summary>
     public const int PageWidth = 520, PageHeight = 300, CaptionBand = 92;
     /// <summary>LD size of the first-drive hint panel.</summary>
-    public const int PanelWidth = 460, PanelHeight = 250;
+    public const int PanelWidth = 430, PanelHeight = 200;
 
     /// <summary>The opening tutorial's pages, in order.</summary>
     public static readonly string[] OpeningPages = ["steer", "pedals", "reverse", "cameras", "signs", "hold", "lives"];
@@ -60,7 +60,8 @@ public static class TutorialPictures
         Painter.Draw(Px(PageWidth, s), Px(PageHeight, s), "tut_" + page, c =>
         {
             c.Scale(s);
-            Painter.Plate(c, new SKRect(2, 2, PageWidth - 2, PageHeight - 2), 22);
+            // Nearly opaque: the page is read over a busy scene.
+            Painter.Plate(c, new SKRect(2, 2, PageWidth - 2, PageHeight - 2), 22, new SKColor(22, 28, 40, 240));
             using (var band = Painter.Fill(new SKColor(255, 255, 255, 16))) c.DrawRoundRect(new SKRect(12, PageHeight - CaptionBand, PageWidth - 12, PageHeight - 12), 12, 12, band);
             Pager(c, number, count);
             switch (page)
@@ -386,15 +387,16 @@ public static class TutorialPictures
         Painter.Draw(Px(PanelWidth, s), Px(PanelHeight, s), "hint_panel", c =>
         {
             c.Scale(s);
-            Painter.Plate(c, new SKRect(2, 2, PanelWidth - 2, PanelHeight - 2), 20);
-            // Look round: a finger dragging sideways over the screen.
+            Painter.Plate(c, new SKRect(2, 2, PanelWidth - 2, PanelHeight - 2), 20, new SKColor(22, 28, 40, 235));
+            // Look round: a finger dragging sideways over the screen (beside the look text, up left).
+            float cx = 34, ly = PanelHeight / 2f - 63, ry = PanelHeight / 2f + 31;
             using var tip = Painter.Fill(new SKColor(255, 255, 255, 210));
-            c.DrawCircle(46, 62, 9, tip);
-            Arrow(c, 46, 62, 20, 62, Cyan, 3);
-            Arrow(c, 46, 62, 72, 62, Cyan, 3);
-            // Reset: the round camera button.
-            using (var btn = Painter.Fill(new SKColor(40, 46, 58))) c.DrawCircle(46, 168, 20, btn);
-            using (var ring = Painter.Stroke(Cyan, 3)) c.DrawArc(new SKRect(34, 156, 58, 180), 40, 280, false, ring);
+            c.DrawCircle(cx, ly, 8, tip);
+            Arrow(c, cx, ly, cx - 22, ly, Cyan, 3);
+            Arrow(c, cx, ly, cx + 22, ly, Cyan, 3);
+            // Reset: the round camera button (beside the reset text).
+            using (var btn = Painter.Fill(new SKColor(40, 46, 58))) c.DrawCircle(cx, ry, 17, btn);
+            using (var ring = Painter.Stroke(Cyan, 3)) c.DrawArc(new SKRect(cx - 10, ry - 10, cx + 10, ry + 10), 40, 280, false, ring);
         });
 
     public static Texture2D Close(float s) =>

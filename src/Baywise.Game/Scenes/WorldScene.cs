@@ -203,7 +203,8 @@ public static class WorldScene
         var g = GameObject.Create(name, parent);
         var start = GameObject.Create("_startPos", g.Transform, new Vector3(m.Start.X, m.Start.Y + 0.05f, m.Start.Z));
         start.Transform.LocalEulerAngles = new Vector3(0, m.Start.Yaw, 0);
-        float pointDistance = CarPrefab.PointDistance(CarFile.SizeOf(car).Length);
+        // The marks are where the driven car's points will be: a car tried in another car's world parks on its own.
+        float pointDistance = CarPrefab.PointDistance(CarFile.SizeOf(GameScenes.CarFor(car)).Length);
         foreach (var e in m.Elements) CoursePieces.Build(e, g.Transform, pointDistance);
         // A zone tutorial belongs to the car, mission and difficulty it is written under.
         int carNumber = Array.IndexOf(CourseFormat.CarNames.ToArray(), car) + 1;
