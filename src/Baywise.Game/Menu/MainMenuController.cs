@@ -44,6 +44,8 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
     {
         public MenuTextButton? SoundFx, SoundFxSwitch, MusicMenu, MusicMenuSwitch, Quality, QualitySwitch,
             MirrorHud, MirrorHudSwitch, InputType, InputTypeSwitch, AutoRev, AutoRevSwitch, SetControlSize, Back;
+        /// <summary>Opens the key-bindings screen.</summary>
+        public MenuTextButton? KeyBindings;
         /// <summary>Whether the game may post its analytics to the configured endpoint (off until the player turns it on).</summary>
         public MenuTextButton? ShareStats, ShareStatsSwitch;
         /// <summary>On-screen driving controls (auto, always, never) and the top view's north-up or following turn.</summary>
@@ -60,6 +62,15 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
     {
         public MenuTextButton? Back;
         public SetupControlSizes? Node;
+        public bool active;
+    }
+
+    [Serializable]
+    public sealed class KeysMenuProps
+    {
+        public MenuTextButton? Back;
+        public KeyBindingsScreen? Node;
+        public GuiTexture? panel;
         public bool active;
     }
 
@@ -106,13 +117,13 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
     }
 
     /// <summary>Screens a developer can ask the menu to open at start (for screenshots).</summary>
-    public static readonly string[] ScreenNames = ["main", "options", "controls", "cars", "difficulty", "missions"];
+    public static readonly string[] ScreenNames = ["main", "options", "controls", "keys", "cars", "difficulty", "missions"];
 
     /// <summary>Developer only: the screen to walk to at start, as "NAME[:CAR[:easy|normal]]"; null for the main screen.</summary>
     public static string? OpenOnStart;
 
     /// <summary>The screens a developer walk (<see cref="OpenOnStart"/>) can reach.</summary>
-    public static readonly string[] WalkScreens = ["main", "options", "controls", "cars", "difficulty", "missions"];
+    public static readonly string[] WalkScreens = ["main", "options", "controls", "keys", "cars", "difficulty", "missions"];
 
     public GameObject? UyariMenuRemoteConfig;
     public GuiText? UyariMenuTextRemoteConfig, UyariMenuTextRemoteTopConfig;
@@ -125,6 +136,7 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
     public MainMenuProps mainMenu = new();
     public OptionsMenuProps optionMenu = new();
     public ControlSizeMenuProps controlMenu = new();
+    public KeysMenuProps keysMenu = new();
     public SelectionMenuProps carSelectionMenu = new();
     public DifficultyMenuProps difficultyMenu = new();
     public MissionMenuProps MissionMenu = new();
@@ -160,7 +172,7 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
 
     /// <summary>The screen that takes input now, or null during a transition.</summary>
     public string? ActiveScreen =>
-        mainMenu.active ? "main" : optionMenu.active ? "options" : controlMenu.active ? "controls" :
+        mainMenu.active ? "main" : optionMenu.active ? "options" : controlMenu.active ? "controls" : keysMenu.active ? "keys" :
         carSelectionMenu.active ? "cars" : difficultyMenu.active ? "difficulty" : MissionMenu.active ? "missions" : null;
 
     protected override void Awake()
@@ -182,7 +194,8 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
         Captions.German(o.InputType, "Input"); Captions.German(o.InputTypeSwitch, "Steering", "Tilt", "Arrow");
         Captions.German(o.AutoRev, "Rear View"); Captions.German(o.AutoRevSwitch, "Manual", "Automatic");
         Captions.German(o.SetControlSize, "Customize Control");
-        foreach (var back in new[] { o.Back, controlMenu.Back, c.back, d.back, mm.back }) Captions.German(back, "Back");
+        Captions.German(o.KeyBindings, "Keys & pad");
+        foreach (var back in new[] { o.Back, controlMenu.Back, keysMenu.Back, c.back, d.back, mm.back }) Captions.German(back, "Back");
         foreach (var empty in new[] { c.carName, c.ScreenName, mm.name }) Captions.German(empty, "");
         Captions.German(c.next, ">"); Captions.German(mm.next, ">"); Captions.German(c.previous, "<"); Captions.German(mm.previous, "<");
         Captions.German(c.start, "Select", "Locked", "Coming soon");
@@ -294,6 +307,14 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
             if ((o.Back?.Pressed == true || back) && o.Back?.clickable == true) LeaveOptions();
             OptionTaps();
             if (o.SetControlSize?.Pressed == true) { Show("controls"); Hide("options"); }
+            if (o.KeyBindings?.Pressed == true) { Show("keys"); Hide("options"); }
+        }
+
+        var keys = keysMenu;
+        if (keys.active && (keys.Back?.Pressed == true || (back && keys.Node?.TakeBack() != true)) && keys.Back?.clickable == true)
+        {
+            Show("options");
+            Hide("keys");
         }
 
         var c = controlMenu;
@@ -653,6 +674,7 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
         "main" => VisMainMenu(show),
         "options" => VisOptions(show),
         "controls" => VisControlMenu(show),
+        "keys" => VisKeysMenu(show),
         "cars" => VisCarSelection(show),
         "difficulty" => VisDifficultyMenu(show),
         _ => VisMissionMenu(show),
@@ -689,7 +711,7 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
         else o.active = false;
         if (o.panel != null) StartRoutine(PlateFade(o.panel, show));
         foreach (var chip in o.valueChips) StartRoutine(PlateFade(chip, show));
-        foreach (var label in new[] { o.SoundFx, o.MusicMenu, o.Quality, o.InputType, o.MirrorHud, o.AutoRev, o.OnScreen, o.TopView, o.ShareStats, o.SetControlSize })
+        foreach (var label in new[] { o.SoundFx, o.MusicMenu, o.Quality, o.InputType, o.MirrorHud, o.AutoRev, o.OnScreen, o.TopView, o.ShareStats, o.SetControlSize, o.KeyBindings })
         {
             Fly(label, show);
             yield return Pause;
@@ -708,6 +730,17 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
         Fly(c.Back, show);
         c.Node?.SetActivity(show);
         if (show) c.active = true;
+    }
+
+    private IEnumerator<Wait> VisKeysMenu(bool show)
+    {
+        var k = keysMenu;
+        if (show) yield return Wait.Seconds(MenuOutTime);
+        else k.active = false;
+        if (k.panel != null) StartRoutine(PlateFade(k.panel, show));
+        Fly(k.Back, show);
+        k.Node?.SetActivity(show);
+        if (show) k.active = true;
     }
 
     private IEnumerator<Wait> VisCarSelection(bool show)
@@ -828,12 +861,12 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
         Log.Info("[MainMenu]: Developer walk to '" + target + "'.");
         yield return Wait.Until(() => mainMenu.active);
         if (screen == "main") yield break;
-        if (screen is "options" or "controls")
+        if (screen is "options" or "controls" or "keys")
         {
             Hide("main"); Show("options");
             if (screen == "options") yield break;
             yield return Wait.Until(() => optionMenu.active);
-            Show("controls"); Hide("options");
+            Show(screen); Hide("options");
             yield break;
         }
         StartFromMain();

@@ -22,7 +22,7 @@ public static class TutorialPictures
     public const int PanelWidth = 430, PanelHeight = 200;
 
     /// <summary>The opening tutorial's pages, in order.</summary>
-    public static readonly string[] OpeningPages = ["steer", "pedals", "reverse", "cameras", "signs", "hold", "lives"];
+    public static readonly string[] OpeningPages = ["steer", "pedals", "reverse", "cameras", "fine", "signs", "hold", "lives"];
     /// <summary>The zone tutorial's pages at the first bay, in order.</summary>
     public static readonly string[] ZonePages = ["bay_enter", "bay_hold"];
 
@@ -70,6 +70,7 @@ public static class TutorialPictures
                 case "pedals": Pedals(c); break;
                 case "reverse": Reverse(c); break;
                 case "cameras": Cameras(c); break;
+                case "fine": Fine(c); break;
                 case "signs": Signs(c); break;
                 case "hold": Hold(c); break;
                 case "lives": Lives(c); break;
@@ -312,6 +313,28 @@ public static class TutorialPictures
         using (var mouse = Painter.Stroke(new SKColor(255, 255, 255, 170), 2.5f)) c.DrawRoundRect(new SKRect(PageWidth * 0.84f - 12, y - 20, PageWidth * 0.84f + 12, y + 14), 11, 11, mouse);
         Arrow(c, PageWidth * 0.84f, y + 44, PageWidth * 0.84f - 34, y + 44, Cyan, 3.5f);
         Arrow(c, PageWidth * 0.84f, y + 44, PageWidth * 0.84f + 34, y + 44, Cyan, 3.5f);
+    }
+
+    /// <summary>Fine control held (a short slow arrow beside a long one), the wheel straightened, and keys of one's own.</summary>
+    private static void Fine(SKCanvas c)
+    {
+        float y = Mid - 6;
+        float x = PageWidth * 0.2f;
+        Key(c, x, y, "Ctrl", w: 56);
+        Arrow(c, x - 40, y + 44, x + 40, y + 44, new SKColor(255, 255, 255, 90), 3.5f);
+        Arrow(c, x - 40, y + 62, x - 10, y + 62, Cyan, 3.5f);
+        x = PageWidth * 0.5f;
+        Key(c, x, y, "X");
+        using (var rim = Painter.Stroke(Cap, 4))
+        {
+            c.DrawCircle(x, y + 54, 20, rim);
+            c.DrawLine(x - 20, y + 54, x + 20, y + 54, rim);
+            c.DrawLine(x, y + 54, x, y + 74, rim);
+        }
+        x = PageWidth * 0.8f;
+        Key(c, x - 20, y, "J");
+        Key(c, x + 20, y, "+", fill: new SKColor(190, 240, 200));
+        Key(c, x, y + 44, "K");
     }
 
     private static void DrawCamera(SKCanvas c, float cx, float cy)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Baywise.Engine.Audio;
 using Baywise.Engine.Gui;
 using Baywise.Engine.Hosting;
+using Baywise.Engine.Input;
 using Baywise.Engine.Physics;
 using Baywise.Engine.Rendering;
 using Baywise.Engine.Resources;
@@ -164,7 +165,8 @@ public static class MenuScene
             TopViewSwitch = Button(t, "TopViewSwitch", 0.64f, Row(7), Side.Right, Size.Medium, "North up", "Follow"),
             ShareStats = Button(t, "ShareStats", 0.38f, Row(8), Side.Left, Size.Medium, "Share stats"),
             ShareStatsSwitch = Button(t, "ShareStatsSwitch", 0.64f, Row(8), Side.Right, Size.Medium, "OFF", "ON"),
-            SetControlSize = Button(t, "SetControlSize", 0.5f, Row(9) - 0.01f, Side.Bottom, Size.Medium, "Customize Control"),
+            SetControlSize = Button(t, "SetControlSize", 0.37f, Row(9) - 0.01f, Side.Bottom, Size.Medium, "Customize Control"),
+            KeyBindings = Button(t, "KeyBindings", 0.67f, Row(9) - 0.01f, Side.Bottom, Size.Medium, "Keys & pad"),
             Back = Button(t, "OptionsBack", 0.1f, 0.07f, Side.Left, Size.Medium, "Back"),
             panel = Panel(t, "OptionsPanel", 0.51f, 0.51f, 0.6f, 0.88f),
         };
@@ -176,6 +178,13 @@ public static class MenuScene
         {
             Back = Button(t, "ControlBack", 0.5f, 0.07f, Side.Bottom, Size.Medium, "Back"),
             Node = ControlSizes(t, sfx),
+        };
+
+        var keysMenu = new MainMenuController.KeysMenuProps
+        {
+            Back = Button(t, "KeysBack", 0.1f, 0.07f, Side.Left, Size.Medium, "Back"),
+            Node = KeyRows(t, hd),
+            panel = Panel(t, "KeysPanel", 0.5f, 0.53f, 0.9f, 0.86f),
         };
 
         var carSelectionMenu = new MainMenuController.SelectionMenuProps
@@ -227,6 +236,7 @@ public static class MenuScene
             m.mainMenu = mainMenu;
             m.optionMenu = optionMenu;
             m.controlMenu = controlMenu;
+            m.keysMenu = keysMenu;
             m.carSelectionMenu = carSelectionMenu;
             m.difficultyMenu = difficultyMenu;
             m.MissionMenu = missionMenu;
@@ -253,6 +263,42 @@ public static class MenuScene
         });
         var rate = RateGame.Build(t, links.StorePage);
         rate.GameObject.AddComponent<RateManager>(r => r.rateGame = rate);
+    }
+
+    /// <summary>The key-bindings rows: a label column and a value column, a status line and a line of help under them.</summary>
+    private static KeyBindingsScreen KeyRows(Transform parent, bool hd)
+    {
+        int rows = InputBindings.Actions.Count + 1;
+        float top = 0.9f, bottom = 0.24f, step = (top - bottom) / (rows - 1);
+        GuiText Line(string name, float x, float y, int size, TextAnchor anchor) =>
+            GameObject.Create(name, parent, new Vector3(x, y, 9)).AddComponent<GuiText>(g =>
+            {
+                g.Anchor = anchor;
+                g.Alignment = TextAlignment.Left;
+                g.Font = Font.Default(size, bold: true);
+                g.OutlineWidth = 2f;
+                g.Enabled = false;
+            });
+        int rowSize = hd ? 32 : 18;
+        var labels = new GuiText[rows];
+        var values = new GuiText[rows - 1];
+        for (int r = 0; r < rows; r++)
+        {
+            labels[r] = Line("KeyLabel" + r, 0.08f, top - r * step, rowSize, TextAnchor.MiddleLeft);
+            if (r < rows - 1) values[r] = Line("KeyValue" + r, 0.36f, top - r * step, rowSize, TextAnchor.MiddleLeft);
+        }
+        var status = Line("KeyStatus", 0.5f, 0.17f, rowSize, TextAnchor.MiddleCenter);
+        status.Color = new Color(1f, 0.78f, 0.3f, 1f);
+        var help = Line("KeyHelp", 0.5f, 0.12f, hd ? 26 : 15, TextAnchor.MiddleCenter);
+        help.Text = "Up/Down choose   Enter adds a key or pad input   Delete removes yours   Escape back";
+        help.Color = new Color(1f, 1f, 1f, 0.85f);
+        return GameObject.Create("KeyBindingsScreen", parent).AddComponent<KeyBindingsScreen>(k =>
+        {
+            k.Labels = labels;
+            k.Values = values;
+            k.Status = status;
+            k.Help = help;
+        });
     }
 
     private static Transform Point(string name, Vector3 at) => GameObject.Create(name, null, at).Transform;
