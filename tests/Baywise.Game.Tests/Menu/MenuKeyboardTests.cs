@@ -42,7 +42,8 @@ public class MenuKeyboardTests : IDisposable
     {
         host.Runtime.Scenes.LoadSceneNow(FrontScenes.Menu);
         WaitFor("main");
-        Assert.Equal(["Start", "Options", "Credits", "Exit"], Order("main"));
+        // The shipped settings give the "More" button no address, so it is not shown and not in the order.
+        Assert.Equal(["Start", "Options", "Exit"], Order("main"));
         Assert.Equal("Start", Menu.FocusedText?.GameObject.Name);
         Assert.Equal(MainMenuController.FocusColour.WithAlpha(Menu.FocusedText!.Color.A), Menu.FocusedText.Color);
         Press(Key.Enter);
