@@ -129,6 +129,7 @@ public static class TestLot
         player.Name = "Player";
         if (player.GetComponent<CarBehavior>() is { } behaviour) behaviour.cam = follow;
         if (player.GetComponent<AxisCarController>() is { } axis) axis.camControl = follow;
+        GameObject.Create("FitReadout").AddComponent<Baywise.Game.DevTools.TestLotReadout>(r => { r.Layout = layout; r.Car = player.Transform; });
     }
 
     private static void Solid(Transform parent, string name, Vector3 centre, Vector3 size)

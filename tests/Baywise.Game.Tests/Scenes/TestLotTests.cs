@@ -5,6 +5,7 @@ using Baywise.Engine.Physics;
 using Baywise.Engine.Scene;
 using Baywise.Engine.Storage;
 using Baywise.Game.Content;
+using Baywise.Game.DevTools;
 using Baywise.Game.Scenes;
 using Baywise.Game.State;
 
@@ -68,5 +69,17 @@ public class TestLotTests : IDisposable
         float minX = corners.Min(c => c.X), maxX = corners.Max(c => c.X), minZ = corners.Min(c => c.Z), maxZ = corners.Max(c => c.Z);
         Assert.True(minX > TestLot.MinX && maxX < TestLot.MaxX && minZ > TestLot.MinZ && maxZ < TestLot.MaxZ);
         Assert.DoesNotContain(layout.Lines.Concat(layout.Parked), p => p.Overlaps(minX, minZ, maxX, maxZ));
+
+        // The fit readout: out at the start; square in a bay or the slot, in with the margins to the paint.
+        Assert.False(TestLotReadout.Measure(layout, pos, player.Transform.Rotation).Inside);
+        foreach (var spot in layout.FreeBays.Append(layout.Slot))
+        {
+            var fit = TestLotReadout.Measure(layout, new Vector3(spot.X, 0, spot.Y), Quaternion.Identity);
+            Assert.True(fit.Inside, fit.ToString());
+            Assert.InRange(fit.PlusX, CourseFormat.SideMargin - 0.07f, CourseFormat.SideMargin);
+            Assert.InRange(fit.PlusZ, CourseFormat.EndMargin / 2 - 0.07f, CourseFormat.EndMargin / 2 + 0.03f);
+            Assert.True(fit.Neighbour >= 2 * CourseFormat.SideMargin - 0.01f, fit.ToString());
+            Assert.False(TestLotReadout.Measure(layout, new Vector3(spot.X + 0.3f, 0, spot.Y), Quaternion.Identity).Inside);
+        }
     }
 }
