@@ -23,7 +23,8 @@ public sealed class TestLotReadout : Behaviour, IUpdatable, IGuiDrawable
     private string text = "";
 
     /// <summary>How a footprint stands in a spot: room to the paint toward +x, −x, +z, −z (metres) and the yaw off the spot's axis.</summary>
-    public readonly record struct Fit(string Spot, float PlusX, float MinusX, float PlusZ, float MinusZ, float YawOff, float Neighbour)
+    public readonly record struct Fit(string Spot, float PlusX, float MinusX, float PlusZ, float MinusZ, float YawOff, float Neighbour,
+        float Across = 0, float Heading = 0)
     {
         public bool Inside => PlusX >= 0 && MinusX >= 0 && PlusZ >= 0 && MinusZ >= 0;
     }
@@ -51,7 +52,7 @@ public sealed class TestLotReadout : Behaviour, IUpdatable, IGuiDrawable
             float dz = MathF.Max(0, MathF.Max(p.Z - p.Depth / 2 - maxZ, minZ - (p.Z + p.Depth / 2)));
             return MathF.Sqrt(dx * dx + dz * dz);
         });
-        return new Fit(name, plusX, minusX, plusZ, minusZ, off, neighbour);
+        return new Fit(name, plusX, minusX, plusZ, minusZ, off, neighbour, position.X - c.X, yaw);
     }
 
     public void Update()
@@ -61,14 +62,14 @@ public sealed class TestLotReadout : Behaviour, IUpdatable, IGuiDrawable
         refresh = 0.2f;
         var f = Measure(Layout, Car!.Position, Car.Rotation);
         text = string.Create(CultureInfo.InvariantCulture,
-            $"{Layout.Car} - {f.Spot}: {(f.Inside ? "IN" : "out")}\nroom to paint: west {f.PlusX:0.00}  east {f.MinusX:0.00}  north {f.PlusZ:0.00}  south {f.MinusZ:0.00} m\nangle {f.YawOff:0.0} deg, nearest parked car {f.Neighbour:0.00} m");
+            $"{Layout.Car} - {f.Spot}: {(f.Inside ? "IN" : "out")}\nroom to paint: west {f.PlusX:0.00}  east {f.MinusX:0.00}  north {f.PlusZ:0.00}  south {f.MinusZ:0.00} m\ncentre {MathF.Abs(f.Across):0.00} m {(f.Across >= 0 ? "west" : "east")} of the spot's; heading {MathF.Abs(f.Heading):0.0} deg {(f.Heading >= 0 ? "west" : "east")} of north; nearest parked car {f.Neighbour:0.00} m");
     }
 
     public void OnGUI()
     {
         if (text.Length == 0) return;
-        Gui.Box(new Rect(8, 8, 560, 70), "");
-        Gui.Label(new Rect(18, 12, 540, 62), text);
+        Gui.Box(new Rect(8, 8, 760, 70), "");
+        Gui.Label(new Rect(18, 12, 740, 62), text);
     }
 
     private static string N(float v) => v.ToString("0.00", CultureInfo.InvariantCulture);
