@@ -6,6 +6,7 @@ using Baywise.Engine.Rendering;
 using Baywise.Engine.Scene;
 using Baywise.Game.Mission;
 using Baywise.Game.State;
+using Baywise.Game.Widgets;
 
 namespace Baywise.Game.Tutorial;
 
@@ -29,7 +30,7 @@ public static class TutorialBuilder
     {
         var res = Runtime.Current.Resources;
         bool hd = GlobalInit.Setting.IsHD;
-        float k = hd ? TutorialPictures.LdToHd : 1f;
+        float k = hd ? SizeClass.LdToHd : 1f;
         float w = MathF.Round(TutorialPictures.PageWidth * k), h = MathF.Round(TutorialPictures.PageHeight * k);
         return pages.Select(p =>
         {
@@ -61,7 +62,7 @@ public static class TutorialBuilder
     }
 
     /// <summary>Screen point and depth of the first-drive hint panel: high in the middle, clear of the wheel and the pedals.</summary>
-    public static readonly Vector3 PanelAt = new(0.5f, 0.7f, 31f);
+    public static readonly Vector3 PanelAt = new(0.5f, 0.745f, 31f);
 
     /// <summary>Size of the hint panel's texts in pixels at low and high definition.</summary>
     public const int PanelTextLD = 13, PanelTextHD = 28;
@@ -75,7 +76,7 @@ public static class TutorialBuilder
     {
         var res = Runtime.Current.Resources;
         bool hd = GlobalInit.Setting.IsHD;
-        float k = hd ? TutorialPictures.LdToHd : 1f;
+        float k = hd ? SizeClass.LdToHd : 1f;
         string suffix = hd ? "_HD" : "_LD";
         string language = GlobalInit.Setting.SysLang;
         var canvas = GameObject.Create("TutCanvas", parent);
