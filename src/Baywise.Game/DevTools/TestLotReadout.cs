@@ -61,15 +61,17 @@ public sealed class TestLotReadout : Behaviour, IUpdatable, IGuiDrawable
         if (refresh > 0 || Layout == null || !Car.IsAlive()) return;
         refresh = 0.2f;
         var f = Measure(Layout, Car!.Position, Car.Rotation);
+        var controller = Car.GameObject.GetComponent<Baywise.Engine.Vehicles.CarController>();
+        float kmh = (Car.GameObject.GetComponent<Baywise.Engine.Physics.Rigidbody>()?.Velocity.Length() ?? 0f) * 3.6f;
         text = string.Create(CultureInfo.InvariantCulture,
-            $"{Layout.Car} - {f.Spot}: {(f.Inside ? "IN" : "out")}\nroom to paint: west {f.PlusX:0.00}  east {f.MinusX:0.00}  north {f.PlusZ:0.00}  south {f.MinusZ:0.00} m\ncentre {MathF.Abs(f.Across):0.00} m {(f.Across >= 0 ? "west" : "east")} of the spot's; heading {MathF.Abs(f.Heading):0.0} deg {(f.Heading >= 0 ? "west" : "east")} of north; nearest parked car {f.Neighbour:0.00} m");
+            $"{Layout.Car} - {f.Spot}: {(f.Inside ? "IN" : "out")}\nroom to paint: west {f.PlusX:0.00}  east {f.MinusX:0.00}  north {f.PlusZ:0.00}  south {f.MinusZ:0.00} m\ncentre {MathF.Abs(f.Across):0.00} m {(f.Across >= 0 ? "west" : "east")} of the spot's; heading {MathF.Abs(f.Heading):0.0} deg {(f.Heading >= 0 ? "west" : "east")} of north; nearest parked car {f.Neighbour:0.00} m\nwheel {(controller?.Steering ?? 0) * 100:0}% (+ right), {kmh:0.0} km/h");
     }
 
     public void OnGUI()
     {
         if (text.Length == 0) return;
-        Gui.Box(new Rect(8, 8, 760, 70), "");
-        Gui.Label(new Rect(18, 12, 740, 62), text);
+        Gui.Box(new Rect(8, 8, 760, 88), "");
+        Gui.Label(new Rect(18, 12, 740, 80), text);
     }
 
     private static string N(float v) => v.ToString("0.00", CultureInfo.InvariantCulture);
