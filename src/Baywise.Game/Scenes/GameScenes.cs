@@ -51,5 +51,7 @@ public static class GameScenes
         var res = runtime.Resources;
         scenes.Register("world_" + first, _ => WorldScene.Build(first, WorldPalette.Town, () => CarPrefab.Build(CarFor(first))),
             progress => WorldScene.Prepare(res, progress));
+        // Developer only: a lot sized for the chosen car (--car N), to feel how it parks.
+        scenes.Register(TestLot.SceneName, _ => TestLot.Build(CarFor(first)));
     }
 }
