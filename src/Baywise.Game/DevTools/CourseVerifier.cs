@@ -72,7 +72,8 @@ public static class CourseVerifier
         for (float t = 0; t < limit && !lc.levelHasFinished; t += frameTime)
         {
             runtime.Frame(frameTime);
-            if (trace && ++frame % 30 == 0 && GameObject.Find("Player") is { } pl && GameObject.Find("Autopilot")?.GetComponent<Autopilot>() is { } ap)
+            frame++;
+            if (trace && frame % 30 == 0 && GameObject.Find("Player") is { } pl && GameObject.Find("Autopilot")?.GetComponent<Autopilot>() is { } ap)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  t={t:0.0} point {ap.Index + 1} {ap.State} car ({pl.Transform.Position.X:0.00}, {pl.Transform.Position.Z:0.00}) yaw {pl.Transform.EulerAngles.Y:0} lives {lc.lifes}"));
         }
         float used = lc.TimeTotal - lc.CurrentTime;
@@ -81,6 +82,6 @@ public static class CourseVerifier
         var at = GameObject.Find("Player")?.Transform.Position ?? Vector3.Zero;
         string note = lc.levelHasFinished ? "" : string.Create(CultureInfo.InvariantCulture,
             $"stopped at zone {lc.zoneID} of {lc.ZonesTotal}, route point {pilot?.Index + 1} ({pilot?.State}), car at ({at.X:0.0}, {at.Z:0.0})");
-        return new DriveResult(car, easy, mission, won, used, condition.TimeGold, Math.Max(lc.lifes, 0), condition.Lifes, note);
+        return new DriveResult(car, easy, mission, won, used, condition.TimeGold, Math.Max(lc.lifes, 0), condition.Lifes, note) { Simulated = frame * frameTime };
     }
 }
