@@ -151,4 +151,35 @@ public class AdsTests : IDisposable
         TapGui(Panel.CloseRect);
         Assert.True(rig.Log.Contains("HandleRewardedAdRewarded event received for 1 coins"));
     }
+
+    [Fact]
+    public void The_ads_scene_shows_each_state_and_its_buttons_move_them_on()
+    {
+        rig.Runtime.Scenes.LoadSceneNow(AdsScene.SceneName);
+        rig.Host.Step();
+        var scene = GameObject.Find("AdsTest")!.GetComponent<AdsScene>()!;
+        string Row(int i) => scene.Rows()[i].State;
+        rig.Host.StepSeconds(0.5f);
+        Assert.StartsWith("Network: initialised", Row(0));
+
+        TapGui(scene.ButtonRect(1, 0)); // Request
+        rig.Host.StepSeconds(1f);
+        Assert.Equal("Interstitial: Loaded, ready", Row(1));
+        TapGui(scene.ButtonRect(1, 1)); // Show
+        Assert.Equal("On screen: Interstitial", Row(5));
+        TapGui(scene.ButtonRect(1, 0)); // covered by the ad: ignored
+        TapGui(Panel.CloseRect);
+        Assert.Equal("Interstitial: Closed", Row(1));
+
+        scene.Press("Init video");
+        rig.Host.StepSeconds(1f);
+        Assert.Equal("Video: ready", Row(4));
+        scene.Press("Fail next load");
+        scene.Press("Request");
+        rig.Host.StepSeconds(1f);
+        Assert.Equal("Interstitial: Failed", Row(1));
+        scene.Press("Back to menu");
+        rig.Host.Step(2);
+        Assert.Equal("loader_mm", rig.Runtime.Scenes.ActiveScene.Name);
+    }
 }
