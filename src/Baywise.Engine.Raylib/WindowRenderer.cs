@@ -211,6 +211,8 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
             {
                 var mat = r.Materials[i];
                 if (mat == null) continue;
+                // A see-through surface with nothing to show (a tint at rest) costs no pass over its pixels.
+                if (mat.IsTransparent && mat.EffectiveColor.A <= 0.001f && mat.MainTexture == null) continue;
                 if (mat.IsTransparent) transparent.Add((Vector3.DistanceSquared(m.Translation, camPos), r.Mesh!, mat, m));
                 else DrawMesh(r.Mesh!, mat, m);
             }
@@ -673,10 +675,13 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
 
     private static int[] BuildCodepoints()
     {
-        // Latin-1 covers the game's languages written in Latin letters; a few signs on top.
+        // Latin-1 covers the game's languages written in Latin letters, the basic Cyrillic block the Russian
+        // captions; a few signs on top.
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 256; c++) list.Add(c);
+        list.Add(0x152); list.Add(0x153); // Œ œ
+        for (int c = 0x400; c < 0x460; c++) list.Add(c);
         list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2026, 0x20AC, 0x2212, 0x2605 });
         return list.ToArray();
     }

@@ -148,6 +148,7 @@ if (cl.Presses.Count > 0)
     };
 }
 Baywise.Game.DevTools.DebugOverlay.Install(runtime);
+Baywise.Game.DevTools.DeveloperTools.Install(runtime);
 
 // Sound is optional: without a device the game plays silently.
 using var audio = RaylibAudioOutput.TryOpen(Baywise.Engine.Audio.AudioMixer.Of(runtime));

@@ -50,11 +50,15 @@ public static class Sounds
     // Ambience and music
     public const string AmbientTown = "Sounds/ambient/town";
     public const string AmbientBirds = "Sounds/ambient/birds";
+    public const string AmbientTownCalm = "Sounds/ambient/town_calm";
+    public const string AmbientCarPass = "Sounds/ambient/car_pass";
+    public const string AmbientGarage = "Sounds/ambient/garage";
+    public const string AmbientHills = "Sounds/ambient/hills";
     public const string MenuMusic = "Sounds/music/menu";
 
     /// <summary>The sounds that are built to loop without a seam.</summary>
     public static readonly IReadOnlyList<string> Loops =
-        [EngineIdle, EngineLoad, Transmission, Brake, BrakeSqueal, Skid, Scrape, BlinkerLoop, AmbientTown, MenuMusic];
+        [EngineIdle, EngineLoad, Transmission, Brake, BrakeSqueal, Skid, Scrape, BlinkerLoop, AmbientTown, AmbientTownCalm, AmbientGarage, AmbientHills, MenuMusic];
 
     private static readonly (string path, Func<AudioClip> make)[] all =
     [
@@ -68,6 +72,8 @@ public static class Sounds
         (BlinkerOn, () => MakeBlinkerTick(BlinkerOn, high: true)), (BlinkerLoop, MakeBlinkerLoop), (BlinkerOff, () => MakeBlinkerTick(BlinkerOff, high: false)),
         (EngineStart, MakeEngineStart), (Horn, MakeHorn),
         (AmbientTown, MakeAmbientTown), (AmbientBirds, MakeAmbientBirds), (MenuMusic, MakeMenuMusic),
+        (AmbientTownCalm, MakeAmbientTownCalm), (AmbientCarPass, MakeAmbientCarPass),
+        (AmbientGarage, MakeAmbientGarage), (AmbientHills, MakeAmbientHills),
     ];
 
     /// <summary>Every registered path, the per-car engines included.</summary>
@@ -481,6 +487,59 @@ public static class Sounds
         var r = new Noise(89);
         foreach (var at in new[] { 2.1, 6.8, 11.4 }) Chirp(b, at, 2600 + 400 * r.Next(), r);
         return Mono("town", Normalize(b, 0.3f));
+    }
+
+    /// <summary>The same car park in a lull: the traffic further off and slower to swell, more wind, one bird.</summary>
+    /// <summary>Under the hotel: the ventilation's low hum with its slow beat, a hollow rumble of the slab, no birds.</summary>
+    private static AudioClip MakeAmbientGarage()
+    {
+        const double seconds = 12;
+        var lp = new OnePole(90);
+        var b = NoiseLoop(seconds, 151, (t, n) =>
+            lp.LowPass(n) * 3 + 0.10 * Sine(50 * t) * (0.8 + 0.2 * Sine(t / 6.0)) + 0.05 * Sine(100.5 * t) + 0.025 * Sine(150 * t));
+        return Mono("garage", Normalize(b, 0.24f));
+    }
+
+    /// <summary>In the hills: wind in the pines that swells and falls, and a bird far off now and then.</summary>
+    private static AudioClip MakeAmbientHills()
+    {
+        const double seconds = 16;
+        var wind = new StateVariable(650, 0.5);
+        var low = new OnePole(200);
+        var b = NoiseLoop(seconds, 163, (t, n) =>
+            wind.Step(n).band * 0.35 * (0.35 + 0.65 * Math.Pow(0.5 + 0.5 * Sine(t / 8.0), 2)) + low.LowPass(n) * 1.5);
+        var r = new Noise(167);
+        Chirp(b, 5.1, 3300 + 300 * r.Next(), r);
+        Chirp(b, 11.6, 2600 + 300 * r.Next(), r);
+        return Mono("hills", Normalize(b, 0.26f));
+    }
+
+    private static AudioClip MakeAmbientTownCalm()
+    {
+        const double seconds = 14;
+        var lp = new OnePole(120);
+        var wind = new StateVariable(420, 0.6);
+        var windNoise = new Noise(131);
+        var b = NoiseLoop(seconds, 127, (t, n) =>
+            lp.LowPass(n) * 4 * (0.55 + 0.45 * Sine(t / 7.0)) + wind.Step(windNoise.Next()).band * 0.12 * (0.5 + 0.5 * Sine(t / 3.5 + 1.1)));
+        var r = new Noise(137);
+        Chirp(b, 8.3, 2900 + 300 * r.Next(), r);
+        return Mono("town_calm", Normalize(b, 0.28f));
+    }
+
+    /// <summary>A car passing on the road beyond the buildings: a low swell of tyre noise and engine hum that comes and goes.</summary>
+    private static AudioClip MakeAmbientCarPass()
+    {
+        var b = Buffer(4.0);
+        var lp = new OnePole(600);
+        var noise = new Noise(149);
+        Add(b, 0, 4.0, 1, t =>
+        {
+            double swell = Math.Exp(-Math.Pow((t - 2.0) / 0.9, 2));
+            double hum = Sine(GlidePhase(t, 95, 80, 4.0)) * 0.4 + Sine(GlidePhase(t, 190, 160, 4.0)) * 0.15;
+            return (lp.LowPass(noise.Next()) * 1.6 + hum) * swell;
+        });
+        return Mono("car_pass", Edges(Normalize(b, 0.3f), 0.01, 0.2));
     }
 
     private static AudioClip MakeAmbientBirds()

@@ -54,7 +54,11 @@ public static class KeyDriveBench
         sb.AppendLine(string.Format(Inv, "{0}.holds_slope: {1}", name, hold10 < 0.05f ? "yes" : "no"));
         Line("rest_jitter", RestJitter(tuning), "m/s", "F4");
         Line("tap_0.2s_cm", Tap(tuning, 0.2f) * 100f, "");
-        Line("tap_1.0s_cm", Tap(tuning, 1.0f) * 100f, "");
+        float tap1 = Tap(tuning, 1.0f), fine1 = Tap(tuning, 1.0f, fine: true);
+        Line("tap_1.0s_cm", tap1 * 100f, "");
+        // The same press with the fine-control key held: the share of the distance it leaves.
+        Line("tap_1.0s_fine_cm", fine1 * 100f, "");
+        Line("fine_ratio", tap1 > 0f ? fine1 / tap1 : 0f, "", "F3");
         Line("brake_hold_20pct_m", BrakeHold(tuning, 0.20f), "");
         Line("idle_10pct_m", Idle(tuning, 0.10f), "");
         Line("brake_overrun_cm", BrakeOverrun(tuning) * 100f, "");
@@ -199,15 +203,17 @@ public static class KeyDriveBench
         return worst;
     }
 
-    /// <summary>Distance the car moves for one press of the accelerator of <paramref name="seconds"/>, m.</summary>
-    public static float Tap(CarTuning tuning, float seconds)
+    /// <summary>Distance the car moves for one press of the accelerator of <paramref name="seconds"/> (with the fine-control key held when <paramref name="fine"/>), m.</summary>
+    public static float Tap(CarTuning tuning, float seconds, bool fine = false)
     {
         using var r = new Rig(tuning);
         r.Seconds(1f);
         var from = r.Position;
+        if (fine) r.Press(Key.LeftControl);
         r.Press(Key.W);
         r.Seconds(seconds);
         r.Release(Key.W);
+        if (fine) r.Release(Key.LeftControl);
         r.UntilAtRest();
         return Flat(r.Position, from, r.Up);
     }

@@ -47,6 +47,17 @@ public sealed class CameraController : Behaviour, ILateUpdatable
     private float currentYawRotationAngle, wantedYawRotationAngle, currentHeight, wantedHeight;
     private bool setYaw;
     private bool automaticReverse;
+    private bool topViewFollows = true;
+    private float sightDistance, pull;
+
+    /// <summary>Metres above the car's point from which the camera must see it (about its roof).</summary>
+    public float sightHeight = 1.2f;
+    /// <summary>Closest the camera comes to that point when something stands in the way, metres.</summary>
+    public float minSightDistance = 2.5f;
+    /// <summary>Room kept in front of what stands in the way, metres.</summary>
+    public float sightMargin = 0.4f;
+    /// <summary>How far the follow camera stands from the car's roof point now (shorter than asked when pulled in).</summary>
+    public float SightDistance => sightDistance;
 
     /// <summary>Set by the driving controls when the "Camera" button went down this frame; read once in the late step.</summary>
     public Func<bool>? CameraButtonDown;
@@ -59,6 +70,7 @@ public sealed class CameraController : Behaviour, ILateUpdatable
     protected override void Start()
     {
         automaticReverse = GlobalInit.Setting.AutoReverse == 1;
+        topViewFollows = GlobalInit.Setting.TopViewFollows == 1;
         var cam = OwnCamera;
         if (cam != null)
         {
@@ -169,7 +181,8 @@ public sealed class CameraController : Behaviour, ILateUpdatable
             var over = topViewTarget != null ? DrawPose.WorldMatrix(topViewTarget) : drawn;
             float y = MathF.Max(Mathx.Lerp(Transform.Position.Y, carSpecTopViewHeight + addHeight, dt * 3f), 6f);
             Transform.Position = new Vector3(over.Translation.X, y, over.Translation.Z);
-            Transform.Rotation = Mathx.Euler(88f, YawOf(over), 0f);
+            // North up by choice, else turning with the car.
+            Transform.Rotation = Mathx.Euler(88f, topViewFollows ? YawOf(over) : 0f, 0f);
             SetCamera(exCamera, true);
             SetCamera(InCamera, false);
             return;
@@ -187,12 +200,36 @@ public sealed class CameraController : Behaviour, ILateUpdatable
         currentYawRotationAngle = LerpAngle(Transform.EulerAngles.Y, wantedYawRotationAngle, rotationDamping * dt);
         currentHeight = Mathx.Lerp(Transform.Position.Y, wantedHeight, heightDamping * dt);
         var back = Vector3.Transform(Vector3.UnitZ, Mathx.Euler(0, currentYawRotationAngle, 0)) * distance;
-        var pos = targetPos - back;
-        Transform.Position = pos with { Y = currentHeight };
+        var pos = (targetPos - back) with { Y = currentHeight };
+        Transform.Position = ClearSight(targetPos, pos, dt, cam);
         Transform.LookAt(new Vector3(targetPos.X, targetPos.Y + height + pitchAngle, targetPos.Z));
         if (cam != null && cam.FieldOfView != carSpecFov) cam.FieldOfView = carSpecFov;
         SetCamera(exCamera, true);
         SetCamera(InCamera, false);
+    }
+
+    /// <summary>
+    /// The camera's place on the line from the car's roof to <paramref name="wanted"/>, pulled in front of the
+    /// first drawn thing on that line (a gate bar, a sign, a wall) so the car stays in view. It snaps in at once
+    /// and eases back out when the way is clear again.
+    /// </summary>
+    private Vector3 ClearSight(Vector3 targetPos, Vector3 wanted, float dt, Camera? cam)
+    {
+        var look = targetPos + new Vector3(0f, sightHeight, 0f);
+        var line = wanted - look;
+        float full = line.Length();
+        if (full < 1e-3f) return wanted;
+        var carRoot = camTarget?.Parent ?? camTarget;
+        float hit = SightLine.FirstHit(look, wanted, carRoot);
+        float allowed = hit >= 1f ? full : MathF.Max(MathF.Min(minSightDistance, full), hit * full - sightMargin);
+        // How much nearer than asked: taken at once, given back gently.
+        float wantPull = full - allowed;
+        pull = wantPull > pull ? wantPull : Mathx.Lerp(pull, wantPull, Math.Clamp(dt * 2.5f, 0f, 1f));
+        if (pull < 0.01f) pull = 0f;
+        sightDistance = full - pull;
+        // Close in, the near plane comes closer too, or the car itself would be cut away.
+        if (cam != null) cam.NearClip = Math.Clamp(sightDistance * 0.3f, 0.3f, 2f);
+        return look + line / full * sightDistance;
     }
 
     /// <summary>The heading of a drawing matrix about the vertical, degrees (the engine's yaw sense).</summary>

@@ -181,7 +181,16 @@ public sealed class CarBehavior : Behaviour, IUpdatable, IFixedUpdatable, IColli
             if (interiorCamera != null) cc.InCamera = interiorCamera;
             cc.applySettings(true);
         }
-        // 8. Tone shading has no scene component in this build, so the body keeps its own material.
+        // 8. With tone areas the body (every mesh named "Body") and the wheels take the tone controller's materials,
+        // whose brightness it drives.
+        if (GlobalInit.Setting.sToning && GameObject.Find("ToneControl")?.GetComponent<Baywise.Game.World.sToneControl>() is { carMat: { } carMat } tone)
+        {
+            foreach (var r in GetComponentsInChildren<MeshRenderer>(true))
+                if (r.GameObject.Name == "Body") r.Material = carMat;
+            if (tone.wheelMat != null)
+                foreach (var w in GetComponentsInChildren<Wheel>(true))
+                    if (w.Visual?.GameObject.GetComponent<MeshRenderer>() is { } wr) wr.Material = tone.wheelMat;
+        }
         blob = lightFx.shadow?.GetComponent<BlobShadow>();
         if (axles != null) wheels = new[] { axles.Front.Left, axles.Front.Right, axles.Rear.Left, axles.Rear.Right }.OfType<Wheel>().ToArray();
     }

@@ -9,6 +9,8 @@ using Baywise.Game.Audio;
 using Baywise.Game.Content;
 using Baywise.Game.Scenes;
 
+using Baywise.Game.Cameras;
+
 namespace Baywise.Game.Car;
 
 /// <summary>
@@ -115,6 +117,7 @@ public static class CarPrefab
         var interior = GameObject.Create("InteriorCamera", root.Transform, new Vector3(0.37f, s.Height - 0.32f, -0.15f));
         var inCam = interior.AddComponent<Camera>(c => { c.FieldOfView = 65f; c.NearClip = 0.05f; c.FarClip = 400f; });
         inCam.Enabled = false;
+        Cockpit(interior, inCam, tuning, beltY);
 
         var sound = AddSounds(root, tuning.Name);
         root.AddComponent<CarBehavior>(b =>
@@ -224,10 +227,13 @@ public static class CarPrefab
             c.Brake = new CarSoundController.CarAudio { source = brake, volume = 0.5f };
             c.BrakeSplitFx = new CarSoundController.CarAudio { source = squeal, volume = 0.5f };
             c.Skid = new CarSoundController.CarAudio { source = skid, volume = 0.6f, pitch = 1f };
+            // Our wheels report slip in metres a second (a hard slide is 5 to 8): a slide of 6 m/s is the full hiss.
+            c.SkidValue = 0.1f;
             c.CrashFast = new CarSoundController.CarAudio { source = fast, volume = 1f };
             c.CrashSlow = new CarSoundController.CarAudio { source = slow, volume = 0.8f };
             c.Scrape = new CarSoundController.CarAudio { source = scrape, volume = 0.7f };
             c.blinker = new CarSoundController.BlinkAudio { On = on, Loop = loopTick, Off = off };
+            c.startEngineClip = res.IsRegistered(Sounds.EngineStart) ? res.Load<AudioClip>(Sounds.EngineStart) : null;
         });
     }
 
@@ -257,6 +263,41 @@ public static class CarPrefab
             }));
         }
         return (lamp, list.ToArray());
+    }
+
+    /// <summary>
+    /// What the driver sees of the car from inside: a dark dashboard just over the bonnet's line with a hood over
+    /// the instruments, the windscreen pillars, the roof's header and a mirror. The bonnet beyond is the body's own,
+    /// in the car's colour. Placed relative to the driver's eye (<paramref name="eye"/>, x toward the driver's side).
+    /// </summary>
+    private static void Cockpit(GameObject eye, Camera inCam, CarTuning tuning, float beltY)
+    {
+        var s = tuning.Setup;
+        var e = eye.Transform.LocalPosition;
+        var root = GameObject.Create("Cockpit", eye.Transform);
+        var dash = Material.Lit(Color.FromHex("#24282F"), "dashboard");
+        var pillar = Material.Lit(Color.FromHex("#30343B"), "pillar");
+        var mirror = Material.Lit(Color.FromHex("#5E6B78"), "mirror");
+        // Body-space point to the eye's space.
+        System.Numerics.Vector3 At(float x, float y, float z) => new(x - e.X, y - e.Y, z - e.Z);
+        void Box(string name, System.Numerics.Vector3 size, System.Numerics.Vector3 bodyAt, Material m, float tiltX = 0f)
+        {
+            var go = GameObject.Create(name, root.Transform, bodyAt);
+            if (tiltX != 0f) go.Transform.LocalRotation = Mathx.Euler(tiltX, 0, 0);
+            MeshRenderer.Add(go, Mesh.Box(size), m);
+        }
+        float w = s.Width, front = e.Z + 0.62f;
+        Box("Dashboard", new(w - 0.14f, 0.16f, 0.42f), At(0, beltY + 0.01f, front), dash);
+        Box("InstrumentHood", new(0.46f, 0.07f, 0.2f), At(e.X, beltY + 0.11f, front - 0.08f), dash);
+        // Pillars lean back from the dashboard's far corners to the roof's front edge, slim so they frame the view.
+        float rise = s.Height - 0.06f - (beltY + 0.06f), run = 0.45f;
+        float len = MathF.Sqrt(rise * rise + run * run), tilt = -MathF.Atan2(run, rise) * 180f / MathF.PI;
+        foreach (float side in new[] { 1f, -1f })
+            Box(side > 0 ? "PillarLeft" : "PillarRight", new(0.05f, len, 0.06f),
+                At(side * (w / 2 - 0.07f), beltY + 0.06f + rise / 2, front + 0.3f - run / 2), pillar, tilt);
+        Box("Header", new(w - 0.16f, 0.08f, 0.12f), At(0, s.Height - 0.08f, front - 0.12f), pillar);
+        Box("Mirror", new(0.2f, 0.055f, 0.025f), At(0.05f, s.Height - 0.17f, front - 0.16f), mirror);
+        eye.AddComponent<InteriorCockpit>(c => { c.interiorCamera = inCam; c.cockpit = root; });
     }
 
     /// <summary>Height of the top of the lower body (bonnet and boot), m above the ground.</summary>

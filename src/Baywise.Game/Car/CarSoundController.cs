@@ -48,6 +48,10 @@ public sealed class CarSoundController : Behaviour, IUpdatable, IFixedUpdatable,
     public bool blinkerAudioIsUsable;
     public BlinkAudio blinker = new();
     public CarController? carController;
+    /// <summary>The engine starting: played once when the car appears and whenever its engine is started again.</summary>
+    public AudioClip? startEngineClip;
+    public float startEngineVolume = 0.8f;
+    private bool engineWasOn;
 
     private Drivetrain? drivetrain;
     private Axles? axles;
@@ -67,6 +71,18 @@ public sealed class CarSoundController : Behaviour, IUpdatable, IFixedUpdatable,
         blinkerAudioIsUsable = blinker.On != null && blinker.Off != null && blinker.Loop != null && GetComponent<CarBehavior>() != null;
         foreach (var a in new[] { Idle, Throttle }) if (a.usePitchRange) a.pitchDiff = a.PitchRange.Y - a.PitchRange.X;
         StartRoutine(Unmute());
+        engineWasOn = drivetrain?.EngineOn ?? false;
+        if (engineWasOn) PlayEngineStart();
+    }
+
+    /// <summary>A self-removing one-shot object under the car plays the starter.</summary>
+    private void PlayEngineStart()
+    {
+        if (startEngineClip == null || Baywise.Game.State.GlobalInit.Setting.Sound == 0) return;
+        var go = GameObject.Create("StartingEngine", Transform, new Vector3(0, 0.6f, 0.8f));
+        go.Tag = "SoundFx";
+        go.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.Volume = startEngineVolume; });
+        go.AddComponent<StartingEngineAudio>(s => s.startEngineAudio = startEngineClip);
     }
 
     private IEnumerator<Wait> Unmute()
@@ -92,6 +108,8 @@ public sealed class CarSoundController : Behaviour, IUpdatable, IFixedUpdatable,
     public void FixedUpdate()
     {
         if (drivetrain == null) return;
+        if (drivetrain.EngineOn && !engineWasOn) PlayEngineStart();
+        engineWasOn = drivetrain.EngineOn;
         float dt = Time.FixedDeltaTime;
         float r = drivetrain.MaxRpm > 0f ? drivetrain.Rpm / drivetrain.MaxRpm : 0f;
         float t = drivetrain.Throttle;

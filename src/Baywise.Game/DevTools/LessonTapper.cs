@@ -15,7 +15,8 @@ public sealed class LessonTapper : Behaviour, IUpdatable
 {
     /// <summary>Seconds between taps: a player reads a page before passing it.</summary>
     public float Pace = 1.25f;
-    private const int Finger = 0;
+    // Not the mouse's finger 0, which the window takes back every frame; with the mouse up this one is the primary pointer.
+    private const int Finger = 9;
     private float next;
     private bool down;
 
@@ -40,7 +41,7 @@ public sealed class LessonTapper : Behaviour, IUpdatable
             return;
         }
         var item = Shown();
-        if (item == null) { next = Time.GameTime + Pace * 0.5f; return; }
+        if (item == null) { next = Time.GameTime + Pace; return; }
         if (Time.GameTime < next) return;
         var r = item.GetScreenRect();
         raw.Fingers[Finger] = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);

@@ -66,6 +66,8 @@ public static class MissionHud
         hud.AddComponent<MissionClock>(m => { m.level = c; m.plate = clockPlate; m.target = targetLine; });
         hud.AddComponent<DriveReadout>(r => r.level = c);
 
+        Speed(hud.Transform);
+
         var reasonPlate = ReasonPlate();
         var reason = GameObject.Create("Reason", hud.Transform);
         // Active from the start so it is laid out; it waits off screen until the dialog flies it in.
@@ -252,6 +254,32 @@ public static class MissionHud
     });
 
     private static LevelController.multiLangString Text(string use, string english) => new() { usingName = use, English = english };
+
+    /// <summary>The speed, under the zone counter at the top right (the top left holds the lives and the clock): a bold number and its unit.</summary>
+    private static void Speed(Transform parent)
+    {
+        bool hd = GlobalInit.Setting.IsHD;
+        var speed = GameObject.Create("Speed", parent, new Vector3(0.985f, 0.885f, 8));
+        speed.AddComponent<GuiText>(t =>
+        {
+            t.Font = Font.Default(hd ? ValueFontHd : ValueFontLd, bold: true);
+            t.Anchor = TextAnchor.UpperRight;
+            t.PixelOffset = new Vector2(hd ? -86 : -42, 0);
+            t.OutlineWidth = hd ? 2f : 1f;
+            t.Text = "0";
+        });
+        var display = speed.AddComponent<Baywise.Game.Car.DisplayCurrentKmH>();
+        var unit = GameObject.Create("SpeedUnit", parent, new Vector3(0.985f, 0.885f, 8));
+        unit.AddComponent<GuiText>(t =>
+        {
+            t.Font = Font.Default(hd ? 30 : 14, bold: true);
+            t.Anchor = TextAnchor.UpperRight;
+            t.OutlineWidth = 1f;
+            t.Color = new Color(1f, 1f, 1f, 0.8f);
+            t.PixelOffset = new Vector2(0, hd ? -20 : -9);
+            t.Text = display.UnitLabel;
+        });
+    }
 
     private static HudElement Plate(string name, Transform parent, string picture, HudElement.PositionProp.Anchor anchor, float x, float y, HudElement.PositionProp.BlendMode blend)
     {

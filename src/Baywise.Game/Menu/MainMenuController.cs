@@ -34,6 +34,8 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
         public HudElement? More, Fakkebuk, YouTube;
         /// <summary>Kept for the scenes that set it.</summary>
         public GuiTexture? AdSet;
+        /// <summary>Optional plate behind the main buttons, faded with them.</summary>
+        public GuiTexture? panel;
         public bool active;
     }
 
@@ -42,8 +44,14 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
     {
         public MenuTextButton? SoundFx, SoundFxSwitch, MusicMenu, MusicMenuSwitch, Quality, QualitySwitch,
             MirrorHud, MirrorHudSwitch, InputType, InputTypeSwitch, AutoRev, AutoRevSwitch, SetControlSize, Back;
+        /// <summary>Opens the key-bindings screen.</summary>
+        public MenuTextButton? KeyBindings;
         /// <summary>Whether the game may post its analytics to the configured endpoint (off until the player turns it on).</summary>
         public MenuTextButton? ShareStats, ShareStatsSwitch;
+        /// <summary>On-screen driving controls (auto, always, never) and the top view's north-up or following turn.</summary>
+        public MenuTextButton? OnScreen, OnScreenSwitch, TopView, TopViewSwitch;
+        /// <summary>Chips behind the values, faded with the panel.</summary>
+        public List<GuiTexture> valueChips = new();
         /// <summary>Optional plate behind the rows, faded in with the screen so the rows read over the showroom.</summary>
         public GuiTexture? panel;
         public bool active;
@@ -54,6 +62,15 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
     {
         public MenuTextButton? Back;
         public SetupControlSizes? Node;
+        public bool active;
+    }
+
+    [Serializable]
+    public sealed class KeysMenuProps
+    {
+        public MenuTextButton? Back;
+        public KeyBindingsScreen? Node;
+        public GuiTexture? panel;
         public bool active;
     }
 
@@ -100,13 +117,13 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
     }
 
     /// <summary>Screens a developer can ask the menu to open at start (for screenshots).</summary>
-    public static readonly string[] ScreenNames = ["main", "options", "controls", "cars", "difficulty", "missions"];
+    public static readonly string[] ScreenNames = ["main", "options", "controls", "keys", "cars", "difficulty", "missions"];
 
     /// <summary>Developer only: the screen to walk to at start, as "NAME[:CAR[:easy|normal]]"; null for the main screen.</summary>
     public static string? OpenOnStart;
 
     /// <summary>The screens a developer walk (<see cref="OpenOnStart"/>) can reach.</summary>
-    public static readonly string[] WalkScreens = ["main", "options", "controls", "cars", "difficulty", "missions"];
+    public static readonly string[] WalkScreens = ["main", "options", "controls", "keys", "cars", "difficulty", "missions"];
 
     public GameObject? UyariMenuRemoteConfig;
     public GuiText? UyariMenuTextRemoteConfig, UyariMenuTextRemoteTopConfig;
@@ -119,6 +136,7 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
     public MainMenuProps mainMenu = new();
     public OptionsMenuProps optionMenu = new();
     public ControlSizeMenuProps controlMenu = new();
+    public KeysMenuProps keysMenu = new();
     public SelectionMenuProps carSelectionMenu = new();
     public DifficultyMenuProps difficultyMenu = new();
     public MissionMenuProps MissionMenu = new();
@@ -154,7 +172,7 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
 
     /// <summary>The screen that takes input now, or null during a transition.</summary>
     public string? ActiveScreen =>
-        mainMenu.active ? "main" : optionMenu.active ? "options" : controlMenu.active ? "controls" :
+        mainMenu.active ? "main" : optionMenu.active ? "options" : controlMenu.active ? "controls" : keysMenu.active ? "keys" :
         carSelectionMenu.active ? "cars" : difficultyMenu.active ? "difficulty" : MissionMenu.active ? "missions" : null;
 
     protected override void Awake()
@@ -176,7 +194,8 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
         German(o.InputType, "Input"); German(o.InputTypeSwitch, "Steering", "Tilt", "Arrow");
         German(o.AutoRev, "Rear View"); German(o.AutoRevSwitch, "Manual", "Automatic");
         German(o.SetControlSize, "Customize Control");
-        foreach (var back in new[] { o.Back, controlMenu.Back, c.back, d.back, mm.back }) German(back, "Back");
+        German(o.KeyBindings, "Keys & pad");
+        foreach (var back in new[] { o.Back, controlMenu.Back, keysMenu.Back, c.back, d.back, mm.back }) German(back, "Back");
         foreach (var empty in new[] { c.carName, c.ScreenName, mm.name }) German(empty, "");
         German(c.next, ">"); German(mm.next, ">"); German(c.previous, "<"); German(mm.previous, "<");
         German(c.start, "Select", "Locked", "Coming soon");
@@ -303,6 +322,14 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
             if ((o.Back?.Pressed == true || back) && o.Back?.clickable == true) LeaveOptions();
             OptionTaps();
             if (o.SetControlSize?.Pressed == true) { Show("controls"); Hide("options"); }
+            if (o.KeyBindings?.Pressed == true) { Show("keys"); Hide("options"); }
+        }
+
+        var keys = keysMenu;
+        if (keys.active && (keys.Back?.Pressed == true || (back && keys.Node?.TakeBack() != true)) && keys.Back?.clickable == true)
+        {
+            Show("options");
+            Hide("keys");
         }
 
         var c = controlMenu;
@@ -438,10 +465,22 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
             GlobalInit.Setting.AutoReverse = GlobalInit.Setting.AutoReverse < 1 ? 1 : 0;
             o.AutoRevSwitch?.SwitchAltCaption(GlobalInit.Setting.AutoReverse);
         }
+        if (Tapped(o.OnScreen, o.OnScreenSwitch))
+        {
+            GlobalInit.Setting.OnScreenControls = (GlobalInit.Setting.OnScreenControls + 1) % 3;
+            o.OnScreenSwitch?.SwitchAltCaption(GlobalInit.Setting.OnScreenControls);
+        }
+        if (Tapped(o.TopView, o.TopViewSwitch))
+        {
+            GlobalInit.Setting.TopViewFollows = GlobalInit.Setting.TopViewFollows < 1 ? 1 : 0;
+            o.TopViewSwitch?.SwitchAltCaption(GlobalInit.Setting.TopViewFollows);
+        }
         if (Tapped(o.ShareStats, o.ShareStatsSwitch))
         {
             AnalyticsBridge.UploadAllowed = !AnalyticsBridge.UploadAllowed;
             o.ShareStatsSwitch?.SwitchAltCaption(AnalyticsBridge.UploadAllowed ? 1 : 0);
+        o.OnScreenSwitch?.SwitchAltCaption(GlobalInit.Setting.OnScreenControls);
+        o.TopViewSwitch?.SwitchAltCaption(GlobalInit.Setting.TopViewFollows);
         }
     }
 
@@ -650,6 +689,7 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
         "main" => VisMainMenu(show),
         "options" => VisOptions(show),
         "controls" => VisControlMenu(show),
+        "keys" => VisKeysMenu(show),
         "cars" => VisCarSelection(show),
         "difficulty" => VisDifficultyMenu(show),
         _ => VisMissionMenu(show),
@@ -666,6 +706,7 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
     {
         var m = mainMenu;
         AudioListener.Volume = 1f;
+        if (m.panel != null && (show || m.panel.Enabled)) StartRoutine(FadePanel(m.panel, show));
         if (show)
         {
             StartRoutine(MusicVolumeFade(0.15f));
@@ -687,12 +728,13 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
         if (show) yield return Wait.Seconds(MenuOutTime);
         else o.active = false;
         if (o.panel != null) StartRoutine(FadePanel(o.panel, show));
-        foreach (var label in new[] { o.SoundFx, o.MusicMenu, o.Quality, o.InputType, o.MirrorHud, o.AutoRev, o.ShareStats, o.SetControlSize })
+        foreach (var chip in o.valueChips) StartRoutine(FadePanel(chip, show));
+        foreach (var label in new[] { o.SoundFx, o.MusicMenu, o.Quality, o.InputType, o.MirrorHud, o.AutoRev, o.OnScreen, o.TopView, o.ShareStats, o.SetControlSize, o.KeyBindings })
         {
             Fly(label, show);
             yield return Pause;
         }
-        foreach (var sw in new[] { o.SoundFxSwitch, o.MusicMenuSwitch, o.QualitySwitch, o.MirrorHudSwitch, o.InputTypeSwitch, o.AutoRevSwitch, o.ShareStatsSwitch }) Fly(sw, show);
+        foreach (var sw in new[] { o.SoundFxSwitch, o.MusicMenuSwitch, o.QualitySwitch, o.MirrorHudSwitch, o.InputTypeSwitch, o.AutoRevSwitch, o.OnScreenSwitch, o.TopViewSwitch, o.ShareStatsSwitch }) Fly(sw, show);
         yield return Pause;
         Fly(o.Back, show);
         if (show) o.active = true;
@@ -706,6 +748,17 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
         Fly(c.Back, show);
         c.Node?.SetActivity(show);
         if (show) c.active = true;
+    }
+
+    private IEnumerator<Wait> VisKeysMenu(bool show)
+    {
+        var k = keysMenu;
+        if (show) yield return Wait.Seconds(MenuOutTime);
+        else k.active = false;
+        if (k.panel != null) StartRoutine(FadePanel(k.panel, show));
+        Fly(k.Back, show);
+        k.Node?.SetActivity(show);
+        if (show) k.active = true;
     }
 
     private IEnumerator<Wait> VisCarSelection(bool show)
@@ -843,12 +896,12 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
         Log.Info("[MainMenu]: Developer walk to '" + target + "'.");
         yield return Wait.Until(() => mainMenu.active);
         if (screen == "main") yield break;
-        if (screen is "options" or "controls")
+        if (screen is "options" or "controls" or "keys")
         {
             Hide("main"); Show("options");
             if (screen == "options") yield break;
             yield return Wait.Until(() => optionMenu.active);
-            Show("controls"); Hide("options");
+            Show(screen); Hide("options");
             yield break;
         }
         StartFromMain();

@@ -89,7 +89,7 @@ public sealed class DriveThruZone : Behaviour, IUpdatable
 
     private IEnumerator<Wait> Remove()
     {
-        GameObject.Find("audio_env")?.GetComponent<AmbientAudio>()?.PlayIndirect("zoneComplete");
+        GameObject.Find("audio_env")?.GetComponent<Baywise.Game.World.AudioEnvironment>()?.playIndirect("zoneComplete");
         float t = 0;
         while (t < 2f)
         {

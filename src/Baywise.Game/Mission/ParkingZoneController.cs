@@ -164,7 +164,7 @@ public sealed class ParkingZoneController : Behaviour, IUpdatable
             parkZoneDecal.element?.GetComponent<SignPop>()?.Play();
             levelControl.outHUD.SectorTime?.setText(-1, levelControl.Text(1), false);
             levelControl.sectorTimer.enabled = false;
-            GameObject.Find("audio_env")?.GetComponent<AmbientAudio>()?.PlayIndirect("zoneComplete");
+            GameObject.Find("audio_env")?.GetComponent<Baywise.Game.World.AudioEnvironment>()?.playIndirect("zoneComplete");
             Destroy(this);
         }
     }

@@ -49,7 +49,7 @@ public sealed class TimeZoneController : Behaviour, IUpdatable
             if (!lc.sectorTimer.enabled)
             {
                 lc.sectorTimer.enabled = true;
-                GameObject.Find("audio_env")?.GetComponent<AmbientAudio>()?.PlayIndirect("zoneTime");
+                GameObject.Find("audio_env")?.GetComponent<Baywise.Game.World.AudioEnvironment>()?.playIndirect("zoneTime");
             }
             if (lc.sectorTimer.current != givenTime)
             {

@@ -19,11 +19,11 @@ public static class TutorialPictures
     /// <summary>LD page size in pixels; the caption band is the lowest <see cref="CaptionBand"/> pixels.</summary>
     public const int PageWidth = 520, PageHeight = 300, CaptionBand = 92;
     /// <summary>LD size of the first-drive hint panel.</summary>
-    public const int PanelWidth = 460, PanelHeight = 250;
+    public const int PanelWidth = 430, PanelHeight = 200;
     public const float LdToHd = 2.15f;
 
     /// <summary>The opening tutorial's pages, in order.</summary>
-    public static readonly string[] OpeningPages = ["steer", "pedals", "reverse", "cameras", "signs", "hold", "lives"];
+    public static readonly string[] OpeningPages = ["steer", "pedals", "reverse", "cameras", "fine", "signs", "hold", "lives"];
     /// <summary>The zone tutorial's pages at the first bay, in order.</summary>
     public static readonly string[] ZonePages = ["bay_enter", "bay_hold"];
 
@@ -61,7 +61,8 @@ public static class TutorialPictures
         Painter.Draw(Px(PageWidth, s), Px(PageHeight, s), "tut_" + page, c =>
         {
             c.Scale(s);
-            Painter.Plate(c, new SKRect(2, 2, PageWidth - 2, PageHeight - 2), 22);
+            // Nearly opaque: the page is read over a busy scene.
+            Painter.Plate(c, new SKRect(2, 2, PageWidth - 2, PageHeight - 2), 22, new SKColor(22, 28, 40, 240));
             using (var band = Painter.Fill(new SKColor(255, 255, 255, 16))) c.DrawRoundRect(new SKRect(12, PageHeight - CaptionBand, PageWidth - 12, PageHeight - 12), 12, 12, band);
             Pager(c, number, count);
             switch (page)
@@ -70,6 +71,7 @@ public static class TutorialPictures
                 case "pedals": Pedals(c); break;
                 case "reverse": Reverse(c); break;
                 case "cameras": Cameras(c); break;
+                case "fine": Fine(c); break;
                 case "signs": Signs(c); break;
                 case "hold": Hold(c); break;
                 case "lives": Lives(c); break;
@@ -314,6 +316,28 @@ public static class TutorialPictures
         Arrow(c, PageWidth * 0.84f, y + 44, PageWidth * 0.84f + 34, y + 44, Cyan, 3.5f);
     }
 
+    /// <summary>Fine control held (a short slow arrow beside a long one), the wheel straightened, and keys of one's own.</summary>
+    private static void Fine(SKCanvas c)
+    {
+        float y = Mid - 6;
+        float x = PageWidth * 0.2f;
+        Key(c, x, y, "Ctrl", w: 56);
+        Arrow(c, x - 40, y + 44, x + 40, y + 44, new SKColor(255, 255, 255, 90), 3.5f);
+        Arrow(c, x - 40, y + 62, x - 10, y + 62, Cyan, 3.5f);
+        x = PageWidth * 0.5f;
+        Key(c, x, y, "X");
+        using (var rim = Painter.Stroke(Cap, 4))
+        {
+            c.DrawCircle(x, y + 54, 20, rim);
+            c.DrawLine(x - 20, y + 54, x + 20, y + 54, rim);
+            c.DrawLine(x, y + 54, x, y + 74, rim);
+        }
+        x = PageWidth * 0.8f;
+        Key(c, x - 20, y, "J");
+        Key(c, x + 20, y, "+", fill: new SKColor(190, 240, 200));
+        Key(c, x, y + 44, "K");
+    }
+
     private static void DrawCamera(SKCanvas c, float cx, float cy)
     {
         using var f = Painter.Fill(Cap);
@@ -387,15 +411,16 @@ public static class TutorialPictures
         Painter.Draw(Px(PanelWidth, s), Px(PanelHeight, s), "hint_panel", c =>
         {
             c.Scale(s);
-            Painter.Plate(c, new SKRect(2, 2, PanelWidth - 2, PanelHeight - 2), 20);
-            // Look round: a finger dragging sideways over the screen.
+            Painter.Plate(c, new SKRect(2, 2, PanelWidth - 2, PanelHeight - 2), 20, new SKColor(22, 28, 40, 235));
+            // Look round: a finger dragging sideways over the screen (beside the look text, up left).
+            float cx = 34, ly = PanelHeight / 2f - 63, ry = PanelHeight / 2f + 31;
             using var tip = Painter.Fill(new SKColor(255, 255, 255, 210));
-            c.DrawCircle(46, 62, 9, tip);
-            Arrow(c, 46, 62, 20, 62, Cyan, 3);
-            Arrow(c, 46, 62, 72, 62, Cyan, 3);
-            // Reset: the round camera button.
-            using (var btn = Painter.Fill(new SKColor(40, 46, 58))) c.DrawCircle(46, 168, 20, btn);
-            using (var ring = Painter.Stroke(Cyan, 3)) c.DrawArc(new SKRect(34, 156, 58, 180), 40, 280, false, ring);
+            c.DrawCircle(cx, ly, 8, tip);
+            Arrow(c, cx, ly, cx - 22, ly, Cyan, 3);
+            Arrow(c, cx, ly, cx + 22, ly, Cyan, 3);
+            // Reset: the round camera button (beside the reset text).
+            using (var btn = Painter.Fill(new SKColor(40, 46, 58))) c.DrawCircle(cx, ry, 17, btn);
+            using (var ring = Painter.Stroke(Cyan, 3)) c.DrawArc(new SKRect(cx - 10, ry - 10, cx + 10, ry + 10), 40, 280, false, ring);
         });
 
     public static Texture2D Close(float s) =>

@@ -83,7 +83,7 @@ public static class CoursePieces
                 var pages = e.Records("pages");
                 var captions = pages.Select(p => new Tutorial.tutorialBoxCaption
                 {
-                    PxArrange = Tutorial.TutorialTexts.CaptionAt, English = p.Text("en"), German = p.Text("de"), French = p.Text("fr"), Russian = p.Text("ru"),
+                    PxArrange = Tutorial.TutorialTexts.ZoneCaptionAt, English = p.Text("en"), German = p.Text("de"), French = p.Text("fr"), Russian = p.Text("ru"),
                 }).ToArray();
                 ActorPieces.TutorialZone(group, at, e.Yaw, new Vector3(e.Width, 3f, e.Length), pages.Select(p => p.Text("picture")).ToArray(), captions,
                     Point(e.Tuple("camera")), Point(e.Tuple("look")), e.Tuple("lookTo") is { } to ? Point(to) : null, z =>

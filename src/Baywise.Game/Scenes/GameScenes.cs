@@ -49,16 +49,16 @@ public static class GameScenes
         string first = GlobalInit.CarStates[0].Name;
         scenes.Register("world_" + first, _ => WorldScene.Build(first, WorldPalette.Town, () => CarPrefab.Build(CarFor(first))));
         // The later worlds open once their course file is there; until then the loader says the world is not open yet.
-        var places = new (int Car, WorldLook Look, Action<Transform> Place)[]
+        var places = new (int Car, WorldPalette Palette, WorldLook Look, Action<Transform> Place)[]
         {
-            (1, WorldLook.Garage, parent => Garage.Build(Garage.Palette, parent)),
-            (2, WorldLook.Hills, parent => Lodge.Build(Lodge.Palette, parent)),
+            (1, Garage.Palette, WorldLook.Garage, parent => Garage.Build(Garage.Palette, parent)),
+            (2, Lodge.Palette, WorldLook.Hills, parent => Lodge.Build(Lodge.Palette, parent)),
         };
-        foreach (var (index, look, place) in places)
+        foreach (var (index, palette, look, place) in places)
         {
             string name = GlobalInit.CarStates[index].Name;
             if (!WorldScene.HasCourse(name, runtime.Resources.ContentRoot)) continue;
-            scenes.Register("world_" + name, _ => WorldScene.Build(name, look, place, () => CarPrefab.Build(CarFor(name))));
+            scenes.Register("world_" + name, _ => WorldScene.Build(name, palette, look, place, () => CarPrefab.Build(CarFor(name))));
         }
     }
 }

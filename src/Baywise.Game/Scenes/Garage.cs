@@ -30,7 +30,8 @@ public static class Garage
         TreeLight: Color.FromHex("#6E9A55"),
         Trunk: Color.FromHex("#7A5A40"),
         Pole: Color.FromHex("#5B6270"),
-        Lamp: Color.FromHex("#FFF7E0"));
+        Lamp: Color.FromHex("#FFF7E0"),
+        AmbientTracks: [Baywise.Game.Audio.Sounds.AmbientGarage]);
 
     public static GameObject Build(WorldPalette p, Transform? parent = null)
     {

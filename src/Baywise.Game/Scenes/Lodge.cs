@@ -28,7 +28,8 @@ public static class Lodge
         TreeLight: Color.FromHex("#557F52"),
         Trunk: Color.FromHex("#6B4A33"),
         Pole: Color.FromHex("#6C737D"),
-        Lamp: Color.FromHex("#FFE3A8"));
+        Lamp: Color.FromHex("#FFE3A8"),
+        AmbientTracks: [Baywise.Game.Audio.Sounds.AmbientHills]);
 
     public static GameObject Build(WorldPalette p, Transform? parent = null)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Baywise.Engine.Audio;
 using Baywise.Engine.Gui;
 using Baywise.Engine.Hosting;
+using Baywise.Engine.Input;
 using Baywise.Engine.Physics;
 using Baywise.Engine.Rendering;
 using Baywise.Engine.Resources;
@@ -140,32 +141,50 @@ public static class MenuScene
             YouTube = Icon(t, "YouTube", 0.885f, 0.91f, Tex(MenuPictures.Video + "_LD"), Tex(MenuPictures.Video + "_HD")),
             More = Icon(t, "More", 0.90f, 0.16f, Tex(MenuPictures.Rate + "_LD"), Tex(MenuPictures.Rate + "_HD")),
         };
+        mainMenu.panel = FittedPanel(t, "MainPanel", 0.17f, 0.46f, [mainMenu.Start, mainMenu.Options, mainMenu.Credits, mainMenu.Exit], 0.54f);
 
+        // Option rows top to bottom, evenly spaced inside the panel; each value sits on a chip that says "tap me".
+        float Row(int i) => 0.875f - i * 0.08f;
         var optionMenu = new MainMenuController.OptionsMenuProps
         {
-            SoundFx = Button(t, "SoundFx", 0.38f, 0.84f, Side.Left, Size.Medium, "Sound"),
-            SoundFxSwitch = Button(t, "SoundFxSwitch", 0.64f, 0.84f, Side.Right, Size.Medium, "OFF", "ON"),
-            MusicMenu = Button(t, "MusicMenu", 0.38f, 0.75f, Side.Left, Size.Medium, "Music"),
-            MusicMenuSwitch = Button(t, "MusicMenuSwitch", 0.64f, 0.75f, Side.Right, Size.Medium, "OFF", "ON"),
-            Quality = Button(t, "Quality", 0.38f, 0.66f, Side.Left, Size.Medium, "Quality"),
-            QualitySwitch = Button(t, "QualitySwitch", 0.64f, 0.66f, Side.Right, Size.Medium, "Low", "Normal", "High", "Best"),
-            MirrorHud = Button(t, "MirrorHud", 0.38f, 0.57f, Side.Left, Size.Medium, "Alignment"),
-            MirrorHudSwitch = Button(t, "MirrorHudSwitch", 0.64f, 0.57f, Side.Right, Size.Medium, "Left hand", "Right hand"),
-            InputType = Button(t, "InputType", 0.38f, 0.48f, Side.Left, Size.Medium, "Input"),
-            InputTypeSwitch = Button(t, "InputTypeSwitch", 0.64f, 0.48f, Side.Right, Size.Medium, "Steering", "Tilt", "Arrow"),
-            AutoRev = Button(t, "AutoRev", 0.38f, 0.39f, Side.Left, Size.Medium, "Rear View"),
-            AutoRevSwitch = Button(t, "AutoRevSwitch", 0.64f, 0.39f, Side.Right, Size.Medium, "Manual", "Automatic"),
-            ShareStats = Button(t, "ShareStats", 0.38f, 0.30f, Side.Left, Size.Medium, "Share stats"),
-            ShareStatsSwitch = Button(t, "ShareStatsSwitch", 0.64f, 0.30f, Side.Right, Size.Medium, "OFF", "ON"),
-            SetControlSize = Button(t, "SetControlSize", 0.5f, 0.18f, Side.Bottom, Size.Medium, "Customize Control"),
+            SoundFx = Button(t, "SoundFx", 0.38f, Row(0), Side.Left, Size.Medium, "Sound"),
+            SoundFxSwitch = Button(t, "SoundFxSwitch", 0.64f, Row(0), Side.Right, Size.Medium, "OFF", "ON"),
+            MusicMenu = Button(t, "MusicMenu", 0.38f, Row(1), Side.Left, Size.Medium, "Music"),
+            MusicMenuSwitch = Button(t, "MusicMenuSwitch", 0.64f, Row(1), Side.Right, Size.Medium, "OFF", "ON"),
+            Quality = Button(t, "Quality", 0.38f, Row(2), Side.Left, Size.Medium, "Quality"),
+            QualitySwitch = Button(t, "QualitySwitch", 0.64f, Row(2), Side.Right, Size.Medium, "Low", "Normal", "High", "Best"),
+            MirrorHud = Button(t, "MirrorHud", 0.38f, Row(3), Side.Left, Size.Medium, "Alignment"),
+            MirrorHudSwitch = Button(t, "MirrorHudSwitch", 0.64f, Row(3), Side.Right, Size.Medium, "Left hand", "Right hand"),
+            InputType = Button(t, "InputType", 0.38f, Row(4), Side.Left, Size.Medium, "Input"),
+            InputTypeSwitch = Button(t, "InputTypeSwitch", 0.64f, Row(4), Side.Right, Size.Medium, "Steering", "Tilt", "Arrow"),
+            AutoRev = Button(t, "AutoRev", 0.38f, Row(5), Side.Left, Size.Medium, "Rear View"),
+            AutoRevSwitch = Button(t, "AutoRevSwitch", 0.64f, Row(5), Side.Right, Size.Medium, "Manual", "Automatic"),
+            OnScreen = Button(t, "OnScreen", 0.38f, Row(6), Side.Left, Size.Medium, "On-screen controls"),
+            OnScreenSwitch = Button(t, "OnScreenSwitch", 0.64f, Row(6), Side.Right, Size.Medium, "Auto", "Always", "Never"),
+            TopView = Button(t, "TopView", 0.38f, Row(7), Side.Left, Size.Medium, "Top view"),
+            TopViewSwitch = Button(t, "TopViewSwitch", 0.64f, Row(7), Side.Right, Size.Medium, "North up", "Follow"),
+            ShareStats = Button(t, "ShareStats", 0.38f, Row(8), Side.Left, Size.Medium, "Share stats"),
+            ShareStatsSwitch = Button(t, "ShareStatsSwitch", 0.64f, Row(8), Side.Right, Size.Medium, "OFF", "ON"),
+            SetControlSize = Button(t, "SetControlSize", 0.37f, Row(9) - 0.01f, Side.Bottom, Size.Medium, "Customize Control"),
+            KeyBindings = Button(t, "KeyBindings", 0.67f, Row(9) - 0.01f, Side.Bottom, Size.Medium, "Keys & pad"),
             Back = Button(t, "OptionsBack", 0.1f, 0.07f, Side.Left, Size.Medium, "Back"),
-            panel = Panel(t, "OptionsPanel", 0.51f, 0.515f, 0.56f, 0.84f),
+            panel = Panel(t, "OptionsPanel", 0.51f, 0.51f, 0.6f, 0.88f),
         };
+        foreach (var sw in new[] { optionMenu.SoundFxSwitch, optionMenu.MusicMenuSwitch, optionMenu.QualitySwitch, optionMenu.MirrorHudSwitch,
+                     optionMenu.InputTypeSwitch, optionMenu.AutoRevSwitch, optionMenu.OnScreenSwitch, optionMenu.TopViewSwitch, optionMenu.ShareStatsSwitch })
+            optionMenu.valueChips.Add(ValueChip(t, sw!, hd));
 
         var controlMenu = new MainMenuController.ControlSizeMenuProps
         {
             Back = Button(t, "ControlBack", 0.5f, 0.07f, Side.Bottom, Size.Medium, "Back"),
             Node = ControlSizes(t, sfx),
+        };
+
+        var keysMenu = new MainMenuController.KeysMenuProps
+        {
+            Back = Button(t, "KeysBack", 0.1f, 0.07f, Side.Left, Size.Medium, "Back"),
+            Node = KeyRows(t, hd),
+            panel = Panel(t, "KeysPanel", 0.5f, 0.53f, 0.9f, 0.86f),
         };
 
         var carSelectionMenu = new MainMenuController.SelectionMenuProps
@@ -217,6 +236,7 @@ public static class MenuScene
             m.mainMenu = mainMenu;
             m.optionMenu = optionMenu;
             m.controlMenu = controlMenu;
+            m.keysMenu = keysMenu;
             m.carSelectionMenu = carSelectionMenu;
             m.difficultyMenu = difficultyMenu;
             m.MissionMenu = missionMenu;
@@ -243,6 +263,42 @@ public static class MenuScene
         });
         var rate = RateGame.Build(t, links.StorePage);
         rate.GameObject.AddComponent<RateManager>(r => r.rateGame = rate);
+    }
+
+    /// <summary>The key-bindings rows: a label column and a value column, a status line and a line of help under them.</summary>
+    private static KeyBindingsScreen KeyRows(Transform parent, bool hd)
+    {
+        int rows = InputBindings.Actions.Count + 1;
+        float top = 0.9f, bottom = 0.24f, step = (top - bottom) / (rows - 1);
+        GuiText Line(string name, float x, float y, int size, TextAnchor anchor) =>
+            GameObject.Create(name, parent, new Vector3(x, y, 9)).AddComponent<GuiText>(g =>
+            {
+                g.Anchor = anchor;
+                g.Alignment = TextAlignment.Left;
+                g.Font = Font.Default(size, bold: true);
+                g.OutlineWidth = 2f;
+                g.Enabled = false;
+            });
+        int rowSize = hd ? 32 : 18;
+        var labels = new GuiText[rows];
+        var values = new GuiText[rows - 1];
+        for (int r = 0; r < rows; r++)
+        {
+            labels[r] = Line("KeyLabel" + r, 0.08f, top - r * step, rowSize, TextAnchor.MiddleLeft);
+            if (r < rows - 1) values[r] = Line("KeyValue" + r, 0.36f, top - r * step, rowSize, TextAnchor.MiddleLeft);
+        }
+        var status = Line("KeyStatus", 0.5f, 0.17f, rowSize, TextAnchor.MiddleCenter);
+        status.Color = new Color(1f, 0.78f, 0.3f, 1f);
+        var help = Line("KeyHelp", 0.5f, 0.12f, hd ? 26 : 15, TextAnchor.MiddleCenter);
+        help.Text = "Up/Down choose   Enter adds a key or pad input   Delete removes yours   Escape back";
+        help.Color = new Color(1f, 1f, 1f, 0.85f);
+        return GameObject.Create("KeyBindingsScreen", parent).AddComponent<KeyBindingsScreen>(k =>
+        {
+            k.Labels = labels;
+            k.Values = values;
+            k.Status = status;
+            k.Help = help;
+        });
     }
 
     private static Transform Point(string name, Vector3 at) => GameObject.Create(name, null, at).Transform;
@@ -341,11 +397,62 @@ public static class MenuScene
     {
         var s = Runtime.Current.Screen;
         int pw = (int)MathF.Round(w * s.Width), ph = (int)MathF.Round(h * s.Height);
-        var tex = Painter.Draw(pw, ph, name, c => Painter.Plate(c, new SkiaSharp.SKRect(1, 1, pw - 1, ph - 1), Math.Min(40f, ph / 8f)));
+        // Nearly opaque: the options read as a sheet over the showroom, not as text floating in it.
+        var tex = Painter.Draw(pw, ph, name, c => Painter.Plate(c, new SkiaSharp.SKRect(1, 1, pw - 1, ph - 1), Math.Min(40f, ph / 8f), new SkiaSharp.SKColor(18, 24, 34, 232)));
         return GameObject.Create(name, parent, new Vector3(x, y, 1)).AddComponent<GuiTexture>(g =>
         {
             g.Texture = tex;
             g.PixelInset = new Rect(-pw / 2f, -ph / 2f, pw, ph);
+            g.Color = new Color(0.5f, 0.5f, 0.5f, 0f);
+            g.Enabled = false;
+        });
+    }
+
+    /// <summary>
+    /// A plate centred at (<paramref name="x"/>, <paramref name="y"/>) as wide as the longest caption of
+    /// <paramref name="buttons"/> (measured at this screen's font) plus room, <paramref name="h"/> of the screen tall.
+    /// </summary>
+    private static GuiTexture FittedPanel(Transform parent, string name, float x, float y, MenuTextButton?[] buttons, float h)
+    {
+        var s = Runtime.Current.Screen;
+        int sizeClass = GlobalInit.Setting.SizeMode() switch { "md" => 1, "hd" => 2, _ => 0 };
+        float widest = 0f, size = 24f;
+        foreach (var b in buttons)
+        {
+            if (b == null) continue;
+            var font = sizeClass switch { 1 => b.fonts.FontMD, 2 => b.fonts.FontHD, _ => b.fonts.FontLD } ?? Font.Default(24, bold: true);
+            size = font.Size;
+            widest = MathF.Max(widest, b.caption.alts!.Max(a => font.MeasureWidth(a.English)));
+        }
+        float w = (widest + size * 2.2f) / s.Width;
+        return Panel(parent, name, x, y, w, h);
+    }
+
+    /// <summary>
+    /// The chip behind an option's value: a lighter plate as wide as the value's longest caption, with a small
+    /// arrow at its end, so a value reads as something to tap. It fades in and out with the options panel.
+    /// </summary>
+    private static GuiTexture ValueChip(Transform parent, MenuTextButton sw, bool hd)
+    {
+        var s = Runtime.Current.Screen;
+        int sizeClass = GlobalInit.Setting.SizeMode() switch { "md" => 1, "hd" => 2, _ => 0 };
+        var font = sizeClass switch { 1 => sw.fonts.FontMD, 2 => sw.fonts.FontHD, _ => sw.fonts.FontLD } ?? Font.Default(24, bold: true);
+        float widest = sw.caption.alts!.Max(a => font.MeasureWidth(a.English));
+        float k = font.Size / 24f;
+        int w = (int)MathF.Round(widest + 56 * k), h = (int)MathF.Round(font.Size * 1.45f);
+        var tex = Painter.Draw(w, h, "value_chip", c =>
+        {
+            Painter.Plate(c, new SkiaSharp.SKRect(1, 1, w - 1, h - 1), h * 0.35f, new SkiaSharp.SKColor(58, 68, 88, 235), new SkiaSharp.SKColor(255, 255, 255, 70));
+            using var arrow = Painter.Stroke(new SkiaSharp.SKColor(236, 206, 140), MathF.Max(1.5f, 2.4f * k));
+            float ax = w - 16 * k, ay = h / 2f, d = 5 * k;
+            c.DrawLine(ax - d, ay - d * 1.4f, ax + d * 0.6f, ay, arrow);
+            c.DrawLine(ax + d * 0.6f, ay, ax - d, ay + d * 1.4f, arrow);
+        });
+        return GameObject.Create(sw.Name + "Chip", parent, new Vector3(sw.Position.x, sw.Position.y, 5)).AddComponent<GuiTexture>(g =>
+        {
+            g.Texture = tex;
+            // The caption is centred on its point; the arrow's room sits to its right.
+            g.PixelInset = new Rect(-w / 2f + 10 * k, -h / 2f, w, h);
             g.Color = new Color(0.5f, 0.5f, 0.5f, 0f);
             g.Enabled = false;
         });

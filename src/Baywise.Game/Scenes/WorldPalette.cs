@@ -5,7 +5,8 @@ namespace Baywise.Game.Scenes;
 /// <summary>The colours of a world, so each world can be its own place in the same style.</summary>
 public sealed record WorldPalette(
     Color Grass, Color Asphalt, Color Line, Color Hatch, Color Kerb, Color KerbEdge,
-    Color[] Buildings, Color Windows, Color Roof, Color TreeDark, Color TreeLight, Color Trunk, Color Pole, Color Lamp)
+    Color[] Buildings, Color Windows, Color Roof, Color TreeDark, Color TreeLight, Color Trunk, Color Pole, Color Lamp,
+    string[] AmbientTracks)
 {
     public static readonly WorldPalette Town = new(
         Grass: Color.FromHex("#7FA36A"),
@@ -21,5 +22,6 @@ public sealed record WorldPalette(
         TreeLight: Color.FromHex("#6E9A55"),
         Trunk: Color.FromHex("#7A5A40"),
         Pole: Color.FromHex("#6C737D"),
-        Lamp: Color.FromHex("#FFF4D6"));
+        Lamp: Color.FromHex("#FFF4D6"),
+        AmbientTracks: [Baywise.Game.Audio.Sounds.AmbientTown, Baywise.Game.Audio.Sounds.AmbientTownCalm]);
 }

@@ -1,3 +1,4 @@
+using Baywise.Engine.Audio;
 using System.Numerics;
 using Baywise.Engine.Hosting;
 using Baywise.Engine.Input;
@@ -6,6 +7,7 @@ using Baywise.Engine.Physics;
 using Baywise.Engine.Rendering;
 using Baywise.Engine.Resources;
 using Baywise.Engine.Scene;
+using Baywise.Game.Audio;
 using Baywise.Game.Cameras;
 using Baywise.Game.Car;
 using Baywise.Game.Content;
@@ -25,10 +27,10 @@ public static class WorldScene
 {
     /// <summary>The first world: the town car park at midday.</summary>
     public static void Build(string car, WorldPalette palette, Func<GameObject> carTemplate) =>
-        Build(car, WorldLook.Town, parent => { CarPark.Build(palette, parent); Extras(parent); }, carTemplate);
+        Build(car, palette, WorldLook.Town, parent => { CarPark.Build(palette, parent); Extras(parent); }, carTemplate);
 
     /// <param name="place">Builds the world's own place (ground, scenery, colliders) under the given parent.</param>
-    public static void Build(string car, WorldLook look, Action<Transform> place, Func<GameObject> carTemplate)
+    public static void Build(string car, WorldPalette palette, WorldLook look, Action<Transform> place, Func<GameObject> carTemplate)
     {
         QualityLook.Apply(RenderWorld.Current.Settings, GlobalInit.Setting.Quality);
         look.Apply(RenderWorld.Current.Settings);
@@ -55,7 +57,7 @@ public static class WorldScene
         var normalTop = GameObject.Create("Normal", missions.Transform);
         var course = LoadCourse(car);
 
-        GameObject.Create("audio_env").AddComponent<AmbientAudio>();
+        Ambience(palette);
         var logic = GameObject.Create("_logic");
         var ui = GameObject.Create("UI");
         logic.AddComponent<LevelController>(c =>
@@ -78,6 +80,8 @@ public static class WorldScene
         // The opening lesson comes with every world; it removes itself for a player who has tapped through it.
         Tutorial.TutorialBuilder.Opening(ui.Transform);
         place(world.Transform);
+        // The light and shade areas are laid out on the town's trees and open lot.
+        var tone = ReferenceEquals(look, WorldLook.Town) ? ToneAreas(world.Transform, cam.Transform) : null;
 
         // Every lit surface of the world takes the simple or the full shader by quality level.
         var lit = new HashSet<Material>();
@@ -85,7 +89,82 @@ public static class WorldScene
             foreach (var r in go.GetComponents<MeshRenderer>())
                 foreach (var m in r.Materials)
                     if (m != null && m.IsLit) lit.Add(m);
+        if (tone?.carMat != null) lit.Add(tone.carMat);
+        if (tone?.wheelMat != null) lit.Add(tone.wheelMat);
         GameObject.Create("ShaderChange").AddComponent<ShaderChange>(c => c.rend = lit.ToArray());
+    }
+
+    /// <summary>
+    /// The world's ambient sound on "audio_env": the town's two background tracks in turn, birds and a passing car
+    /// now and then (they follow the music switch), and the short sounds the zones ask for by tag.
+    /// </summary>
+    private static AudioEnvironment Ambience(WorldPalette palette)
+    {
+        var res = Runtime.Current.Resources;
+        var env = GameObject.Create("audio_env");
+        AudioClip? Clip(string path) => res.IsRegistered(path) ? res.Load<AudioClip>(path) : null;
+        AudioSource Source(string name, string tag, string clip, float volume, Vector3 at)
+        {
+            var go = GameObject.Create(name, env.Transform, at);
+            go.Tag = tag;
+            return go.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.Clip = Clip(clip); a.Volume = volume; });
+        }
+        var clips = palette.AmbientTracks.Select(Clip).OfType<AudioClip>().ToArray();
+        return env.AddComponent<AudioEnvironment>(a =>
+        {
+            a.baseAudio = new AudioEnvironment.BaseAudio { mode = AudioEnvironment.BaseAudio.Mode.Playlist, volume = 0.35f, clips = clips };
+            a.fxAudios =
+            [
+                new AudioEnvironment.FxAudio { name = "birds", source = Source("Birds", "Music", Sounds.AmbientBirds, 0.5f, new Vector3(44, 4, 0)),
+                    mode = AudioEnvironment.FxAudio.Mode.RandomByTime, RndMinMaxTimeInSec = new Vector2(8, 20), RepeatOnPlay = 2, FadeOutTime = 1 },
+                new AudioEnvironment.FxAudio { name = "passing car", source = Source("CarPass", "Music", Sounds.AmbientCarPass, 0.45f, new Vector3(0, 1, 60)),
+                    mode = AudioEnvironment.FxAudio.Mode.RandomByTime, RndMinMaxTimeInSec = new Vector2(15, 40), RepeatOnPlay = 1, FadeOutTime = 2 },
+            ];
+            a.indirectAudios =
+            [
+                new AudioEnvironment.indirectAudio { tag = "zoneComplete", source = Source("ZoneComplete", "SoundFx", Sounds.ZoneComplete, 1f, Vector3.Zero) },
+                new AudioEnvironment.indirectAudio { tag = "zoneTime", source = Source("ZoneTime", "SoundFx", Sounds.ZoneTime, 1f, Vector3.Zero) },
+                new AudioEnvironment.indirectAudio { tag = "gate", source = Source("Gate", "SoundFx", Sounds.Gate, 1f, Vector3.Zero) },
+                new AudioEnvironment.indirectAudio { tag = "warning", source = Source("Warning", "SoundFx", Sounds.Warning, 1f, Vector3.Zero) },
+            ];
+        });
+    }
+
+    /// <summary>
+    /// The tone areas of the car park (they exist at the best level only): the open middle is in full sun, the
+    /// strips along the tree lines in half shade with deep shade right under the trees, and the tone controller
+    /// with its tint around the camera.
+    /// </summary>
+    private static sToneControl? ToneAreas(Transform parent, Transform camera)
+    {
+        if (!GlobalInit.Setting.sToning) return null;
+        var areas = GameObject.Create("ToneAreas", parent);
+        void Area(string name, float x, float z, float w, float d, ToneStages stage, params sToneArea.SubAreaData[] subs)
+        {
+            var go = GameObject.Create(name, areas.Transform, new Vector3(x, 0, z));
+            go.AddComponent<sToneArea>(a => { a.ZoneState = stage; a.Dimension = new Vector2(w, d); a.SubArea = subs; });
+        }
+        Area("OpenSun", 0, -20, 56, 46, ToneStages.Bright);
+        Area("WestTrees", CarPark.MaxX - 1, -2, 14, 70, ToneStages.HalfTone,
+            new sToneArea.SubAreaData { Origin = new Vector2(CarPark.MaxX + 3.5f, -2), Dimension = new Vector2(5, 70), ZoneState = ToneStages.Dark });
+        Area("SouthTrees", 0, CarPark.MinZ - 1, 80, 10, ToneStages.HalfTone,
+            new sToneArea.SubAreaData { Origin = new Vector2(0, CarPark.MinZ - 4), Dimension = new Vector2(80, 4), ZoneState = ToneStages.Dark });
+
+        var tint = GameObject.Create("ToneTint", camera, Vector3.Zero);
+        var tintMat = new Material("tone_tint", ShaderKind.Transparent) { DoubleSided = true };
+        tintMat.SetColor(Material.TintColorName, new Color(0, 0, 0, 0));
+        MeshRenderer.Add(tint, Mesh.Sphere(0.5f, 12, 8), tintMat).CastShadows = false;
+        var carMat = Material.Lit(Color.White, "tone_car");
+        carMat.SetFloat(Material.IntensityName, 1f);
+        // The wheels' brightness runs at twice the factor, so their base colour is halved to look as before.
+        var wheelMat = Material.Lit(new Color(0.5f, 0.5f, 0.5f), "tone_wheel");
+        wheelMat.SetFloat(Material.IntensityName, 2f);
+        return GameObject.Create("ToneControl").AddComponent<sToneControl>(c =>
+        {
+            c.myMesh = tint.Transform;
+            c.carMat = carMat;
+            c.wheelMat = wheelMat;
+        });
     }
 
     /// <summary>
@@ -100,8 +179,8 @@ public static class WorldScene
         for (int i = 0; i < 6; i++)
         {
             float x = -14 + i * 5.6f;
-            details.Add(StaticBatch.UnitCylinder, new Vector3(x, 0.45f, CarPark.MinZ + 0.6f), new Vector3(0.22f, 0.9f, 0.22f), bollard);
-            details.Add(StaticBatch.UnitCylinder, new Vector3(x, 0.72f, CarPark.MinZ + 0.6f), new Vector3(0.23f, 0.1f, 0.23f), band);
+            details.Add(StaticBatch.UnitCylinder, new Vector3(x, 0.45f, CarPark.MaxZ - 0.6f), new Vector3(0.22f, 0.9f, 0.22f), bollard);
+            details.Add(StaticBatch.UnitCylinder, new Vector3(x, 0.72f, CarPark.MaxZ - 0.6f), new Vector3(0.23f, 0.1f, 0.23f), band);
         }
         foreach (float x in new[] { -34f, -26f, 26f, 34f })
         {
@@ -130,7 +209,8 @@ public static class WorldScene
         var g = GameObject.Create(name, parent);
         var start = GameObject.Create("_startPos", g.Transform, new Vector3(m.Start.X, m.Start.Y + 0.05f, m.Start.Z));
         start.Transform.LocalEulerAngles = new Vector3(0, m.Start.Yaw, 0);
-        float pointDistance = CarPrefab.PointDistance(CarFile.SizeOf(car).Length);
+        // The marks are where the driven car's points will be: a car tried in another car's world parks on its own.
+        float pointDistance = CarPrefab.PointDistance(CarFile.SizeOf(GameScenes.CarFor(car)).Length);
         foreach (var e in m.Elements) CoursePieces.Build(e, g.Transform, pointDistance);
         // A zone tutorial belongs to the car, mission and difficulty it is written under.
         int carNumber = Array.IndexOf(CourseFormat.CarNames.ToArray(), car) + 1;

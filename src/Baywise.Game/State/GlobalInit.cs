@@ -164,10 +164,10 @@ public static class GlobalInit
             set => Store.SetInt("SettingsOSC", Math.Clamp(value, 0, 2));
         }
 
-        /// <summary>Top view: 0 keeps north up, 1 turns with the car.</summary>
+        /// <summary>Top view: 0 keeps north up, 1 turns with the car (the default).</summary>
         public static int TopViewFollows
         {
-            get => Store.HasKey("SettingsTopFollow") ? Math.Clamp(Store.GetInt("SettingsTopFollow"), 0, 1) : 0;
+            get => Store.HasKey("SettingsTopFollow") ? Math.Clamp(Store.GetInt("SettingsTopFollow"), 0, 1) : 1;
             set => Store.SetInt("SettingsTopFollow", Math.Clamp(value, 0, 1));
         }
 

@@ -18,8 +18,14 @@ public static class TutorialBuilder
     /// <summary>Screen point (fractions, y up) and depth of the pages: in front of the HUD, behind the dialogs.</summary>
     public static readonly Vector3 PageAt = new(0.5f, 0.56f, 30f);
 
-    /// <summary>The page items for pictures <paramref name="pages"/>, switched off, under <paramref name="parent"/>.</summary>
-    public static GuiTexture[] Pages(Transform parent, IEnumerable<string> pages)
+    /// <summary>LD pixels between a zone tutorial's pages and the screen's lower-left corner.</summary>
+    public const float CornerMargin = 16f;
+
+    /// <summary>
+    /// The page items for pictures <paramref name="pages"/>, switched off, under <paramref name="parent"/> (which sits at the
+    /// screen's origin): in the middle for the opening lesson, in the lower-left corner for a zone tutorial.
+    /// </summary>
+    public static GuiTexture[] Pages(Transform parent, IEnumerable<string> pages, bool corner = false)
     {
         var res = Runtime.Current.Resources;
         bool hd = GlobalInit.Setting.IsHD;
@@ -27,11 +33,11 @@ public static class TutorialBuilder
         float w = MathF.Round(TutorialPictures.PageWidth * k), h = MathF.Round(TutorialPictures.PageHeight * k);
         return pages.Select(p =>
         {
-            var go = GameObject.Create("Page_" + p, parent, PageAt);
+            var go = GameObject.Create("Page_" + p, parent, corner ? new Vector3(0, 0, PageAt.Z) : PageAt);
             var t = go.AddComponent<GuiTexture>(g =>
             {
                 g.Texture = res.Load<Texture2D>(TutorialPictures.Path(p, hd));
-                g.PixelInset = new Rect(-w / 2f, -h / 2f, w, h);
+                g.PixelInset = corner ? new Rect(CornerMargin * k, CornerMargin * k, w, h) : new Rect(-w / 2f, -h / 2f, w, h);
             });
             t.Enabled = false;
             return t;
@@ -54,9 +60,16 @@ public static class TutorialBuilder
         });
     }
 
+    /// <summary>Screen point and depth of the first-drive hint panel: high in the middle, clear of the wheel and the pedals.</summary>
+    public static readonly Vector3 PanelAt = new(0.5f, 0.7f, 31f);
+
+    /// <summary>Size of the hint panel's texts in pixels at low and high definition.</summary>
+    public const int PanelTextLD = 13, PanelTextHD = 28;
+
     /// <summary>
     /// The first-drive hint panel ("TutCanvas"): how to look round and reset the camera, with a slider that follows the
     /// look input and an OK button that closes it for good. It starts switched off; the mission controller shows it.
+    /// Its parts sit at the panel's point; their pixel places are LD pixels from the panel's centre (y up), times 2.15 in HD.
     /// </summary>
     public static GameObject HintPanel(LevelController c, Transform parent)
     {
@@ -66,14 +79,19 @@ public static class TutorialBuilder
         string suffix = hd ? "_HD" : "_LD";
         string language = GlobalInit.Setting.SysLang;
         var canvas = GameObject.Create("TutCanvas", parent);
-        var at = new Vector3(0.5f, 0.5f, 31f);
-        var panelRoot = GameObject.Create("Tutorial_1", canvas.Transform, at);
+        var panelRoot = GameObject.Create("Tutorial_1", canvas.Transform, PanelAt);
         float pw = MathF.Round(TutorialPictures.PanelWidth * k), ph = MathF.Round(TutorialPictures.PanelHeight * k);
-        panelRoot.AddComponent<GuiTexture>(g => { g.Texture = res.Load<Texture2D>("UI/Tutorial/hint_panel" + suffix); g.PixelInset = new Rect(-pw / 2f, -ph / 2f, pw, ph); });
+        var plate = panelRoot.AddComponent<GuiTexture>(g => { g.Texture = res.Load<Texture2D>("UI/Tutorial/hint_panel" + suffix); g.PixelInset = new Rect(-pw / 2f, -ph / 2f, pw, ph); });
 
-        var font = CaptionFont(hd);
+        var font = Font.Default(hd ? PanelTextHD : PanelTextLD, bold: true);
+        GuiTexture Part(Transform under, string name, string picture, Rect ld, float depth) =>
+            GameObject.Create(name, under, new Vector3(0, 0, depth)).AddComponent<GuiTexture>(g =>
+            {
+                g.Texture = res.Load<Texture2D>(picture);
+                g.PixelInset = new Rect(ld.X * k, ld.Y * k, ld.Width * k, ld.Height * k);
+            });
         GuiText Text(Transform under, string name, string text, Vector2 ld) =>
-            GameObject.Create(name, under, at).AddComponent<GuiText>(t =>
+            GameObject.Create(name, under, new Vector3(0, 0, 2)).AddComponent<GuiText>(t =>
             {
                 t.Text = text;
                 t.Font = font;
@@ -81,35 +99,20 @@ public static class TutorialBuilder
                 t.PixelOffset = ld * k;
                 t.OutlineWidth = 1.5f;
             });
-        var look = GameObject.Create("LookCamera", panelRoot.Transform, at);
-        Text(look.Transform, "Text (1)", TutorialTexts.LookText(language), new Vector2(-140f, 100f));
-        var track = GameObject.Create("SliderTrack", look.Transform, at + new Vector3(0, 0, 1)).AddComponent<GuiTexture>(g =>
-        {
-            g.Texture = res.Load<Texture2D>("UI/Tutorial/slider_track");
-            g.PixelInset = new Rect(-60f * k, 28f * k, 240f * k, 16f * k);
-        });
-        var knob = GameObject.Create("SliderKnob", look.Transform, at + new Vector3(0, 0, 2)).AddComponent<GuiTexture>(g =>
-        {
-            g.Texture = res.Load<Texture2D>("UI/Tutorial/slider_knob");
-            g.PixelInset = new Rect(60f * k - 12f * k, 24f * k, 24f * k, 24f * k);
-        });
-        var slider = look.AddComponent<HintSlider>(s => { s.knob = knob; s.halfLength = 110f * k; });
-        // The slider's centre sits 60 px right of the panel's centre; the knob moves about it.
-        slider.value = 0f;
-        knob.PixelInset = knob.PixelInset with { X = 60f * k - 12f * k };
+        float textX = -TutorialPictures.PanelWidth / 2f + 62f;
+        var look = GameObject.Create("LookCamera", panelRoot.Transform);
+        Text(look.Transform, "Text (1)", TutorialTexts.LookText(language), new Vector2(textX, 78f));
+        Part(look.Transform, "SliderTrack", "UI/Tutorial/slider_track", new Rect(textX, 16f, 240f, 16f), 1);
+        var knob = Part(look.Transform, "SliderKnob", "UI/Tutorial/slider_knob", new Rect(textX + 120f - 12f, 12f, 24f, 24f), 3);
+        // The knob rides the track about the track's middle.
+        var slider = look.AddComponent<HintSlider>(h => { h.knob = knob; h.halfLength = 110f * k; h.centre = (textX + 120f) * k; });
         look.AddComponent<Tutorial>(t => t._slider = slider);
-        _ = track;
 
-        var reset = GameObject.Create("Reset Cam", panelRoot.Transform, at);
-        Text(reset.Transform, "Text (2)", TutorialTexts.ResetText(language), new Vector2(-140f, -26f));
+        var reset = GameObject.Create("Reset Cam", panelRoot.Transform);
+        Text(reset.Transform, "Text (2)", TutorialTexts.ResetText(language), new Vector2(textX, -24f));
 
-        float cw = 110f * k, ch = 40f * k;
-        var close = GameObject.Create("Close", panelRoot.Transform, at + new Vector3(0, 0, 1)).AddComponent<GuiTexture>(g =>
-        {
-            g.Texture = res.Load<Texture2D>("UI/Tutorial/hint_close" + suffix);
-            g.PixelInset = new Rect(-cw / 2f, -ph / 2f + 14f * k, cw, ch);
-        });
-        canvas.AddComponent<FirstDriveHint>(f => { f.closeButton = close; f.level = c; });
+        var close = Part(panelRoot.Transform, "Close", "UI/Tutorial/hint_close" + suffix, new Rect(-55f, -TutorialPictures.PanelHeight / 2f + 12f, 110f, 40f), 1);
+        canvas.AddComponent<FirstDriveHint>(f => { f.closeButton = close; f.level = c; f.plate = plate; });
         canvas.SetActive(false);
         c.TutCanvas = canvas;
         return canvas;

@@ -13,6 +13,12 @@ public static class TutorialTexts
     /// <summary>Where a caption starts on its page, LD pixels from the page's centre (y up): the page's lower band.</summary>
     public static readonly Vector2 CaptionAt = new(-TutorialPictures.PageWidth / 2f + 24f, -TutorialPictures.PageHeight / 2f + TutorialPictures.CaptionBand - 12f);
 
+    /// <summary>
+    /// Where a zone tutorial's caption starts, LD pixels from the screen's lower-left corner, where its caption is placed:
+    /// the zone's pages sit in that corner (<see cref="TutorialBuilder.CornerMargin"/> in), leaving the camera's view free.
+    /// </summary>
+    public static readonly Vector2 ZoneCaptionAt = new(TutorialBuilder.CornerMargin + 24f, TutorialBuilder.CornerMargin + TutorialPictures.CaptionBand - 12f);
+
     private static tutorialBoxCaption C(string en, string fr, string ru) =>
         new() { PxArrange = CaptionAt, English = en, German = en, French = fr, Russian = ru };
 
@@ -31,6 +37,9 @@ public static class TutorialTexts
         C("C changes the camera, R resets it,\nT looks from above. Drag the mouse or\nuse the right stick to look around.",
           "C change de caméra, R la recentre,\nT montre le dessus. Glissez la souris\nou le stick droit pour regarder.",
           "C меняет камеру, R сбрасывает её,\nT - вид сверху. Мышь или правый стик\nповорачивают взгляд."),
+        C("Hold Left Ctrl or the pad's left button\nto inch and steer slowly; X centres the\nwheel. More keys: Settings, Keys & pad.",
+          "Maintenez Ctrl gauche ou le bouton gauche\nde la manette pour aller doucement ; X\nredresse les roues. Touches : Keys & pad.",
+          "Держите левый Ctrl или левую кнопку\nгеймпада, чтобы ехать медленно; X\nвыпрямляет руль. Клавиши: Keys & pad."),
         C("The sign over a bay: here, turn round,\nnearly there, holding, done, next.",
           "Le panneau d'une place : ici, demi-tour,\npresque, on tient, fait, la suivante.",
           "Знак над местом: сюда, развернитесь,\nпочти, держите, готово, следующее."),
@@ -40,17 +49,6 @@ public static class TutorialTexts
         C("Every cone, car or wall you hit\ncosts a life. With no lives left\nthe mission is over.",
           "Chaque cône, voiture ou mur touché\ncoûte une vie. Sans vie restante,\nla mission est perdue.",
           "Каждый удар о конус, машину\nили стену стоит жизни.\nБез жизней миссия проиграна."),
-    ];
-
-    /// <summary>One caption per page of <see cref="TutorialPictures.ZonePages"/>.</summary>
-    public static tutorialBoxCaption[] FirstBay() =>
-    [
-        C("This is your first bay. Drive in\nslowly and line up with its lines.",
-          "Voici votre première place. Entrez\ndoucement, bien entre les lignes.",
-          "Это ваше первое место. Въезжайте\nмедленно и встаньте ровно."),
-        C("Then stand still: the ring fills up,\nand a tick means the bay is done.",
-          "Puis restez immobile : le cercle\nse remplit, une coche veut dire réussi.",
-          "Затем стойте: круг заполняется,\nгалочка значит, что место пройдено."),
     ];
 
     /// <summary>The hint panel's look text by language ("German" as the mission controller sets it).</summary>

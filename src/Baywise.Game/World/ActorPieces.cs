@@ -179,7 +179,7 @@ public static class ActorPieces
         var target = Point("CamTargetPos", look);
         Transform? to = lookTo is { } lt ? Point("MoveTargetTo", lt) : null;
         var pageRoot = GameObject.Create("TutorialPages", group);
-        var items = TutorialBuilder.Pages(pageRoot.Transform, pages);
+        var items = TutorialBuilder.Pages(pageRoot.Transform, pages, corner: true);
         return root.AddComponent<TutorialZone>(z =>
         {
             z.tutorialBox = items;

@@ -128,4 +128,18 @@ public class CameraControllerTests : IDisposable
         Assert.True(cc.Transform.Position.Z < -5f);
         Assert.Equal(2.5f, cc.Transform.Position.Y, 1);
     }
+
+    [Theory]
+    [InlineData(1, 70f)]  // follow: the top view turns with the car
+    [InlineData(0, 0f)]   // north up, whatever the car's heading
+    public void The_top_view_keeps_north_up_or_follows_the_car_as_chosen(int follows, float expectedYaw)
+    {
+        GlobalInit.Setting.TopViewFollows = follows;
+        var (cc, car) = Build(autoReverse: false);
+        car.Transform.Rotation = Mathx.Euler(0, 70f, 0);
+        cc.topView = true;
+        host.Step(3);
+        Assert.Equal(expectedYaw, Mathx.DeltaAngle(0f, cc.Transform.EulerAngles.Y), 1);
+        Assert.Equal(88f, cc.Transform.EulerAngles.X, 1);
+    }
 }

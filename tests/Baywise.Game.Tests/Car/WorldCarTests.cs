@@ -43,6 +43,9 @@ public class WorldCarTests : IDisposable
         Assert.Equal(tuning.CamDistance, cam.carSpecDistance);
         Assert.Equal(tuning.TopViewHeight, cam.carSpecTopViewHeight);
         Assert.Equal(tuning.Setup.Length, player.Transform.Find("point_frontal")!.LocalPosition.Z * 2 + 1f, 3);
+        // The bays' marks are where this car's own points come to rest.
+        var bay = EngineObject.FindObjectsOfType<Baywise.Game.Mission.ParkingZoneController>()[0];
+        Assert.Equal(player.Transform.Find("point_frontal")!.LocalPosition.Z, bay.test_front!.LocalPosition.Z, 3);
 
         // "C" steps the view: top, then the car's own interior camera.
         void Press(Key k) { host.KeyDown(k); host.Step(); host.KeyUp(k); host.Step(); }

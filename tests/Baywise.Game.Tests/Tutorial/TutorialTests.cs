@@ -260,4 +260,16 @@ public class TutorialTests : IDisposable
         Host.Step(1);
         Assert.Equal(0.4f, slider.value, 3);   // no input leaves it where it was
     }
+
+    [Fact]
+    public void The_hint_panel_lays_a_long_text_out_in_lines_that_fit()
+    {
+        var font = Engine.Gui.Font.Default(13, bold: true);
+        const string text = "Touch the screen and drag to the left or right to freely rotate the camera";
+        string wrapped = FirstDriveHint.Wrap(text, font, 300f);
+        Assert.Equal(text, wrapped.Replace('\n', ' '));
+        Assert.True(wrapped.Split('\n').Length >= 2, wrapped);
+        Assert.All(wrapped.Split('\n'), l => Assert.InRange(font.MeasureWidth(l), 1f, 300f));
+        Assert.Equal("Resets the camera", FirstDriveHint.Wrap("Resets the camera", font, 300f));
+    }
 }

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Baywise.Engine.Rendering;
+using Baywise.Engine.Scene;
+
+namespace Baywise.Game.Cameras;
+
+/// <summary>
+/// Whether anything that is drawn stands on the line between two points: the meshes of the world (signs and
+/// gate bars have no colliders, so the physics cannot say) and the billboards. The follow camera asks it
+/// for the line from the car to its place and pulls in in front of the first thing in the way.
+/// </summary>
+public static class SightLine
+{
+    /// <summary>
+    /// The fraction (0..1) of the way from <paramref name="from"/> to <paramref name="to"/> at which the first
+    /// drawn surface lies, or 1 when the line is clear. Renderers under <paramref name="ignore"/> (the car) do not count.
+    /// </summary>
+    public static float FirstHit(Vector3 from, Vector3 to, Transform? ignore = null)
+    {
+        var world = RenderWorld.Current;
+        var seg = to - from;
+        float best = 1f;
+        foreach (var r in world.Renderers)
+        {
+            if (!r.IsDrawn || r.Mesh == null) continue;
+            if (ignore != null && (r.Transform == ignore || r.Transform.IsChildOf(ignore))) continue;
+            var m = r.DrawMatrix;
+            if (!Matrix4x4.Invert(m, out var inv)) continue;
+            // Into the mesh's own space, where its bounds and triangles are.
+            var a = Vector3.Transform(from, inv);
+            var b = Vector3.Transform(to, inv);
+            var (min, max) = r.Mesh.Bounds;
+            if (!SegmentHitsBox(a, b, min, max, best)) continue;
+            float t = FirstTriangle(r.Mesh, a, b, best);
+            if (t < best) best = t;
+        }
+        foreach (var bb in world.Billboards)
+        {
+            if (!bb.IsDrawn || bb.Additive) continue;
+            if (ignore != null && (bb.Transform == ignore || bb.Transform.IsChildOf(ignore))) continue;
+            // A billboard faces the camera: seen from the line, it is a disc across it.
+            var p = bb.Transform.Position;
+            float radius = MathF.Max(bb.Size.X, bb.Size.Y) * 0.5f * bb.Transform.LossyScale.X;
+            float len2 = seg.LengthSquared();
+            if (len2 < 1e-8f) continue;
+            float t = Math.Clamp(Vector3.Dot(p - from, seg) / len2, 0f, 1f);
+            if (t < best && Vector3.DistanceSquared(from + seg * t, p) < radius * radius * 0.5f) best = t;
+        }
+        return best;
+    }
+
+    /// <summary>Slab test: does the segment a→b meet the box before the fraction <paramref name="limit"/>?</summary>
+    public static bool SegmentHitsBox(Vector3 a, Vector3 b, Vector3 min, Vector3 max, float limit = 1f)
+    {
+        float t0 = 0f, t1 = limit;
+        var d = b - a;
+        for (int i = 0; i < 3; i++)
+        {
+            float o = a[i], v = d[i], lo = min[i], hi = max[i];
+            if (MathF.Abs(v) < 1e-9f)
+            {
+                if (o < lo || o > hi) return false;
+                continue;
+            }
+            float ta = (lo - o) / v, tb = (hi - o) / v;
+            if (ta > tb) (ta, tb) = (tb, ta);
+            t0 = MathF.Max(t0, ta);
+            t1 = MathF.Min(t1, tb);
+            if (t0 > t1) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The first triangle crossed by a→b, as a fraction of the way, both faces counted; <paramref name="limit"/> when none is nearer.</summary>
+    public static float FirstTriangle(Mesh mesh, Vector3 a, Vector3 b, float limit)
+    {
+        var v = mesh.Vertices;
+        var idx = mesh.Indices;
+        var d = b - a;
+        float best = limit;
+        for (int i = 0; i + 2 < idx.Length; i += 3)
+        {
+            var p0 = v[idx[i]];
+            var e1 = v[idx[i + 1]] - p0;
+            var e2 = v[idx[i + 2]] - p0;
+            var p = Vector3.Cross(d, e2);
+            float det = Vector3.Dot(e1, p);
+            if (MathF.Abs(det) < 1e-12f) continue;
+            float inv = 1f / det;
+            var s = a - p0;
+            float u = Vector3.Dot(s, p) * inv;
+            if (u < 0f || u > 1f) continue;
+            var q = Vector3.Cross(s, e1);
+            float w = Vector3.Dot(d, q) * inv;
+            if (w < 0f || u + w > 1f) continue;
+            float t = Vector3.Dot(e2, q) * inv;
+            if (t >= 0f && t < best) best = t;
+        }
+        return best;
+    }
+}
