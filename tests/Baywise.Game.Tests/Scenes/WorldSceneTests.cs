@@ -70,11 +70,11 @@ public class WorldSceneTests : IDisposable
     [Fact]
     public void Choosing_a_car_whose_world_is_not_built_yet_goes_back_to_the_menu_instead_of_waiting_for_ever()
     {
-        GlobalInit.GameState.LoadCar = 2;
+        GlobalInit.GameState.LoadCar = 4;
         using var log = Log.Capture();
         host.Runtime.Scenes.LoadSceneNow("loader");
         host.StepSeconds(5f);
-        Assert.True(log.Contains("There is no scene 'world_Elegant'"));
+        Assert.True(log.Contains("There is no scene 'world_Country'"));
         Assert.Equal(FrontScenes.Menu, host.Runtime.Scenes.ActiveScene.Name);
     }
 }
