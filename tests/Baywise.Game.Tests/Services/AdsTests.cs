@@ -22,11 +22,12 @@ public class AdsTests : IDisposable
     private AdPanel Panel => GameObject.Find("AdPanel")!.GetComponent<AdPanel>()!;
 
     /// <summary>The services of a run, a remote configuration as given, and a won mission of the first car.</summary>
-    private LevelController WonMission(bool adsEnabled, int adsCount, int visits)
+    private LevelController WonMission(bool adsEnabled, int adsCount, int visits, string? configUrl = null)
     {
-        GameObject.Create("RemoteConfigs").AddComponent<RemoteConfigsManager>(r => { r.AdsEnabled = adsEnabled; r.AdsCount = adsCount; });
+        GameObject.Create("RemoteConfigs").AddComponent<RemoteConfigsManager>(r => { r.AdsEnabled = adsEnabled; r.AdsCount = adsCount; r.ConfigUrl = configUrl; });
         ServiceWiring.Install();
         rig.Host.Step();
+        Assert.True(rig.PumpUntil(() => !RemoteConfigsManager.instance!.Fetching, 10f));
         GlobalInit.GameState.VAC = visits;
         GlobalInit.GameState.LoadCar = 1;
         GlobalInit.GameState.LoadMission = 1;
@@ -79,6 +80,19 @@ public class AdsTests : IDisposable
         Assert.Null(Panel.Showing);
         Assert.True(rig.Log.Contains("HandleInterstitialClosed event received"));
         Assert.Equal(1f, rig.Runtime.Clock.TimeScale);
+    }
+
+    [Theory]
+    [InlineData("""{"AdsEnabled": true, "AdsCount": 1}""", true)]
+    [InlineData("""{"AdsEnabled": false, "AdsCount": 1}""", false)]
+    public void A_freshly_fetched_switch_decides_whether_the_ad_shows_on_leaving(string config, bool shows)
+    {
+        rig.Server.Text("/config", config, "application/json");
+        // Built with advertising on and the count far off; only the fetched answer can change that.
+        var c = WonMission(adsEnabled: !shows, adsCount: 50, visits: 1, configUrl: rig.Server.Base + "/config");
+        Assert.Equal(1, RemoteConfigsManager.instance!.AdsCount);
+        Tap(c.FinishVictory.Exit!);
+        Assert.Equal(shows, Panel.Showing != null);
     }
 
     [Fact]
