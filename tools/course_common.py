@@ -13,7 +13,7 @@ def wall(x, z, yaw, w, l, h=None, **k):
     if h: d["height"] = h
     d.update(k); return d
 def pillar(x, z): return wall(x, z, 0, 0.55, 0.55, 3.0)
-def log(x, z, yaw): return wall(x, z, yaw, 0.6, 3.2, 0.6)
+def log(x, z, yaw, **k): return wall(x, z, yaw, 0.6, 3.2, 0.6, **k)
 def boulder(x, z): return wall(x, z, 20, 1.2, 1.2, 0.9)
 def parked(x, z, yaw, car): return {"type": "parked", "x": round(x, 2), "z": round(z, 2), "yaw": yaw, "car": car}
 def npc(x, z, yaw, colour="green", car="Elegant", y=None):

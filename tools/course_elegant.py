@@ -101,8 +101,9 @@ normal = [
      "route": [f(22, -34), f(22, -28)]},
     {"name": "Lift and park", "start": st(-16, -42),
      "elements": [lift(-16, -27, 0, 2.4, length=6.5, startOffset=10, waitAtStart=8, travelUp=4, waitAtTop=8, travelDown=4),
-                  deck(-16, -15.6, 0, 2.4, 12, 16), bay(1, -18.5, -11, 0, NW, NL, y=2.4), npc(-21.2, -11, 0, "green", y=2.4), npc(-15.8, -11, 180, "red", y=2.4), pillar(-12, -33)],
-     "route": [f(-16, -34), ride(-16, -27, 2.4), f(-16, -21), f(-18.2, -16.5), f(-18.5, -11)]},
+                  deck(-16, -13.6, 0, 2.4, 14, 20), gate(1, -16, -19, 0, y=2.4), bay(2, -12.5, -7, 0, NW, NL, y=2.4)]
+                 + neighbours(-12.5, -7, 0, NW, ("green", "red"), gap=1.1, y=2.4) + [pillar(-12, -33)],
+     "route": [f(-16, -34), ride(-16, -27, 2.4), f(-16, -19), f(-13.5, -14), f(-12.5, -11), f(-12.5, -7)]},
     {"name": "Kerbside between saloons", "start": st(-18.6, -5, 180),
      "elements": [npc(-22.0, -8.1, 180, "green"), npc(-22.0, -24.9, 180, "blue"), bay(1, -22.0, -16.5, 180, 2.3, 6.6, precision=0.5), cone(-24, -4), cone(-24, -29)],
      "route": [f(-18.6, -14), f(-18.6, -21), f(-18.6, -25.3)] + parallel(-22.0, -16.5, -1, 3.4, 6.5)[0]},
