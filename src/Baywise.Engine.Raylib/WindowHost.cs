@@ -23,6 +23,10 @@ public sealed class WindowHost : IDisposable
     private WindowRenderer? renderer;
     private bool open;
     private bool hadFocus;
+    private readonly FullscreenKeys fullscreenKeys = new();
+    private bool fullscreen;
+    private (int w, int h, int x, int y) windowed;
+    private WindowPlacement? lastSaved;
 
     public Runtime Runtime { get; }
 
@@ -48,20 +52,21 @@ public sealed class WindowHost : IDisposable
         SetTraceLogLevel(TraceLogLevel.Info);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
-        if (options.ScreenshotFile == null && !options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        if (options.ScreenshotFile == null && !options.Uncapped && options.VSync) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
-        InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        var place = options.Placement;
+        InitWindow(Math.Max(1, place?.Width ?? options.Width), Math.Max(1, place?.Height ?? options.Height), options.Title);
         if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display with OpenGL 3.3?).");
         open = true;
         // Escape is the back key of the game, not a way out of the window.
         SetExitKey(KeyboardKey.Null);
-        SetWindowMinSize(320, 200);
-        if (options.Fullscreen)
-        {
-            int m = GetCurrentMonitor();
-            SetWindowSize(GetMonitorWidth(m), GetMonitorHeight(m));
-            ToggleFullscreen();
-        }
+        SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        if (place is { HasPosition: true } at) SetWindowPosition(at.X, at.Y);
+        if (options.FrameCap > 0 && !options.Uncapped && options.ScreenshotFile == null) SetTargetFPS(Math.Clamp(options.FrameCap, 15, 1000));
+        SetIcon();
+        var pos = GetWindowPosition();
+        windowed = (GetScreenWidth(), GetScreenHeight(), (int)pos.X, (int)pos.Y);
+        if (options.Fullscreen || place?.Fullscreen == true) SetFullscreen(true);
         Runtime.Screen.Resize(Math.Max(1, GetScreenWidth()), Math.Max(1, GetScreenHeight()));
         renderer = Runtime.AddModule(new WindowRenderer(Runtime));
         // No accelerometer on a desktop: the lean keys and the left stick tilt a pretend device.
@@ -128,6 +133,58 @@ public sealed class WindowHost : IDisposable
         return 0;
     }
 
+    /// <summary>Fullscreen on the window's monitor, or back to the windowed size and place it had.</summary>
+    private void SetFullscreen(bool on)
+    {
+        if (on == fullscreen) return;
+        if (on)
+        {
+            var pos = GetWindowPosition();
+            windowed = (GetScreenWidth(), GetScreenHeight(), (int)pos.X, (int)pos.Y);
+            int m = GetCurrentMonitor();
+            SetWindowSize(GetMonitorWidth(m), GetMonitorHeight(m));
+            ToggleFullscreen();
+        }
+        else
+        {
+            ToggleFullscreen();
+            SetWindowSize(windowed.w, windowed.h);
+            SetWindowPosition(windowed.x, windowed.y);
+        }
+        fullscreen = IsWindowFullscreen() || on;
+        Log.Info($"[Window]: {(on ? "Fullscreen" : "Windowed")} at {GetScreenWidth()}x{GetScreenHeight()}.");
+        SavePlacement();
+    }
+
+    private unsafe void SetIcon()
+    {
+        var icon = options.Icon;
+        int n = options.IconSize;
+        if (icon == null || n <= 0 || icon.Length != n * n * 4) return;
+        fixed (byte* p = icon)
+        {
+            var image = new Image { Data = p, Width = n, Height = n, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            SetWindowIcon(image);
+        }
+    }
+
+    /// <summary>Keeps the windowed size and place (and whether it is fullscreen) for the next start.</summary>
+    private void SavePlacement()
+    {
+        if (!options.RememberPlacement) return;
+        if (!fullscreen)
+        {
+            var pos = GetWindowPosition();
+            windowed = (GetScreenWidth(), GetScreenHeight(), (int)pos.X, (int)pos.Y);
+        }
+        var p = new WindowPlacement(windowed.w, windowed.h, windowed.x, windowed.y, fullscreen);
+        if (p == lastSaved) return;
+        lastSaved = p;
+        p.Save(Runtime.Store);
+    }
+
+    private int placementCheck;
+
     private void PollWindow()
     {
         if (IsWindowResized())
@@ -139,6 +196,8 @@ public sealed class WindowHost : IDisposable
                 Log.Info($"[Window]: Resized to {w}x{h}.");
             }
         }
+        // A moved window raises no event: look about twice a second.
+        if (++placementCheck >= 30) { placementCheck = 0; SavePlacement(); }
         // A window that never had the focus (a virtual display without a window manager) is not paused.
         bool focus = IsWindowFocused();
         if (focus) { if (!hadFocus) Runtime.SetPaused(false); hadFocus = true; }
@@ -162,6 +221,7 @@ public sealed class WindowHost : IDisposable
                 if (IsKeyPressed(rk)) raw.Taps.Add(k);
             }
         }
+        if (fullscreenKeys.Take(raw)) SetFullscreen(!fullscreen);
         for (int ch = GetCharPressed(); ch != 0; ch = GetCharPressed())
             if (ch is >= 32 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) raw.Typed.Append(char.ConvertFromUtf32(ch));
         PollGamepad(raw);
@@ -239,6 +299,7 @@ public sealed class WindowHost : IDisposable
     public void Dispose()
     {
         if (!open) return;
+        SavePlacement();
         renderer?.Dispose();
         renderer = null;
         CloseWindow();

@@ -22,4 +22,15 @@ public sealed record WindowHostOptions
     /// all the shading of a frame, and the quality levels spend that time on shadows instead.
     /// </summary>
     public bool Msaa { get; init; }
+    /// <summary>Wait for the screen's refresh before showing a frame (ignored when <see cref="Uncapped"/>).</summary>
+    public bool VSync { get; init; } = true;
+    /// <summary>The most frames a second, 0 for no cap beyond vsync (ignored when <see cref="Uncapped"/> or for screenshots).</summary>
+    public int FrameCap { get; init; }
+    /// <summary>Where the window opened last; null opens it at <see cref="Width"/> x <see cref="Height"/>, placed by the window system.</summary>
+    public Hosting.WindowPlacement? Placement { get; init; }
+    /// <summary>Keep the window's size, position and fullscreen state in the settings store as they change.</summary>
+    public bool RememberPlacement { get; init; }
+    /// <summary>The window's icon: RGBA rows from the top, <see cref="IconSize"/> pixels square.</summary>
+    public byte[]? Icon { get; init; }
+    public int IconSize { get; init; }
 }

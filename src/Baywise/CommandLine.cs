@@ -21,6 +21,12 @@ public sealed class CommandLine
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public bool Fullscreen { get; private set; }
+    /// <summary>--size was given: the window opens at it, not where it was last.</summary>
+    public bool SizeGiven { get; private set; }
+    /// <summary>--fps-cap: the most frames a second (0 none); null keeps the stored setting.</summary>
+    public int? FrameCap { get; private set; }
+    /// <summary>--vsync on|off; null keeps the stored setting.</summary>
+    public bool? VSync { get; private set; }
     public int? Quality { get; private set; }
     public string? Screenshot { get; private set; }
     public int? Frames { get; private set; }
@@ -61,6 +67,8 @@ public sealed class CommandLine
         ["--mission"] = (RunMode.Game | RunMode.Verify, "--mission"),
         ["--easy"] = (RunMode.Game | RunMode.Verify, "--easy"),
         ["--size"] = (RunMode.Game, "--size"),
+        ["--fps-cap"] = (RunMode.Game, "--fps-cap"),
+        ["--vsync"] = (RunMode.Game, "--vsync"),
         ["--fullscreen"] = (RunMode.Game, "--fullscreen"),
         ["--quality"] = (RunMode.Game | RunMode.Bench, "--quality"),
         ["--screenshot"] = (RunMode.Game, "--screenshot"),
@@ -110,7 +118,9 @@ public sealed class CommandLine
           --scene NAME           start in the named scene instead of the start-up scene
           --car N --mission N    jump into car N (1-5), mission N (1-based) ...
           --easy                 ... on the Easy difficulty
-          --size WxH             window size in pixels (default 1280x720)
+          --size WxH             window size in pixels (default: where the window was last, else 1280x720)
+          --fps-cap N            at most N frames a second, 0 for no cap (stored; default 0)
+          --vsync on|off         wait for the screen's refresh (stored; default on)
           --fullscreen           fill the screen
           --quality N            detail level 0-3 for this run and after
           --screenshot FILE      render --frames N frames (default 60) in the window, save the last as PNG, exit
@@ -192,6 +202,23 @@ public sealed class CommandLine
                 case "--mission": c.Mission = Int(1, 99); break;
                 case "--easy": c.Easy = true; break;
                 case "--fullscreen": c.Fullscreen = true; break;
+                case "--fps-cap":
+                {
+                    int cap = Int(0, 1000);
+                    if (cap is > 0 and < 15) throw new CommandLineException($"--fps-cap takes 0 (no cap) or 15 to 1000, not {cap}");
+                    c.FrameCap = cap;
+                    break;
+                }
+                case "--vsync":
+                {
+                    string v = Value();
+                    c.VSync = v switch
+                    {
+                        "on" => true, "off" => false,
+                        _ => throw new CommandLineException($"--vsync takes on or off, not '{v}'"),
+                    };
+                    break;
+                }
                 case "--quality": c.Quality = Int(0, 3); break;
                 case "--screenshot": c.Screenshot = Value(); break;
                 case "--frames": c.Frames = Int(1, 1_000_000); break;
@@ -242,6 +269,7 @@ public sealed class CommandLine
                         throw new CommandLineException($"--size takes WIDTHxHEIGHT from 320x240 up, not '{v}'");
                     c.Width = w;
                     c.Height = h;
+                    c.SizeGiven = true;
                     break;
                 }
             }

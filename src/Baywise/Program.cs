@@ -129,6 +129,19 @@ if (cl.Headless)
     return autoplay.Won ? 0 : 1;
 }
 
+// The window opens where it was last unless the command line says where; a screenshot always opens as asked.
+DisplaySettings.Set(store, cl.FrameCap, cl.VSync);
+bool remember = cl.Screenshot == null && cl.Frames == null;
+var icon = runtime.Resources.Load<Baywise.Engine.Rendering.Texture2D>("UI/Logo/icon");
+window = window with
+{
+    Placement = remember && !cl.SizeGiven && !cl.Fullscreen ? WindowPlacement.Load(store) : null,
+    RememberPlacement = remember,
+    FrameCap = DisplaySettings.FrameCap(store),
+    VSync = DisplaySettings.VSync(store),
+    Icon = icon != null && icon.Width == icon.Height ? icon.Pixels : null,
+    IconSize = icon?.Width ?? 0,
+};
 using var host = new WindowHost(runtime, window);
 try { host.Open(); }
 catch (Exception e)

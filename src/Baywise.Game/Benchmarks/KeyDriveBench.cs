@@ -35,7 +35,11 @@ public static class KeyDriveBench
     public static string Report(IEnumerable<string>? cars = null)
     {
         var sb = new StringBuilder();
-        foreach (var name in cars ?? CarTuning.Names) Report(name, sb);
+        // The world's own log lines (loading the mission for the countdown run) are not figures.
+        var level = Baywise.Engine.Logging.Log.ConsoleLevel;
+        Baywise.Engine.Logging.Log.ConsoleLevel = Baywise.Engine.Logging.LogLevel.Error;
+        try { foreach (var name in cars ?? CarTuning.Names) Report(name, sb); }
+        finally { Baywise.Engine.Logging.Log.ConsoleLevel = level; }
         return sb.ToString();
     }
 

@@ -46,6 +46,8 @@ public static class WorldScene
         cam.Tag = Camera.MainCameraTag;
         cam.AddComponent<Camera>(c => { c.FieldOfView = 55f; c.NearClip = 0.2f; c.FarClip = 400f; });
         var follow = cam.AddComponent<CameraController>(c => c.CameraButtonDown = () => Controls.GetButtonDown("Camera"));
+        // A held camera stays where its zone puts it; what stands in its way fades instead.
+        cam.AddComponent<StaticViewFade>();
 
         var template = carTemplate();
         template.SetActive(false);

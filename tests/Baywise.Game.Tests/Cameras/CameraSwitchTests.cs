@@ -129,4 +129,29 @@ public class CameraSwitchTests
         s.Lock.OnTriggerExit(other);
         Assert.True(s.Lock.isLocked);
     }
+
+    [Fact]
+    public void A_held_camera_stays_put_and_what_stands_in_its_way_fades_until_it_follows_again()
+    {
+        using var s = new Setup(_ => { });
+        var fade = s.Rig.Cam.GameObject.AddComponent<StaticViewFade>();
+        // A pillar between the held viewpoint (10, 6, 10) and the car, and one off to the side.
+        var own = Engine.Rendering.Material.Lit(Engine.Rendering.Color.White, "pillar");
+        var between = GameObject.Create("between", null, new Vector3(5, 3, 5));
+        Engine.Rendering.MeshRenderer.Add(between, Engine.Rendering.Mesh.Box(new Vector3(1.5f, 6, 1.5f)), own);
+        var aside = GameObject.Create("aside", null, new Vector3(-8, 1, 0));
+        Engine.Rendering.MeshRenderer.Add(aside, Engine.Rendering.Mesh.Box(Vector3.One), own);
+        s.Rig.Host.Step(3);
+        Assert.True(s.Rig.Cam.switchToStatic);
+        Assert.Equal(s.Over.Position, s.Cam);
+        var r = between.GetComponent<Engine.Rendering.MeshRenderer>()!;
+        Assert.Equal(Engine.Rendering.ShaderKind.Transparent, r.Material!.Shader);
+        Assert.True(r.Material.Color.A < 0.5f);
+        Assert.Same(own, aside.GetComponent<Engine.Rendering.MeshRenderer>()!.Material);
+        s.Zone.Transform.Position = new Vector3(0, 1, 40);
+        s.Rig.Host.Step(3);
+        Assert.False(s.Rig.Cam.switchToStatic);
+        Assert.Same(own, r.Material);
+        Assert.Equal(0, fade.FadedCount);
+    }
 }
