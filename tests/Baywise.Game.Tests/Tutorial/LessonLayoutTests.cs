@@ -1,0 +1,101 @@
+using Baywise.Engine.Gui;
+using Baywise.Engine.Hosting;
+using Baywise.Engine.Logging;
+using Baywise.Engine.Scene;
+using Baywise.Engine.Storage;
+using Baywise.Game.Mission;
+using Baywise.Game.Pictures;
+using Baywise.Game.Scenes;
+using Baywise.Game.State;
+using Baywise.Game.Tutorial;
+
+namespace Baywise.Game.Tests.Tutorial;
+
+/// <summary>The lessons' layout at the three window sizes: pages on the screen, captions on their pages, the hint panel clear of the HUD.</summary>
+public class LessonLayoutTests : IDisposable
+{
+    private HeadlessHost? host;
+
+    public void Dispose() => host?.Dispose();
+
+    private static bool Inside(Rect inner, Rect outer, float slack = 0.5f) =>
+        inner.X >= outer.X - slack && inner.Y >= outer.Y - slack &&
+        inner.X + inner.Width <= outer.X + outer.Width + slack && inner.Y + inner.Height <= outer.Y + outer.Height + slack;
+
+    private static bool Overlap(Rect a, Rect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    private void Load(int w, int h, string language, int firstStart)
+    {
+        Log.ToConsole = false;
+        host = new HeadlessHost(new MemorySettingsStore(), w, h) { FrameTime = 1f / 30f };
+        GameScenes.Register(host.Runtime);
+        GlobalInit.Setting.SysLang = language;
+        host.Runtime.Store.SetInt("FirstStart", firstStart);
+        host.Runtime.Store.SetInt("Ilkgiris", 0);
+        GlobalInit.GameState.LoadCar = 1;
+        GlobalInit.GameState.LoadMission = 1;
+        GlobalInit.GameState.LoadAsEasy = 1;
+        host.Runtime.Scenes.LoadSceneNow("world_Compact");
+    }
+
+    private static readonly string[] Languages = ["English", "German", "French", "Russian"];
+
+    [Theory]
+    [InlineData(800, 480)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void Every_page_lies_on_the_screen_with_its_caption_on_it_in_every_language(int w, int h)
+    {
+        Load(w, h, "English", 1);
+        var screen = new Rect(0, 0, w, h);
+        host!.Step(2);
+        var opening = EngineObject.FindObjectsOfType<TutorialController>().Single();
+        var zone = EngineObject.FindObjectsOfType<TutorialZone>().Single();
+        var caption = opening.Caption!;
+        var texts = TutorialTexts.Opening();
+        foreach (var language in Languages)
+        {
+            GlobalInit.Setting.SysLang = language;
+            for (int i = 0; i < opening.tutorialBox.Length; i++)
+            {
+                // Shown as the component shows them, with the caption in the player's language.
+                TutorialPages.Show(opening.tutorialBox, texts, i, caption, GlobalInit.Setting.IsHD, opening.captionFontLD, opening.captionFontHD, zone: false);
+                var page = opening.tutorialBox[i].GetScreenRect();
+                Assert.True(Inside(page, screen), $"page {i} {page} off the {w}x{h} screen");
+                Assert.True(Inside(caption.GetScreenRect(), page), $"caption of page {i} {caption.GetScreenRect()} off its page {page}");
+            }
+            var zoneCaption = zone.Caption!;
+            for (int i = 0; i < zone.tutorialBox.Length; i++)
+            {
+                TutorialPages.Show(zone.tutorialBox, zone.captions, i, zoneCaption, GlobalInit.Setting.IsHD, zone.captionFontLD, zone.captionFontHD, zone: true);
+                var page = zone.tutorialBox[i].GetScreenRect();
+                Assert.True(Inside(page, screen), $"zone page {i} {page} off the screen");
+                Assert.True(Inside(zoneCaption.GetScreenRect(), page), $"zone caption {i} {zoneCaption.GetScreenRect()} off its page {page}");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(800, 480, "German")]
+    [InlineData(1280, 720, "German")]
+    [InlineData(1920, 1080, "German")]
+    [InlineData(800, 480, "Russian")]
+    [InlineData(1280, 720, "French")]
+    public void The_hint_panel_holds_its_texts_and_keeps_clear_of_the_hud_plates(int w, int h, string language)
+    {
+        Load(w, h, language, 2);
+        host!.StepSeconds(4.5f);
+        var panel = GameObject.Find("TutCanvas")!;
+        var plate = panel.Transform.Find("Tutorial_1")!.GetComponent<GuiTexture>()!.GetScreenRect();
+        Assert.True(Inside(plate, new Rect(0, 0, w, h)));
+        foreach (var item in panel.GetComponentsInChildren<GuiElement>())
+            Assert.True(Inside(item.GetScreenRect(), plate), $"{item.GameObject.Name} {item.GetScreenRect()} off the panel {plate}");
+        var lc = GameObject.Find("_logic")!.GetComponent<LevelController>()!;
+        foreach (var hud in new[] { lc.outHUD.Lifes!, lc.outHUD.Zones! })
+        {
+            var r = GuiLayout.ItemRect(new System.Numerics.Vector2(hud.InsidePoint.X, hud.InsidePoint.Y), hud.PixelRect, w, h);
+            Assert.False(Overlap(r, plate), $"the hint panel {plate} covers the {hud.GameObject.Name} plate {r}");
+        }
+    }
+}
