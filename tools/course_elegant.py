@@ -41,10 +41,10 @@ easy = [
      "route": [f(-14, -34), f(-14, -25), f(-14, -15), f(-14, -8)]},
     {"name": "Lift to the mezzanine", "start": st(16, -40),
      "elements": [lift(16, -26, 0, 2.2, length=6.5, startOffset=10, waitAtStart=8, travelUp=4, waitAtTop=8, travelDown=4),
-                  deck(16, -14.6, 0, 2.2, 12, 16), bay(1, 17.5, -10, 0, EW, EL, y=2.2), npc(20.4, -10, 0, "blue", y=2.2), pillar(12, -32)],
+                  deck(16, -14.6, 0, 2.2, 12, 16), bay(1, 17.5, -10, 0, EW, EL, y=2.2), npc(20.4, -10, 0, "blue", y=2.2), pillar(12, -32), cone(20, -36), pillar(11.5, -37)],
      "route": [f(16, -33), ride(16, -26, 2.2), f(16, -20), f(17.3, -16), f(17.5, -10)]},
     {"name": "Three in a row", "start": st(6, -42),
-     "elements": [bay(1, 6, -20, 0, EW, EL), bay(2, 0, -20, 0, EW, EL), bay(3, -6, -20, 0, EW, EL), npc(9.6, -20, 0, "green"), npc(-9.6, -20, 180, "red")],
+     "elements": [bay(1, 6, -20, 0, EW, EL), bay(2, 0, -20, 0, EW, EL), bay(3, -6, -20, 0, EW, EL), npc(9.6, -20, 0, "green"), npc(-9.6, -20, 180, "red"), pillar(3, -15.5), pillar(-3, -15.5), cone(10, -30), cone(-10, -30)],
      "route": [f(6, -20), r(6, -31), f(1.5, -26), f(0, -24), f(0, -20), r(0, -31), f(-4.5, -26), f(-6, -24), f(-6, -20)]},
     {"name": "Full valet service", "start": st(0, -43),
      "elements": [gate(1, 0, -35, 0), swinggate(-1.7, -31, 180, 3.3), bay(2, -8, -16, 0, EW, EL)] + neighbours(-8, -16, 0, EW, ("blue", "red"))

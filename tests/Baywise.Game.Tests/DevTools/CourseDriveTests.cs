@@ -58,6 +58,8 @@ public class CourseDriveTests
     [Theory]
     [InlineData("Elegant", true, 1)]
     [InlineData("Elegant", false, 18)]
+    [InlineData("Mountain", true, 3)]
+    [InlineData("Mountain", false, 16)]
     public void A_later_world_is_won_along_its_reference_route(string car, bool easy, int mission)
     {
         var course = CourseLoader.Load(Path.Combine(Baywise.Engine.Resources.ResourceLibrary.FindContentRoot()!, "courses", car + ".json"));
