@@ -89,6 +89,16 @@ public sealed class WindowHost : IDisposable
         Runtime.Frame(delta);
     }
 
+    /// <summary>Saves the next frame drawn by <see cref="Step"/> as a PNG; false when it could not be written.</summary>
+    public bool StepAndSave(float delta, string file)
+    {
+        bool saved = false;
+        renderer!.BeforePresent = () => saved = SaveScreen(file);
+        try { Step(delta); }
+        finally { renderer.BeforePresent = null; }
+        return saved;
+    }
+
     /// <summary>Runs until the window is closed or the frame count is reached; returns the process exit code.</summary>
     public int Run()
     {

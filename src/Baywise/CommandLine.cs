@@ -71,7 +71,7 @@ public sealed class CommandLine
         ["--vsync"] = (RunMode.Game, "--vsync"),
         ["--fullscreen"] = (RunMode.Game, "--fullscreen"),
         ["--quality"] = (RunMode.Game | RunMode.Bench, "--quality"),
-        ["--screenshot"] = (RunMode.Game, "--screenshot"),
+        ["--screenshot"] = (RunMode.Game | RunMode.Bench, "--screenshot"),
         ["--frames"] = (RunMode.Game, "--frames"),
         ["--seed"] = (RunMode.Game, "--seed"),
         ["--autoplay"] = (RunMode.Game, "--autoplay"),
@@ -143,7 +143,8 @@ public sealed class CommandLine
           --bench NAME           measure and print figures: store, crash, audio, drive, physics; golden
                                  prints the end pose of the golden drive (a fixed key timeline); render draws
                                  the busiest mission of each world at each quality level in the window
-                                 (under xvfb-run without a display; --quality N for one level only);
+                                 (under xvfb-run without a display; --quality N for one level only;
+                                 --screenshot PREFIX saves the same moment at each level as PREFIX.WORLD.qN.png);
                                  render-split shows where the best level's frame time goes
           --count N              operations of the store bench; kills of the crash bench; frames of render
           --check-content        check every car, course and settings file and that they agree, one line per

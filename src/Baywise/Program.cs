@@ -44,7 +44,7 @@ switch (cl.Mode)
             case "drive":
                 Console.Write(Baywise.Game.Benchmarks.CarBench.Drive());
                 return 0;
-            case "render": return RenderBench.Run(cl.Count ?? 360, cl.Quality);
+            case "render": return RenderBench.Run(cl.Count ?? 360, cl.Quality, cl.Screenshot);
             case "render-split": return RenderBench.Split(cl.Count ?? 840);
             case "golden":
                 Console.WriteLine("golden_pose: " + Baywise.Game.Benchmarks.KeyDriveBench.GoldenDrive());

@@ -22,7 +22,8 @@ public static class SightLine
         float best = 1f;
         foreach (var r in world.Renderers)
         {
-            if (!r.IsDrawn || r.Mesh == null) continue;
+            // The ignore-raycast layer holds what only colours the view (the tone tint around the camera).
+            if (!r.IsDrawn || r.Mesh == null || r.Layer == Baywise.Engine.Physics.PhysicsLayers.IgnoreRaycast) continue;
             if (ignore != null && (r.Transform == ignore || r.Transform.IsChildOf(ignore))) continue;
             var m = r.DrawMatrix;
             if (!Matrix4x4.Invert(m, out var inv)) continue;

@@ -56,28 +56,67 @@ public sealed class nvCarGlow : Behaviour, IUpdatable
     public Zooming Zoom = new();
 
     private Billboard? flare;
+    private Material? material;
     private Vector2 origScalar = Vector2.One;
-    private Transform? observer;
-    /// <summary>The lamp's heading in its parent, taken at start: the direction the lamp shines.</summary>
-    private Quaternion refLocal = Quaternion.Identity;
+    public Transform? observer;
+    /// <summary>The lamp's reference heading: a sibling turned half round from the glow, made when the glow is made.</summary>
+    public Transform? refPoint;
+    private float observerDist, observerDistClamped, staticZoomFac;
+    private bool lookingForCam;
 
     /// <summary>Whether the glow is drawn now.</summary>
     public bool Shown => flare is { Visible: true };
 
+    /// <summary>The distance to the camera and the scale factor of the latest zoom step.</summary>
+    public (float distance, float clamped, float factor) ZoomState => (observerDist, observerDistClamped, staticZoomFac);
+
+    protected override void Awake()
+    {
+        var rng = Baywise.Engine.Hosting.Runtime.Current.Random;
+        var r = GameObject.Create("refPoint" + (rng.Next(0, 10000) + rng.Next(0, 10000)));
+        r.Transform.Position = Transform.Position;
+        r.Transform.Rotation = Transform.Rotation * Mathx.Euler(0, 180, 0);
+        r.Transform.SetParent(Transform.Parent, true);
+        refPoint = r.Transform;
+        StartRoutine(FindCamera());
+    }
+
+    /// <summary>At the end of each frame, takes the camera that is drawing, if there is one.</summary>
+    private IEnumerator<Wait> FindCamera()
+    {
+        while (true)
+        {
+            yield return Wait.EndOfFrame;
+            if (Camera.Main is { } cam) { observer = cam.Transform; yield break; }
+        }
+    }
+
     protected override void Start()
     {
         flare = GetComponent<Billboard>();
+        // The billboard draws with its own material; "shared" glows tint it in place, "instance" glows a copy.
+        material = flare?.DrawMaterial;
+        if (material != null && handleAs == HandlingType.Instance) material = new Material(material);
+        material?.SetColor(Material.TintColorName, color);
         origScalar = new Vector2(Transform.LocalScale.X, Transform.LocalScale.Y);
-        refLocal = Transform.LocalRotation;
         if (AutoDisabling.DisableType != DisablingType.Never) Intensity.wanted = Intensity.current = 0f;
         else Intensity.wanted = Intensity.current = Intensity.initial;
         Apply();
     }
 
+    protected override void OnDestroy()
+    {
+        if (refPoint.IsAlive()) EngineObject.Destroy(refPoint!.GameObject);
+    }
+
     public void Update()
     {
-        if (!observer.IsAlive()) observer = Camera.Main?.Transform;
-        if (observer == null) return;
+        if (!observer.IsAlive())
+        {
+            observer = null;
+            if (!lookingForCam) { lookingForCam = true; StartRoutine(FindCamera()); }
+            return;
+        }
         if (AutoDisabling.DisableType != DisablingType.Never)
         {
             switch (Intensity.changeType)
@@ -103,11 +142,11 @@ public sealed class nvCarGlow : Behaviour, IUpdatable
 
     private void AutoDisable()
     {
-        // How far the camera's line of sight is from straight into the lamp, in yaw.
-        var parent = Transform.Parent;
-        var lampForward = Vector3.Transform(Vector3.UnitZ, (parent?.Rotation ?? Quaternion.Identity) * refLocal);
-        var toCamera = observer!.Position - Transform.Position;
-        float d = MathF.Abs(Mathx.DeltaAngle(Yaw(lampForward), Yaw(toCamera)));
+        // The flare faces the camera (it takes the camera's heading), so this is how far the camera's heading is
+        // from the lamp's reference heading.
+        var refForward = Vector3.Transform(Vector3.UnitZ, refPoint.IsAlive() ? refPoint!.Rotation : Transform.Rotation * Mathx.Euler(0, 180, 0));
+        var flareForward = Vector3.Transform(Vector3.UnitZ, observer!.Rotation);
+        float d = MathF.Abs(Mathx.DeltaAngle(Yaw(refForward), Yaw(flareForward)));
         float dev = AutoDisabling.deviationAnge;
         if (d < dev)
         {
@@ -130,10 +169,10 @@ public sealed class nvCarGlow : Behaviour, IUpdatable
 
     private void Zooms()
     {
-        float dist = Vector3.Distance(Transform.Position, observer!.Position);
-        float clamped = Math.Clamp(dist, Zoom.minDist, Zoom.maxDist);
+        float dist = observerDist = Vector3.Distance(Transform.Position, observer!.Position);
+        float clamped = observerDistClamped = Math.Clamp(dist, Zoom.minDist, Zoom.maxDist);
         float span = MathF.Max(Zoom.maxDist - Zoom.minDist, 1e-3f);
-        float factor = Zoom.minZoom + (clamped - Zoom.minDist) * (Zoom.maxZoom - Zoom.minZoom) / span;
+        float factor = staticZoomFac = Zoom.minZoom + (clamped - Zoom.minDist) * (Zoom.maxZoom - Zoom.minZoom) / span;
         Transform.LocalScale = new Vector3(origScalar.X * factor, origScalar.Y * factor, 1f);
         if (Zoom.lowerIntensity) Intensity.initial = Math.Clamp(1f - Math.Clamp(clamped / Zoom.maxDist, 0f, 1f), 0.3f, 1f);
     }
@@ -143,7 +182,9 @@ public sealed class nvCarGlow : Behaviour, IUpdatable
         if (flare == null) return;
         float k = Intensity.current;
         // Doubled colour: 0.5 is the texture as it is.
-        flare.Color = new Color(color.R * k * 0.5f, color.G * k * 0.5f, color.B * k * 0.5f, 0.5f);
+        var tint = new Color(color.R * k * 0.5f, color.G * k * 0.5f, color.B * k * 0.5f, 0.5f);
+        flare.Color = tint;
+        material?.SetColor(Material.TintColorName, tint);
         flare.Visible = k > 0f;
     }
 }

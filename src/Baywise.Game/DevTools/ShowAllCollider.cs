@@ -27,6 +27,8 @@ public sealed class ShowAllCollider : Behaviour, IUpdatable
             foreach (var c in go.GetComponents<BoxCollider>())
             {
                 var box = GameObject.Create("ColliderView", Transform);
+                // Only a picture: the camera's sight line looks through it.
+                box.Layer = PhysicsLayers.IgnoreRaycast;
                 MeshRenderer.Add(box, unitBox, material).CastShadows = false;
                 shown.Add((c, box));
             }

@@ -153,6 +153,8 @@ public static class WorldScene
             new sToneArea.SubAreaData { Origin = new Vector2(0, CarPark.MinZ - 4), Dimension = new Vector2(80, 4), ZoneState = ToneStages.Dark });
 
         var tint = GameObject.Create("ToneTint", camera, Vector3.Zero);
+        // It only colours the view: the camera's sight line looks through it.
+        tint.Layer = PhysicsLayers.IgnoreRaycast;
         var tintMat = new Material("tone_tint", ShaderKind.Transparent) { DoubleSided = true };
         tintMat.SetColor(Material.TintColorName, new Color(0, 0, 0, 0));
         MeshRenderer.Add(tint, Mesh.Sphere(0.5f, 12, 8), tintMat).CastShadows = false;

@@ -61,7 +61,7 @@ public static class TutorialBuilder
     }
 
     /// <summary>Screen point and depth of the first-drive hint panel: high in the middle, clear of the wheel and the pedals.</summary>
-    public static readonly Vector3 PanelAt = new(0.5f, 0.7f, 31f);
+    public static readonly Vector3 PanelAt = new(0.5f, 0.745f, 31f);
 
     /// <summary>Size of the hint panel's texts in pixels at low and high definition.</summary>
     public const int PanelTextLD = 13, PanelTextHD = 28;

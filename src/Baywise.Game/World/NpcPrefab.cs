@@ -48,6 +48,10 @@ public static class NpcPrefab
         }
         var shadow = GameObject.Create("Shadow", car.Transform);
         shadow.AddComponent<BlobShadow>(b => { b.Size = new Vector2(s.Width + 0.45f, s.Length + 0.5f); b.Opacity = 0.55f; });
+        // A car that can be knocked keeps the patches its quality level affords; once hit it casts into the sun's map.
+        var ao = GameObject.Create("AmbientOcclusion", car.Transform);
+        ao.AddComponent<BlobShadow>(b => { b.Size = new Vector2(s.Width + 0.2f, s.Length + 0.2f); b.Opacity = 0.3f; b.FadeHeight = 0.8f; b.IsShadow = false; });
+        car.AddComponent<Baywise.Game.Car.AdvancedShadow>(a => { a.AmbientOcclusion = ao; a.Shadow = shadow; a.LightDirection = yaw; });
         SetLayer(car, PhysicsLayers.Npc);
 
         float frontAxle = s.Wheelbase / 2f + s.AxleOffset;

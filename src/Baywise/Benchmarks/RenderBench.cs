@@ -22,7 +22,7 @@ internal static class RenderBench
 
     public sealed record Figures(string World, int Quality, double MeanMs, double P99Ms, int DrawCalls, double DrawMs, double MedianMs);
 
-    public static int Run(int frames, int? onlyQuality = null, int warmup = 120)
+    public static int Run(int frames, int? onlyQuality = null, string? shots = null, int warmup = 120)
     {
         Log.ConsoleLevel = LogLevel.Error;
         var worlds = WorldNames();
@@ -32,7 +32,7 @@ internal static class RenderBench
             for (int q = 0; q <= 3; q++)
             {
                 if (onlyQuality is int only && only != q) continue;
-                var f = Measure(world, q, frames, warmup);
+                var f = Measure(world, q, frames, warmup, shots);
                 if (f == null) return 1;
                 all.Add(f);
             }
@@ -128,7 +128,7 @@ internal static class RenderBench
         return list.OrderByDescending(x => x.m.Elements.Count).First();
     }
 
-    private static Figures? Measure(string world, int quality, int frames, int warmup)
+    private static Figures? Measure(string world, int quality, int frames, int warmup, string? shots)
     {
         string car = world["world_".Length..];
         var (easy, mission, m) = Busiest(car);
@@ -163,6 +163,8 @@ internal static class RenderBench
             draws = Math.Max(draws, host.DrawCalls);
             drawing += host.DrawMilliseconds;
         }
+        // The same moment at every level: the frame after the measured ones.
+        if (shots != null) host.StepAndSave(step, $"{shots}.{world}.q{quality}.png");
         Array.Sort(times);
         double mean = times.Average();
         double p99 = times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)];
