@@ -60,7 +60,7 @@ public sealed class DialogPanel : Behaviour, ILateUpdatable
     public Rect ContentRect()
     {
         var s = Runtime.Current.Screen;
-        float k = Baywise.Game.State.GlobalInit.Setting.IsHD ? HudElement.LdToHd : 1f;
+        float k = Baywise.Game.State.GlobalInit.Setting.IsHD ? SizeClass.LdToHd : 1f;
         bool any = false;
         float x0 = 0, y0 = 0, x1 = 0, y1 = 0;
         void Add(Rect r)
@@ -89,7 +89,7 @@ public sealed class DialogPanel : Behaviour, ILateUpdatable
     {
         laidOutFor = r;
         if (item == null || r.Width < 4 || r.Height < 4) return;
-        float k = Baywise.Game.State.GlobalInit.Setting.IsHD ? HudElement.LdToHd : 1f;
+        float k = Baywise.Game.State.GlobalInit.Setting.IsHD ? SizeClass.LdToHd : 1f;
         int w = (int)r.Width, h = (int)r.Height;
         // Drawn at the size it is shown, so its corners stay round and crisp.
         item.Texture = Painter.Draw(w, h, "dialog_panel", c =>

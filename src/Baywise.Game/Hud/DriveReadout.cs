@@ -45,7 +45,7 @@ public sealed class DriveReadout : Behaviour, IUpdatable, IGuiDrawable
 
     protected override void Start()
     {
-        scale = GlobalInit.Setting.IsHD ? HudElement.LdToHd : 1f;
+        scale = GlobalInit.Setting.IsHD ? SizeClass.LdToHd : 1f;
         wheelIcon = HudPictures.SteerIcon((int)MathF.Round(38 * scale));
         arrowIcon = HudPictures.TravelArrow((int)MathF.Round(34 * scale));
         gearStyle = new GuiStyle { Font = Font.Default((int)MathF.Round(36 * scale), bold: true), FontSize = (int)MathF.Round(36 * scale), Alignment = TextAnchor.MiddleCenter, OutlineWidth = 1.5f };

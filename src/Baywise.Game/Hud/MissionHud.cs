@@ -43,9 +43,9 @@ public static class MissionHud
         // Plates sit a fixed pixel gap from the edges, so they keep their place at every window size.
         var screen = Runtime.Current.Screen;
         bool hdScreen = GlobalInit.Setting.IsHD;
-        float k = hdScreen ? HudElement.LdToHd : 1f;
+        float k = hdScreen ? SizeClass.LdToHd : 1f;
         float left = Gap * k / screen.Width, top = 1f - Gap * k / screen.Height;
-        float plateH = (hdScreen ? HudPictures.PlateHeight : MathF.Round(HudPictures.PlateHeight / HudElement.LdToHd)) / (float)screen.Height;
+        float plateH = (hdScreen ? HudPictures.PlateHeight : MathF.Round(HudPictures.PlateHeight / SizeClass.LdToHd)) / (float)screen.Height;
         c.outHUD.Lifes = Plate("Lifes", hud.Transform, "lifes", HudElement.PositionProp.Anchor.TopLeft, left, top, HudElement.PositionProp.BlendMode.None);
         c.outHUD.Zones = Plate("Zones", hud.Transform, "ZONE", HudElement.PositionProp.Anchor.TopRight, 1f - left, top, HudElement.PositionProp.BlendMode.None);
         c.outHUD.SectorTime = Plate("SectorTime", hud.Transform, "section_time", HudElement.PositionProp.Anchor.TopCenter, 0.5f, top, HudElement.PositionProp.BlendMode.DefaultOutside);
@@ -293,7 +293,7 @@ public static class MissionHud
             e.texture.LD = res.Load<Texture2D>($"UI/Hud/{picture}_LD");
             e.texture.HD = res.Load<Texture2D>($"UI/Hud/{picture}_HD");
             e.texture.CustomHdSizeInPx = new Vector2(HudPictures.PlateWidth, HudPictures.PlateHeight);
-            e.texture.CustomLdSizeInPx = new Vector2(MathF.Round(HudPictures.PlateWidth / HudElement.LdToHd), MathF.Round(HudPictures.PlateHeight / HudElement.LdToHd));
+            e.texture.CustomLdSizeInPx = new Vector2(MathF.Round(HudPictures.PlateWidth / SizeClass.LdToHd), MathF.Round(HudPictures.PlateHeight / SizeClass.LdToHd));
             e.position.anchor = anchor;
             e.position.x = x;
             e.position.y = y;

@@ -6,6 +6,7 @@ using Baywise.Engine.Rendering;
 using Baywise.Engine.Scene;
 using Baywise.Engine.Timing;
 using Baywise.Game.State;
+using Baywise.Game.Widgets;
 
 namespace Baywise.Game.Loading;
 
@@ -35,7 +36,7 @@ public sealed class RotGuiTest : Behaviour, IGuiDrawable
             Log.Warning("[RotGuiTest]: '" + Name + "' has no progress icon.");
             return;
         }
-        float o = hd ? offset * 2.15f : offset;
+        float o = hd ? offset * SizeClass.LdToHd : offset;
         var s = Runtime.Current.Screen;
         myRect = new Rect(s.Width - myTex.Width - o, s.Height - myTex.Height - o, myTex.Width, myTex.Height);
     }

@@ -17,9 +17,6 @@ namespace Baywise.Game.Menu;
 /// </summary>
 public sealed class ComplexButton : Behaviour
 {
-    /// <summary>The glow's size is authored in HD pixels and divided by this on LD screens.</summary>
-    public const float LdToHd = 2.15f;
-
     [Serializable]
     public sealed class Count
     {
@@ -156,7 +153,7 @@ public sealed class ComplexButton : Behaviour
         if (glow != null)
         {
             float w = count.glowSizeInPx.X, h = count.glowSizeInPx.Y;
-            if (!hd) { w /= LdToHd; h /= LdToHd; }
+            if (!hd) { w /= SizeClass.LdToHd; h /= SizeClass.LdToHd; }
             glow.PixelInset = new Rect(-w / 2f, -0.37f * h, w, h);
             glow.Color = count.glowRecolor;
             glow.Transform.LocalPosition = Vector3.Zero;

@@ -186,35 +186,20 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
             mainMenu.More.texture.HD = res.Load<Texture2D>("language/RATE_en") ?? mainMenu.More.texture.HD;
         }
         var m = mainMenu; var o = optionMenu; var c = carSelectionMenu; var d = difficultyMenu; var mm = MissionMenu;
-        German(m.Start, "Start"); German(m.Options, "Settings"); German(m.Credits, "More"); German(m.Exit, "Exit");
-        German(o.SoundFx, "Sound"); German(o.SoundFxSwitch, "OFF", "ON");
-        German(o.MusicMenu, "Music"); German(o.MusicMenuSwitch, "OFF", "ON");
-        German(o.Quality, "Quality"); German(o.QualitySwitch, "Low", "Normal", "High", "Best");
-        German(o.MirrorHud, "Alignment"); German(o.MirrorHudSwitch, "Left hand", "Right hand");
-        German(o.InputType, "Input"); German(o.InputTypeSwitch, "Steering", "Tilt", "Arrow");
-        German(o.AutoRev, "Rear View"); German(o.AutoRevSwitch, "Manual", "Automatic");
-        German(o.SetControlSize, "Customize Control");
-        German(o.KeyBindings, "Keys & pad");
-        foreach (var back in new[] { o.Back, controlMenu.Back, keysMenu.Back, c.back, d.back, mm.back }) German(back, "Back");
-        foreach (var empty in new[] { c.carName, c.ScreenName, mm.name }) German(empty, "");
-        German(c.next, ">"); German(mm.next, ">"); German(c.previous, "<"); German(mm.previous, "<");
-        German(c.start, "Select", "Locked", "Coming soon");
-        German(d.title, "Choose the difficulty"); German(d.easy, "Easy"); German(d.normal, "Hard");
-    }
-
-    /// <summary>Overwrites the German caption of each alternative in turn (an empty one falls back to English).</summary>
-    private static void German(MenuTextButton? b, params string[] texts)
-    {
-        if (b == null) return;
-        var alts = b.caption.alts ?? [];
-        if (alts.Length < texts.Length)
-        {
-            var grown = new CaptionProps.Alts[texts.Length];
-            for (int i = 0; i < grown.Length; i++) grown[i] = i < alts.Length && alts[i] != null ? alts[i] : new CaptionProps.Alts();
-            alts = grown;
-        }
-        for (int i = 0; i < texts.Length; i++) (alts[i] ??= new CaptionProps.Alts()).German = texts[i];
-        b.caption.alts = alts;
+        Captions.German(m.Start, "Start"); Captions.German(m.Options, "Settings"); Captions.German(m.Credits, "More"); Captions.German(m.Exit, "Exit");
+        Captions.German(o.SoundFx, "Sound"); Captions.German(o.SoundFxSwitch, "OFF", "ON");
+        Captions.German(o.MusicMenu, "Music"); Captions.German(o.MusicMenuSwitch, "OFF", "ON");
+        Captions.German(o.Quality, "Quality"); Captions.German(o.QualitySwitch, "Low", "Normal", "High", "Best");
+        Captions.German(o.MirrorHud, "Alignment"); Captions.German(o.MirrorHudSwitch, "Left hand", "Right hand");
+        Captions.German(o.InputType, "Input"); Captions.German(o.InputTypeSwitch, "Steering", "Tilt", "Arrow");
+        Captions.German(o.AutoRev, "Rear View"); Captions.German(o.AutoRevSwitch, "Manual", "Automatic");
+        Captions.German(o.SetControlSize, "Customize Control");
+        Captions.German(o.KeyBindings, "Keys & pad");
+        foreach (var back in new[] { o.Back, controlMenu.Back, keysMenu.Back, c.back, d.back, mm.back }) Captions.German(back, "Back");
+        foreach (var empty in new[] { c.carName, c.ScreenName, mm.name }) Captions.German(empty, "");
+        Captions.German(c.next, ">"); Captions.German(mm.next, ">"); Captions.German(c.previous, "<"); Captions.German(mm.previous, "<");
+        Captions.German(c.start, "Select", "Locked", "Coming soon");
+        Captions.German(d.title, "Choose the difficulty"); Captions.German(d.easy, "Easy"); Captions.German(d.normal, "Hard");
     }
 
     protected override void Start()
@@ -695,10 +680,7 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
         _ => VisMissionMenu(show),
     };
 
-    private void Fly(MenuTextButton? b, bool flyIn)
-    {
-        if (b != null) StartRoutine(Shwubble(b, flyIn, b.shwubbleParameter.fromToSide, FlyVariant.Menu));
-    }
+    private void Fly(MenuTextButton? b, bool flyIn) => MenuTextButton.Fly(this, b, flyIn, FlyVariant.Menu);
 
     private Wait Pause => Wait.Seconds(BlendInOffset);
 
@@ -706,7 +688,7 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
     {
         var m = mainMenu;
         AudioListener.Volume = 1f;
-        if (m.panel != null && (show || m.panel.Enabled)) StartRoutine(FadePanel(m.panel, show));
+        if (m.panel != null && (show || m.panel.Enabled)) StartRoutine(PlateFade(m.panel, show));
         if (show)
         {
             StartRoutine(MusicVolumeFade(0.15f));
@@ -727,8 +709,8 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
         SetSwitchCaptions();
         if (show) yield return Wait.Seconds(MenuOutTime);
         else o.active = false;
-        if (o.panel != null) StartRoutine(FadePanel(o.panel, show));
-        foreach (var chip in o.valueChips) StartRoutine(FadePanel(chip, show));
+        if (o.panel != null) StartRoutine(PlateFade(o.panel, show));
+        foreach (var chip in o.valueChips) StartRoutine(PlateFade(chip, show));
         foreach (var label in new[] { o.SoundFx, o.MusicMenu, o.Quality, o.InputType, o.MirrorHud, o.AutoRev, o.OnScreen, o.TopView, o.ShareStats, o.SetControlSize, o.KeyBindings })
         {
             Fly(label, show);
@@ -755,7 +737,7 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
         var k = keysMenu;
         if (show) yield return Wait.Seconds(MenuOutTime);
         else k.active = false;
-        if (k.panel != null) StartRoutine(FadePanel(k.panel, show));
+        if (k.panel != null) StartRoutine(PlateFade(k.panel, show));
         Fly(k.Back, show);
         k.Node?.SetActivity(show);
         if (show) k.active = true;
@@ -825,31 +807,14 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
     /// <summary>Fades the mission overlay in or out over half a second; then, unless only the overlay is wanted, shows or fades the mission buttons.</summary>
     private IEnumerator<Wait> MissionMenusOverlay(bool show, bool overlayOnly)
     {
-        var item = MissionMenu.guiOverlay;
-        float value = 0f;
-        while (value < 1f)
-        {
-            value += 2f * Time.DeltaTime;
-            float a = Math.Clamp(show ? value : 1f - value, 0f, 1f);
-            if (item != null) item.Color = new Color(0.5f, 0.5f, 0.5f, a);
-            yield return Wait.EndOfFrame;
-        }
+        var fade = OverlayFade.Run(MissionMenu.guiOverlay, show, 0.5f, 1f, FadeClock.FrameDeltas, showAndHide: false);
+        while (fade.MoveNext()) yield return fade.Current;
         if (!overlayOnly) CallButtons(show);
     }
 
-    /// <summary>Fades a plate in or out over a quarter of a second; it is hidden once faded out.</summary>
-    private static IEnumerator<Wait> FadePanel(GuiTexture panel, bool show)
-    {
-        panel.Enabled = true;
-        float v = 0f;
-        while (v < 1f)
-        {
-            v = Math.Min(1f, v + 4f * Time.DeltaTime);
-            panel.Color = new Color(0.5f, 0.5f, 0.5f, 0.5f * (show ? v : 1f - v));
-            yield return Wait.EndOfFrame;
-        }
-        panel.Enabled = show;
-    }
+    /// <summary>The menu's plates fade over a quarter of a second to half dark and are hidden once faded out.</summary>
+    private static IEnumerator<Wait> PlateFade(GuiTexture item, bool show) =>
+        OverlayFade.Run(item, show, 0.25f, 0.5f, FadeClock.FrameDeltas, showAndHide: true);
 
     /// <summary>Fades the music to <paramref name="target"/> over about a second; newer fades run alongside older ones.</summary>
     private IEnumerator<Wait> MusicVolumeFade(float target)

@@ -53,12 +53,12 @@ public static class MissionButtonPrefab
                 a.clips.Add(PopClip(ComplexButton.HdClips[i], c, hdSize, delay));
                 // LD corners on whole pixels, so the small stars stay sharp.
                 int ld = UiPictures.Ld(hdSize);
-                var lc = new Vector2(MathF.Round(c.X / UiPictures.LdToHd - ld / 2f) + ld / 2f, MathF.Round(c.Y / UiPictures.LdToHd - ld / 2f) + ld / 2f);
+                var lc = new Vector2(MathF.Round(c.X / SizeClass.LdToHd - ld / 2f) + ld / 2f, MathF.Round(c.Y / SizeClass.LdToHd - ld / 2f) + ld / 2f);
                 a.clips.Add(PopClip(ComplexButton.LdClips[i], lc, ld, delay));
             });
         }
         // The crown is laid out centred on its own point, so its offset is a screen fraction for this screen.
-        var crown = (hd ? CrownCentre : CrownCentre / UiPictures.LdToHd) / new Vector2(Screen.Width, Screen.Height);
+        var crown = (hd ? CrownCentre : CrownCentre / SizeClass.LdToHd) / new Vector2(Screen.Width, Screen.Height);
         medals[3].Transform.LocalPosition = new Vector3(crown, 1);
 
         return root.AddComponent<ComplexButton>(b =>

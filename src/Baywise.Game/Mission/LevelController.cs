@@ -136,10 +136,8 @@ public class LevelController : Behaviour, IUpdatable, IPausable
     public FinishVictoryProps FinishVictory = new();
     public OutHUD outHUD = new();
     private int zonesTotal;
-    private int lastZone;
-    private int lastLife;
-    private int zonesSuffixFor = int.MinValue;
-    private string zonesSuffix = "";
+    internal int lastZone;
+    internal int lastLife;
     public GameObject? simLoad;
     public multiLangString[] multiLangStrings = [];
     public SectorTimer sectorTimer = new();
@@ -154,12 +152,12 @@ public class LevelController : Behaviour, IUpdatable, IPausable
     public float startTimeOffset;
     private float currentTime;
     private float timeTotal;
-    private bool determineRank;
+    internal bool determineRank;
     private int determinedRank;
-    private bool enableMistakeSound;
+    internal bool enableMistakeSound;
     private string language = "";
-    private IDrivingControls? hudControl;
-    private float BlendInOffset = 0.5f;
+    internal IDrivingControls? hudControl;
+    internal float BlendInOffset = 0.5f;
     private bool isEasy;
     private string Language = "";
 
@@ -188,59 +186,32 @@ public class LevelController : Behaviour, IUpdatable, IPausable
     public const string NotSavedText = "This result could not be saved.";
 
     /// <summary>The reason line the finish dialog shows ("" when there is none).</summary>
-    public string ResultLine { get; private set; } = "";
+    public string ResultLine { get; internal set; } = "";
 
     /// <summary>Raised once when the mission ends: true for a victory.</summary>
     public event Action<bool>? Finished;
+
+    private readonly MissionDialogs dialogs;
+    private readonly MissionHudView hudView;
+
+    public LevelController()
+    {
+        dialogs = new MissionDialogs(this);
+        hudView = new MissionHudView(this);
+    }
 
     protected override void Awake()
     {
         Language = GlobalInit.Setting.SysLang;
         if (Language != "German") return;
-        var res = Runtime.Current.Resources;
-        if (outHUD.Lifes != null)
-        {
-            var t = res.Load<Texture2D>("language/lifes_en");
-            outHUD.Lifes.texture.LD = t;
-            outHUD.Lifes.texture.HD = t;
-            outHUD.Lifes.attachedText.xPixelOffset = 15.0f;
-            outHUD.Lifes.attachedText.yPixelOffset = 2.0f;
-        }
-        if (outHUD.SectorTime != null) SetBoth(outHUD.SectorTime, res.Load<Texture2D>("language/section_time_en"));
-        if (outHUD.Zones != null) SetBoth(outHUD.Zones, res.Load<Texture2D>("language/ZONE_en"));
-        if (StartCounter.Length > 4) StartCounter[4].Texture = res.Load<Texture2D>("language/countdown_go_en");
-        HayAmk?.SetSprite(res.Load<Texture2D>("language/hayamk_en"));
-        German(PauseDialog.Head, "Paused");
-        German(PauseDialog.Continue, "Continue");
-        German(PauseDialog.Restart, "Restart");
-        German(PauseDialog.Exit, "Back to menu");
-        German(FinishFailed.Head, "Mission - Failed");
-        German(FinishFailed.Restart, "Restart");
-        German(FinishFailed.Exit, "Back to menu");
-        German(FinishVictory.Head, "Mission - Complete");
-        German(FinishVictory.Restart, "Restart");
-        German(FinishVictory.Exit, "Back to menu");
-        German(FinishVictory.Next, "Next");
-        German(simLoad?.GetComponent<MenuTextButton>(), "Loading...");
+        hudView.UseGerman(Runtime.Current.Resources);
+        dialogs.UseGerman();
         string[] german =
         [
             "Failed", "Success", "You missed the section time.", "Too many driving mistakes.", "You hit something.",
             "To slow to get 3 stars.", "Your car was stuck.", "You lose the load.",
         ];
         for (int i = 0; i < multiLangStrings.Length && i < german.Length; i++) multiLangStrings[i].German = german[i];
-    }
-
-    private static void German(MenuTextButton? b, string text)
-    {
-        if (b == null) return;
-        if (b.caption.alts.Length == 0) b.caption.alts = [new MenuTextButton.CaptionProps.Alts(text)];
-        b.caption.alts[0].German = text;
-    }
-
-    private static void SetBoth(HudElement e, Texture2D? t)
-    {
-        e.texture.LD = t;
-        e.texture.HD = t;
     }
 
     protected override void Start()
@@ -415,7 +386,7 @@ public class LevelController : Behaviour, IUpdatable, IPausable
         if (item.IsAlive()) item.Color = start.WithAlpha(0);
     }
 
-    private void OpenPause()
+    internal void OpenPause()
     {
         PauseDialog.active = true;
         hudControl?.ShowCanvas(false);
@@ -429,7 +400,6 @@ public class LevelController : Behaviour, IUpdatable, IPausable
 
     public void Update()
     {
-        var hud = outHUD;
         bool running = levelHasStarted && !levelHasFinished;
         float sceneTime = Time.SceneTime;
 
@@ -437,38 +407,11 @@ public class LevelController : Behaviour, IUpdatable, IPausable
         if (running)
         {
             currentTime = timeTotal - (sceneTime - startTimeOffset);
-            if (sectorTimer.enabled && !sectorTimer.failed)
-            {
-                if (hud.SectorTime != null && !hud.SectorTime.visible) hud.SectorTime.blend(true);
-                sectorTimer.current = sectorTimer.total - (sceneTime - sectorTimer.offset);
-                int shown = Math.Clamp((int)MathF.Round(sectorTimer.current, MidpointRounding.ToEven), 0, 1000);
-                hud.SectorTime?.setText(shown, "sec", true);
-                sectorTimer.failed = sectorTimer.current <= 0;
-            }
-            else if (hud.SectorTime != null && hud.SectorTime.visible)
-            {
-                if (sectorTimer.failed) hud.SectorTime.setText(-1, Text(0), false);
-                hud.SectorTime.blend(false);
-            }
+            hudView.SectionTimer(sceneTime);
         }
 
-        // 2. The HUD shows only while driving with no dialog up.
-        bool hudOn = levelHasStarted && !PauseDialog.active && !FinishFailed.active && !FinishVictory.active;
-        HudOn = hudOn;
-        SetActive(hud.Lifes, hudOn);
-        SetActive(hud.SectorTime, hudOn);
-        SetActive(hud.Zones, hudOn);
-
-        // 3. Lives.
-        if (lifes != lastLife) hud.Lifes?.doRumble(enableMistakeSound);
-        hud.Lifes?.setText(Math.Max(lifes, 0), "", false);
-        lastLife = lifes;
-
-        // 4. Zones.
-        if (zoneID != lastZone + 1) hud.Zones?.doRumble(false);
-        if (zonesSuffixFor != zonesTotal) { zonesSuffixFor = zonesTotal; zonesSuffix = "/" + zonesTotal; }
-        hud.Zones?.setText(zoneID - 1, zonesSuffix, false);
-        lastZone = zoneID - 1;
+        // 2-4. The HUD shows only while driving with no dialog up: lives, zones.
+        HudOn = hudView.Refresh();
 
         // 5. End of the mission; a time-out in the frame of the last zone is a failure.
         if (running)
@@ -487,12 +430,7 @@ public class LevelController : Behaviour, IUpdatable, IPausable
         }
 
         // 6. The dialogs' buttons and the back key.
-        HandleDialogs();
-    }
-
-    private static void SetActive(HudElement? e, bool on)
-    {
-        if (e != null && e.GameObject.ActiveSelf != on) e.GameObject.SetActive(on);
+        dialogs.Handle();
     }
 
     /// <summary>The language pick of mission text <paramref name="index"/>.</summary>
@@ -523,7 +461,7 @@ public class LevelController : Behaviour, IUpdatable, IPausable
         var car = GlobalInit.CarStates[LoadCarID];
         var conditions = isEasy ? car.MissionEasyConditions : car.MissionConditions;
         var c = conditions[Math.Clamp(LoadMissionID, 0, conditions.Length - 1)];
-        determinedRank = DecideRank(c, lifes, timeTotal - currentTime, !deterSectorTime || !sectorTimer.failed);
+        determinedRank = MissionRank.Decide(c, lifes, timeTotal - currentTime, !deterSectorTime || !sectorTimer.failed);
         string carName = Car?.Name ?? car.Name;
         int mission = LoadMissionID + 1;
         var store = Runtime.Current.Store;
@@ -539,24 +477,15 @@ public class LevelController : Behaviour, IUpdatable, IPausable
         determineRank = true;
     }
 
-    /// <summary>The rank of a won run: a failed section caps it at silver; a lost life at silver within the gold time, else bronze.</summary>
-    public static int DecideRank(MissionCondition c, int lifes, float used, bool sectionOk)
-    {
-        bool allLives = lifes == c.Lifes;
-        int rank = 0;
-        if (allLives && used <= c.TimePerfect) rank = sectionOk ? 4 : 0;
-        if (rank == 0 && allLives && used <= c.TimeGold) rank = sectionOk ? 3 : 0;
-        if (rank == 0 && (allLives || used <= c.TimeGold)) rank = 2;
-        if (rank == 0 && lifes >= 1) rank = 1;
-        return rank;
-    }
+    /// <summary>The rank of a won run (<see cref="MissionRank.Decide"/>).</summary>
+    public static int DecideRank(MissionCondition c, int lifes, float used, bool sectionOk) => MissionRank.Decide(c, lifes, used, sectionOk);
 
     /// <summary>The mission failed: the failure dialog opens.</summary>
     protected virtual void StartFailure()
     {
         Log.Info("[LevelController]: Mission failed.");
         Finished?.Invoke(false);
-        StartRoutine(FailureDialog(true));
+        StartRoutine(dialogs.Failure(true));
     }
 
     /// <summary>The mission was won: the victory dialog opens and decides the rank.</summary>
@@ -564,10 +493,10 @@ public class LevelController : Behaviour, IUpdatable, IPausable
     {
         Log.Info("[LevelController]: Mission complete.");
         Finished?.Invoke(true);
-        StartRoutine(VictoryDialog(true));
+        StartRoutine(dialogs.Victory(true));
     }
 
-    private bool HasNextMission
+    internal bool HasNextMission
     {
         get
         {
@@ -576,231 +505,14 @@ public class LevelController : Behaviour, IUpdatable, IPausable
         }
     }
 
-    private void SilenceAllBut(params AudioSource?[] keep)
-    {
-        var names = keep.Where(k => k != null).Select(k => k!.GameObject.Name).ToHashSet();
-        foreach (var source in FindObjectsOfType<AudioSource>())
-        {
-            if (names.Contains(source.GameObject.Name)) continue;
-            source.Mute = true;
-            source.Stop();
-        }
-    }
-
-    private IEnumerator<Wait> FailureDialog(bool visible)
-    {
-        var d = FinishFailed;
-        if (d.Audio != null && !d.Audio.IsPlaying)
-        {
-            SilenceAllBut(d.Audio);
-            d.Audio.Play();
-        }
-        hudControl?.ShowCanvas(false);
-        if (d.Overlay != null)
-        {
-            d.Overlay.Enabled = true;
-            StartRoutine(OverlayFade(visible, 1f, d.Overlay));
-        }
-        foreach (var b in new[] { d.Head, d.Restart, d.Exit })
-        {
-            Fly(b, visible);
-            yield return Wait.Seconds(BlendInOffset);
-        }
-        d.active = visible;
-        ReasonText();
-    }
-
-    private IEnumerator<Wait> VictoryDialog(bool visible)
-    {
-        var d = FinishVictory;
-        if (d.Audio != null && !d.Audio.IsPlaying)
-        {
-            SilenceAllBut(d.Audio, d.rankControl?.AudioStar, d.rankControl?.AudioPerfect);
-            d.Audio.Play();
-        }
-        hudControl?.ShowCanvas(false);
-        if (d.Overlay != null)
-        {
-            d.Overlay.Enabled = true;
-            StartRoutine(OverlayFade(visible, 1f, d.Overlay));
-        }
-        Fly(d.Head, visible);
-        yield return Wait.Seconds(BlendInOffset);
-        StartRoutine(RankRoutine());
-        while (!determineRank) yield return Wait.NextFrame;
-        Fly(d.Restart, visible);
-        yield return Wait.Seconds(BlendInOffset);
-        if (HasNextMission)
-        {
-            Fly(d.Next, visible);
-            yield return Wait.Seconds(BlendInOffset);
-        }
-        Fly(d.Exit, visible);
-        d.active = visible;
-        ReasonText();
-    }
-
-    private void Fly(MenuTextButton? b, bool flyIn)
-    {
-        if (b != null) StartRoutine(MenuTextButton.Shwubble(b, flyIn, b.shwubbleParameter.fromToSide, MenuTextButton.FlyVariant.Mission));
-    }
-
-    /// <summary>Why the mission failed, or what kept a won mission below three stars; no line removes the display.</summary>
-    public string BuildReasonLine()
-    {
-        var car = GlobalInit.CarStates[LoadCarID];
-        var conditions = isEasy ? car.MissionEasyConditions : car.MissionConditions;
-        var c = conditions[Math.Clamp(LoadMissionID, 0, conditions.Length - 1)];
-        string noLives = lifes <= 0 ? Text(3) : "";
-        string stuck = failByRamp ? Text(6) : "";
-        string slow = timeTotal - currentTime >= c.TimeGold ? Text(5) : "";
-        string hit = lifes > 0 && lifes < c.Lifes ? Text(4) : "";
-        string section = sectorTimer.current <= 0 ? Text(2) : "";
-        var line = new System.Text.StringBuilder();
-        if (noLives.Length > 0 && FinishFailed.active && !failByRamp) line.Append(noLives).Append('\n');
-        if (stuck.Length > 0 && FinishFailed.active) line.Append(stuck).Append('\n');
-        if (FinishVictory.active)
-        {
-            foreach (var r in new[] { slow, hit, section }) if (r.Length > 0) line.Append(r).Append('\n');
-            if (ResultNotSaved) line.Append(NotSavedText).Append('\n');
-        }
-        return line.ToString();
-    }
-
-    private void ReasonText()
-    {
-        ResultLine = BuildReasonLine();
-        var reason = outHUD.Reason;
-        if (reason == null) return;
-        if (ResultLine.Length == 0)
-        {
-            Destroy(reason.GameObject);
-            return;
-        }
-        reason.GameObject.SetActive(true);
-        reason.setText(-1, ResultLine.TrimEnd('\n'), false);
-        reason.blend(true);
-    }
-
-    /// <summary>Fades a dialog's dark overlay in or out on scene time, so it stands still while paused.</summary>
-    private static IEnumerator<Wait> OverlayFade(bool enable, float duration, GuiTexture element)
-    {
-        element.Color = new Color(0.5f, 0.5f, 0.5f, enable ? 0f : 0.5f);
-        float start = Time.SceneTime, total = duration, remaining = duration;
-        while (remaining > 0.01f)
-        {
-            remaining = total - (Time.SceneTime - start);
-            float a = Mathx.Lerp(enable ? 0.5f : 0f, enable ? 0f : 0.5f, Math.Clamp(remaining / total, 0f, 1f));
-            element.Color = new Color(0.5f, 0.5f, 0.5f, a);
-            yield return Wait.EndOfFrame;
-        }
-        element.Enabled = enable;
-    }
-
-    private void LoadOverlay()
-    {
-        simLoad?.SetActive(true);
-        var o = PauseDialog.Overlay;
-        if (o == null) return;
-        o.Color = new Color(0.5f, 0.5f, 0.5f, 1f);
-        o.Transform.Position = new Vector3(0, 0, 20);
-        o.Enabled = true;
-    }
-
-    /// <summary>Leaves the mission for the menu or this scene again; every so many loads an advertisement may come first.</summary>
-    private void Leave(bool menu)
-    {
-        var remote = RemoteConfigsManager.instance;
-        int adsCount = remote?.AdsCount ?? 5;
-        if (GlobalInit.GameState.VAC >= adsCount)
-        {
-            if (remote?.AdsEnabled == true)
-            {
-                var video = AdNetwork.Of(Runtime.Current).Video;
-                if (AdsManager.instance is { AdsCheck: true } ads) ads.ShowInterstitial();
-                else if (video.IsInitialized && video.IsReady()) video.Show(null, result => vaRespond = result);
-            }
-            GlobalInit.GameState.VAC = 0;
-        }
-        var scenes = Runtime.Current.Scenes;
-        if (menu) scenes.LoadScene("loader_mm");
-        else scenes.LoadScene(scenes.ActiveScene.Name);
-        LeftFor = menu ? "loader_mm" : scenes.ActiveScene.Name;
-    }
+    /// <summary>Why the mission failed, or what kept a won mission below three stars (<see cref="ReasonLine"/>).</summary>
+    public string BuildReasonLine() => ReasonLine.Build(this);
 
     /// <summary>The result of the last video advertisement.</summary>
-    private ShowResult vaRespond;
+    internal ShowResult vaRespond;
 
     public ShowResult LastVideoResult => vaRespond;
 
     /// <summary>Where the mission was left for, once it was.</summary>
-    public string? LeftFor { get; private set; }
-
-    private void Restart()
-    {
-        Time.TimeScale = 1f;
-        AudioListener.Volume = 0f;
-        LoadOverlay();
-        Leave(false);
-    }
-
-    private void ToMenu()
-    {
-        Time.TimeScale = 1f;
-        AudioListener.Volume = 0f;
-        Leave(true);
-    }
-
-    private static bool Pressed(MenuTextButton? b) => b != null && b.Text.Enabled && b.Pressed;
-
-    /// <summary>The dialogs' buttons and the back key, after the end-of-mission test.</summary>
-    private void HandleDialogs()
-    {
-        if (FinishFailed.active)
-        {
-            if (Pressed(FinishFailed.Restart)) Restart();
-            else if (Pressed(FinishFailed.Exit)) ToMenu();
-        }
-        if (FinishVictory.active && determineRank)
-        {
-            if (Pressed(FinishVictory.Next) && HasNextMission)
-            {
-                Time.TimeScale = 1f;
-                AudioListener.Volume = 0f;
-                GlobalInit.GameState.LoadMission = GlobalInit.GameState.LoadMission + 1;
-                GlobalInit.GameState.VAC = GlobalInit.GameState.VAC + 1;
-                LoadOverlay();
-                Leave(false);
-            }
-            else if (Pressed(FinishVictory.Restart)) Restart();
-            else if (Pressed(FinishVictory.Exit)) ToMenu();
-        }
-        if ((Controls.BackPressed || Controls.GetButtonDown("Pause")) && !levelHasFinished && !PauseDialog.active) OpenPause();
-        var p = PauseDialog;
-        if (!p.active) return;
-        Time.TimeScale = 0f;
-        AudioListener.Volume = 0f;
-        foreach (var b in new[] { p.Exit, p.Restart, p.Continue, p.Head }) if (b != null) b.Text.Enabled = true;
-        if (p.Overlay != null) p.Overlay.Enabled = true;
-        if (Pressed(p.Exit))
-        {
-            Time.TimeScale = 1f;
-            Leave(true);
-        }
-        else if (Pressed(p.Restart))
-        {
-            Time.TimeScale = 1f;
-            LoadOverlay();
-            Leave(false);
-        }
-        else if (Pressed(p.Continue))
-        {
-            p.active = false;
-            foreach (var b in new[] { p.Exit, p.Restart, p.Continue, p.Head }) if (b != null) b.Text.Enabled = false;
-            if (p.Overlay != null) p.Overlay.Enabled = false;
-            if (levelHasStarted) hudControl?.ShowCanvas(true);
-            AudioListener.Volume = 1f;
-            Time.TimeScale = 1f;
-        }
-    }
+    public string? LeftFor { get; internal set; }
 }

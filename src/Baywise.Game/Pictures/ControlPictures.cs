@@ -2,6 +2,7 @@ using Baywise.Engine.Rendering;
 using Baywise.Engine.Resources;
 using SkiaSharp;
 using Baywise.Game.TouchControls;
+using Baywise.Game.Widgets;
 
 namespace Baywise.Game.Pictures;
 
@@ -22,7 +23,6 @@ public static class ControlPictures
     /// <summary>The camera buttons with an English caption, as the German language setting loads them.</summary>
     public const string CamResetEn = "language/hud_cam_reset_en", CamTopEn = "language/hud_icon_cam_topView_en";
 
-    public const float HdMul = 2.15f;
 
     private static readonly SKColor Rim = new(34, 40, 50, 235);
     private static readonly SKColor RimLight = new(92, 102, 118, 255);
@@ -56,12 +56,12 @@ public static class ControlPictures
             string k = kind;
             string leaf = k[(k.LastIndexOf('/') + 1)..];
             lib.Register(k + "_LD", () => Draw(k, BaseSize(k, 1f), leaf + "_LD"));
-            lib.Register(k + "_HD", () => Draw(k, BaseSize(k, HdMul), leaf + "_HD"));
+            lib.Register(k + "_HD", () => Draw(k, BaseSize(k, SizeClass.LdToHd), leaf + "_HD"));
         }
         lib.Register(GearGate + "_LD", () => DrawGate(180, 46, "gear_gate_LD"));
-        lib.Register(GearGate + "_HD", () => DrawGate((int)(180 * HdMul), (int)(46 * HdMul), "gear_gate_HD"));
+        lib.Register(GearGate + "_HD", () => DrawGate((int)(180 * SizeClass.LdToHd), (int)(46 * SizeClass.LdToHd), "gear_gate_HD"));
         lib.Register(SwipeZone, () => DrawSwipe(256, 96));
-        int camHd = BaseSize(CamReset, HdMul);
+        int camHd = BaseSize(CamReset, SizeClass.LdToHd);
         lib.Register(CamResetEn, () => DrawCamera(CamReset, camHd, "RESET", "hud_cam_reset_en"));
         lib.Register(CamTopEn, () => DrawCamera(CamTop, camHd, "TOP", "hud_icon_cam_topView_en"));
     }

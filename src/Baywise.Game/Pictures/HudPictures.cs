@@ -1,6 +1,7 @@
 using Baywise.Engine.Rendering;
 using Baywise.Engine.Resources;
 using SkiaSharp;
+using Baywise.Game.Widgets;
 
 namespace Baywise.Game.Pictures;
 
@@ -23,7 +24,6 @@ public static class HudPictures
     public const int NoticeWidth = 512, NoticeHeight = 128;
     /// <summary>The countdown images are drawn at this size on every screen.</summary>
     public const int CountWidth = 245, CountHeight = 165;
-    public const float LdToHd = 2.15f;
 
     private static readonly SKColor Red = new(235, 74, 74);
     private static readonly SKColor Cyan = new(64, 210, 230);
@@ -60,7 +60,7 @@ public static class HudPictures
         RegisterPlate(lib, "clock", "TIME", Icon.Stopwatch, Cyan);
 
         lib.Register("UI/Hud/hayamk_HD", () => Notice(1f, "hayamk_HD"));
-        lib.Register("UI/Hud/hayamk_LD", () => Notice(1f / LdToHd, "hayamk_LD"));
+        lib.Register("UI/Hud/hayamk_LD", () => Notice(1f / SizeClass.LdToHd, "hayamk_LD"));
         lib.Register("language/hayamk_en", () => Notice(1f, "hayamk_en"));
 
         lib.Register("UI/Global/fallback", () => Fallback());
@@ -69,7 +69,7 @@ public static class HudPictures
     private static void RegisterPlate(ResourceLibrary lib, string name, string caption, Icon icon, SKColor accent)
     {
         lib.Register($"UI/Hud/{name}_HD", () => Plate(caption, icon, accent, 1f, name + "_HD"));
-        lib.Register($"UI/Hud/{name}_LD", () => Plate(caption, icon, accent, 1f / LdToHd, name + "_LD"));
+        lib.Register($"UI/Hud/{name}_LD", () => Plate(caption, icon, accent, 1f / SizeClass.LdToHd, name + "_LD"));
         lib.Register($"language/{name}_en", () => Plate(caption, icon, accent, 1f, name + "_en"));
     }
 
@@ -79,7 +79,7 @@ public static class HudPictures
     public static readonly System.Numerics.Vector2 NumberOffsetLd = new(15f, 2f);
 
     /// <summary>Width of the value's column in LD pixels (the attached number is shrunk to fit it).</summary>
-    public static float ValueWidthLd => ValueColumn / LdToHd;
+    public static float ValueWidthLd => ValueColumn / SizeClass.LdToHd;
 
     /// <summary>
     /// A HUD plate: the icon on the left; on the right the number's place (at <see cref="NumberOffsetLd"/>) with
@@ -96,7 +96,7 @@ public static class HudPictures
             // An accent bar down the left edge ties the icon's colour to the plate.
             using (var bar = Painter.Fill(accent.WithAlpha(210))) c.DrawRoundRect(new SKRect(9 * s, 18 * s, 15 * s, h - 18 * s), 3f * s, 3f * s, bar);
             DrawIcon(c, icon, 50 * s, h / 2f, 26 * s, accent);
-            float columnCx = w / 2f + NumberOffsetLd.X * LdToHd * s;
+            float columnCx = w / 2f + NumberOffsetLd.X * SizeClass.LdToHd * s;
             float captionCy = h - 26 * s;
             using var line = Painter.Stroke(new SKColor(255, 255, 255, 55), MathF.Max(1f, 2f * s));
             c.DrawLine(columnCx - ValueColumn * 0.4f * s, captionCy - 25 * s, columnCx + ValueColumn * 0.4f * s, captionCy - 25 * s, line);

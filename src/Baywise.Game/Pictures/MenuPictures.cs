@@ -1,6 +1,7 @@
 using Baywise.Engine.Rendering;
 using Baywise.Engine.Resources;
 using SkiaSharp;
+using Baywise.Game.Widgets;
 
 namespace Baywise.Game.Pictures;
 
@@ -11,7 +12,6 @@ namespace Baywise.Game.Pictures;
 /// </summary>
 public static class MenuPictures
 {
-    public const float LdToHd = 2.15f;
 
     /// <summary>HD pixel sizes.</summary>
     public const int IconSize = 120, StarsWidth = 300, StarsHeight = 96, UnderlayWidth = 1180, UnderlayHeight = 360,
@@ -54,7 +54,7 @@ public static class MenuPictures
     {
         string leaf = path[(path.LastIndexOf('/') + 1)..];
         lib.Register(path + "_HD", () => draw(1f, leaf + "_HD"));
-        lib.Register(path + "_LD", () => draw(1f / LdToHd, leaf + "_LD"));
+        lib.Register(path + "_LD", () => draw(1f / SizeClass.LdToHd, leaf + "_LD"));
     }
 
     /// <summary>A round plate with a mark: two heads for the social page, a play triangle for the video channel.</summary>

@@ -15,16 +15,16 @@ public static class RankPictures
     public static void Register(ResourceLibrary lib)
     {
         lib.Register("UI/Rank/star_HD", () => Star(1f, "star_HD"));
-        lib.Register("UI/Rank/star_LD", () => Star(1f / HudElement.LdToHd, "star_LD"));
+        lib.Register("UI/Rank/star_LD", () => Star(1f / SizeClass.LdToHd, "star_LD"));
         lib.Register("UI/Rank/perfect_HD", () => Perfect(1f, "perfect_HD"));
-        lib.Register("UI/Rank/perfect_LD", () => Perfect(1f / HudElement.LdToHd, "perfect_LD"));
+        lib.Register("UI/Rank/perfect_LD", () => Perfect(1f / SizeClass.LdToHd, "perfect_LD"));
         lib.Register("language/rank_perfect_hd_en", () => Perfect(1f, "perfect_hd_en"));
-        lib.Register("language/rank_perfect_ld_en", () => Perfect(1f / HudElement.LdToHd, "perfect_ld_en"));
+        lib.Register("language/rank_perfect_ld_en", () => Perfect(1f / SizeClass.LdToHd, "perfect_ld_en"));
         lib.Register("UI/Rank/flash", () => Flash());
         lib.Register("UI/Rank/unlock_HD", () => Unlock(1f, "unlock_HD"));
-        lib.Register("UI/Rank/unlock_LD", () => Unlock(1f / HudElement.LdToHd, "unlock_LD"));
+        lib.Register("UI/Rank/unlock_LD", () => Unlock(1f / SizeClass.LdToHd, "unlock_LD"));
         lib.Register("language/unlock_car_HD_en", () => Unlock(1f, "unlock_car_HD_en"));
-        lib.Register("language/unlock_car_LD_en", () => Unlock(1f / HudElement.LdToHd, "unlock_car_LD_en"));
+        lib.Register("language/unlock_car_LD_en", () => Unlock(1f / SizeClass.LdToHd, "unlock_car_LD_en"));
     }
 
     private static int Px(float v) => Math.Max(1, (int)MathF.Round(v, MidpointRounding.ToEven));

@@ -20,7 +20,6 @@ public static class TutorialPictures
     public const int PageWidth = 520, PageHeight = 300, CaptionBand = 92;
     /// <summary>LD size of the first-drive hint panel.</summary>
     public const int PanelWidth = 430, PanelHeight = 200;
-    public const float LdToHd = 2.15f;
 
     /// <summary>The opening tutorial's pages, in order.</summary>
     public static readonly string[] OpeningPages = ["steer", "pedals", "reverse", "cameras", "fine", "signs", "hold", "lives"];
@@ -44,12 +43,12 @@ public static class TutorialPictures
             int number = Array.IndexOf(OpeningPages, p) is var i and >= 0 ? i : Array.IndexOf(ZonePages, p);
             int count = Array.IndexOf(OpeningPages, p) >= 0 ? OpeningPages.Length : ZonePages.Length;
             lib.Register(Path(p, false), () => Page(p, number, count, 1f));
-            lib.Register(Path(p, true), () => Page(p, number, count, LdToHd));
+            lib.Register(Path(p, true), () => Page(p, number, count, SizeClass.LdToHd));
         }
         lib.Register("UI/Tutorial/hint_panel_LD", () => Panel(1f));
-        lib.Register("UI/Tutorial/hint_panel_HD", () => Panel(LdToHd));
+        lib.Register("UI/Tutorial/hint_panel_HD", () => Panel(SizeClass.LdToHd));
         lib.Register("UI/Tutorial/hint_close_LD", () => Close(1f));
-        lib.Register("UI/Tutorial/hint_close_HD", () => Close(LdToHd));
+        lib.Register("UI/Tutorial/hint_close_HD", () => Close(SizeClass.LdToHd));
         lib.Register("UI/Tutorial/slider_track", () => SliderTrack());
         lib.Register("UI/Tutorial/slider_knob", () => SliderKnob());
         lib.Register("UI/Hint/arrow", () => HintArrow());

@@ -14,7 +14,6 @@ namespace Baywise.Game.Pictures;
 /// </summary>
 public static class UiPictures
 {
-    public const float LdToHd = 2.15f;
 
     /// <summary>HD pixel sizes of the mission button's parts.</summary>
     public const int StarSize = 42, GoldStarSize = 50, PerfectWidth = 58, PerfectHeight = 40, PlateSize = 150, ProgressSize = 104;
@@ -49,7 +48,7 @@ public static class UiPictures
         Both(lib, Locked, (s, n) => DrawPlate(s, n, locked: true));
         Both(lib, Progress, (s, n) => DrawProgress(s, n));
         lib.Register("language/RATE_en", () => DrawRate(1f, "RATE_en"));
-        lib.Register("language/RATE_LD_en", () => DrawRate(1f / LdToHd, "RATE_LD_en"));
+        lib.Register("language/RATE_LD_en", () => DrawRate(1f / SizeClass.LdToHd, "RATE_LD_en"));
         // The mission HUD registers the same picture; whichever comes first serves.
         if (!lib.IsRegistered(UiTextureBuilder.FallbackPath)) lib.Register(UiTextureBuilder.FallbackPath, HudPictures.Fallback);
         UiFonts.Register(lib);
@@ -59,14 +58,14 @@ public static class UiPictures
     {
         string leaf = path[(path.LastIndexOf('/') + 1)..];
         lib.Register(path + "_HD", () => draw(1f, leaf + "_HD"));
-        lib.Register(path + "_LD", () => draw(1f / LdToHd, leaf + "_LD"));
+        lib.Register(path + "_LD", () => draw(1f / SizeClass.LdToHd, leaf + "_LD"));
     }
 
     /// <summary>An HD pixel length at a scale, as a whole number of pixels.</summary>
     public static int Px(float hd, float scale) => Math.Max(1, (int)MathF.Round(hd * scale, MidpointRounding.ToEven));
 
     /// <summary>The LD size of an HD length, as the LD pictures are drawn.</summary>
-    public static int Ld(float hd) => Px(hd, 1f / LdToHd);
+    public static int Ld(float hd) => Px(hd, 1f / SizeClass.LdToHd);
 
     private static SKPath StarPath(float cx, float cy, float outer, float inner)
     {

@@ -37,7 +37,7 @@ public static class FrontScenes
             return go.AddComponent<GuiTexture>(t => { t.Texture = res.Load<Texture2D>(path); t.PixelInset = inset; t.Color = color; });
         }
         bool hd = GlobalInit.Setting.IsHD;
-        float k = hd ? 1f : 1f / HudElement.LdToHd * 1.4f;
+        float k = hd ? 1f : 1f / SizeClass.LdToHd * 1.4f;
         float icon = LogoPictures.IconSize * k;
         var soundObject = GameObject.Create("LogoSound");
         var sound = soundObject.AddComponent<AudioSource>(a => { a.Clip = res.Load<AudioClip>(Sounds.Logo); a.PlayOnAwake = true; });

@@ -486,7 +486,7 @@ public static class MenuScene
             h.attachedText.anchor = TextAnchor.MiddleCenter;
             h.attachedText.xPixelOffset = 18;
             h.attachedText.FontLD = Font.Default(26, bold: true);
-            h.attachedText.FontHD = Font.Default(UiFonts.Size(26, 2.15f), bold: true);
+            h.attachedText.FontHD = Font.Default(UiFonts.Size(26, SizeClass.LdToHd), bold: true);
         });
     }
 

@@ -5,6 +5,7 @@ using Baywise.Engine.Services;
 using Baywise.Engine.Storage;
 using Baywise.Game.Services;
 using Baywise.Game.Car;
+using Baywise.Game.Widgets;
 
 namespace Baywise.Game.State;
 
@@ -208,8 +209,8 @@ public static class GlobalInit
         public static float SizeMul => SizeSum switch
         {
             < 1880 => 1.0f,
-            < 2650 => 1.6f,
-            < 3300 => 2.15f,
+            < 2650 => SizeClass.LdToMd,
+            < 3300 => SizeClass.LdToHd,
             _ => 2.7f,
         };
 

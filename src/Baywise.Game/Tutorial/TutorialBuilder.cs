@@ -6,6 +6,7 @@ using Baywise.Engine.Rendering;
 using Baywise.Engine.Scene;
 using Baywise.Game.Mission;
 using Baywise.Game.State;
+using Baywise.Game.Widgets;
 
 namespace Baywise.Game.Tutorial;
 
@@ -29,7 +30,7 @@ public static class TutorialBuilder
     {
         var res = Runtime.Current.Resources;
         bool hd = GlobalInit.Setting.IsHD;
-        float k = hd ? TutorialPictures.LdToHd : 1f;
+        float k = hd ? SizeClass.LdToHd : 1f;
         float w = MathF.Round(TutorialPictures.PageWidth * k), h = MathF.Round(TutorialPictures.PageHeight * k);
         return pages.Select(p =>
         {
@@ -75,7 +76,7 @@ public static class TutorialBuilder
     {
         var res = Runtime.Current.Resources;
         bool hd = GlobalInit.Setting.IsHD;
-        float k = hd ? TutorialPictures.LdToHd : 1f;
+        float k = hd ? SizeClass.LdToHd : 1f;
         string suffix = hd ? "_HD" : "_LD";
         string language = GlobalInit.Setting.SysLang;
         var canvas = GameObject.Create("TutCanvas", parent);

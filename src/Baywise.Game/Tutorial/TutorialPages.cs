@@ -14,7 +14,6 @@ namespace Baywise.Game.Tutorial;
 /// <summary>What the opening and the zone tutorials share: the caption object, showing a page, and the driving controls.</summary>
 internal static class TutorialPages
 {
-    public const float HdScale = 2.15f;
 
     public static GuiText CreateCaption()
     {
@@ -47,7 +46,7 @@ internal static class TutorialPages
         // 4-5.
         var c = i < captions.Length ? captions[i] : null;
         var px = c?.PxArrange ?? Vector2.Zero;
-        caption.PixelOffset = hd ? px * HdScale : px;
+        caption.PixelOffset = hd ? px * SizeClass.LdToHd : px;
         caption.Alignment = TextAlignment.Left;
         caption.Anchor = TextAnchor.UpperLeft;
         caption.Font = hd ? fontHD : fontLD;

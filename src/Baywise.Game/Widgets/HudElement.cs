@@ -15,8 +15,6 @@ namespace Baywise.Game.Widgets;
 /// </summary>
 public sealed class HudElement : Behaviour
 {
-    /// <summary>HUD pixel offsets are authored for LD screens and scaled by this on HD ones.</summary>
-    public const float LdToHd = 2.15f;
 
     [Serializable]
     public sealed class TextureProp
@@ -101,8 +99,8 @@ public sealed class HudElement : Behaviour
         isHD = GlobalInit.Setting.IsHD;
         if (isHD)
         {
-            attachedText.xPixelOffset *= LdToHd;
-            attachedText.yPixelOffset *= LdToHd;
+            attachedText.xPixelOffset *= SizeClass.LdToHd;
+            attachedText.yPixelOffset *= SizeClass.LdToHd;
         }
         myTex = GetComponent<GuiTexture>() ?? GameObject.AddComponent<GuiTexture>();
         if (texture.LD == null || texture.HD == null)
@@ -124,8 +122,8 @@ public sealed class HudElement : Behaviour
                 (w, h) = (tex.Width, tex.Height);
                 if (!isHD)
                 {
-                    w = MathF.Round(w / LdToHd, MidpointRounding.ToEven);
-                    h = MathF.Round(h / LdToHd, MidpointRounding.ToEven);
+                    w = MathF.Round(w / SizeClass.LdToHd, MidpointRounding.ToEven);
+                    h = MathF.Round(h / SizeClass.LdToHd, MidpointRounding.ToEven);
                 }
                 break;
             default:
@@ -199,7 +197,7 @@ public sealed class HudElement : Behaviour
         if (textNode == null || attachedText.maxWidth <= 0f) return;
         var font = isHD ? attachedText.FontHD : attachedText.FontLD;
         if (font == null) return;
-        float scale = isHD ? LdToHd : 1f;
+        float scale = isHD ? SizeClass.LdToHd : 1f;
         textNode.Font = TextFit.Shrink(font, textNode.Text, attachedText.maxWidth * scale, (int)MathF.Round(attachedText.minSize * scale));
     }
 

@@ -163,6 +163,12 @@ public sealed class MenuTextButton : Behaviour
         Text.Text = alts[index]?.In(language) ?? "";
     }
 
+    /// <summary>Starts the fly of <paramref name="b"/> (if there is one) as a routine of <paramref name="owner"/>, towards its authored side.</summary>
+    public static void Fly(Behaviour owner, MenuTextButton? b, bool flyIn, FlyVariant variant)
+    {
+        if (b != null) owner.StartRoutine(Shwubble(b, flyIn, b.shwubbleParameter.fromToSide, variant));
+    }
+
     /// <summary>
     /// The fly of a text button, run as a routine of its owner: after <see cref="ShwubbleProps.CallOffset"/>
     /// the text slides along one axis between its authored place and a point off the <paramref name="dir"/>

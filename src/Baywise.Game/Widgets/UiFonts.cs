@@ -29,8 +29,8 @@ public static class UiFonts
     {
         lib.Register($"UI/Fonts/{name}", () => Font.Default(ldSize, bold));
         lib.Register($"UI/Fonts/{name}_LD", () => Font.Default(ldSize, bold));
-        lib.Register($"UI/Fonts/{name}_MD", () => Font.Default(Size(ldSize, 1.6f), bold));
-        lib.Register($"UI/Fonts/{name}_HD", () => Font.Default(Size(ldSize, 2.15f), bold));
+        lib.Register($"UI/Fonts/{name}_MD", () => Font.Default(Size(ldSize, SizeClass.LdToMd), bold));
+        lib.Register($"UI/Fonts/{name}_HD", () => Font.Default(Size(ldSize, SizeClass.LdToHd), bold));
     }
 
     public static int Size(int ldSize, float factor) => (int)MathF.Round(ldSize * factor, MidpointRounding.ToEven);

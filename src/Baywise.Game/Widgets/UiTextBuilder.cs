@@ -20,8 +20,8 @@ public sealed class UiTextBuilder : Behaviour
     public sealed class LMHValues
     {
         public float LD = 1f;
-        public float MD = 1.6f;
-        public float HD = 2.15f;
+        public float MD = SizeClass.LdToMd;
+        public float HD = SizeClass.LdToHd;
     }
 
     /// <summary>One scalable font file (no size suffix) sized by <see cref="SmallestSize"/> times the class factor.</summary>

@@ -85,13 +85,13 @@ public sealed class UiTextureBuilder : Behaviour
 
         if (Capable == Capabilities.RecalculateFromHd)
         {
-            float k = mode switch { "ld" => 2.15f, "md" => 1.6f, _ => 1f };
+            float k = mode switch { "ld" => SizeClass.LdToHd, "md" => SizeClass.LdToMd, _ => 1f };
             w /= k;
             h /= k;
         }
         else if (Capable is Capabilities.RecalculateFromLd or Capabilities.CustomFromLd)
         {
-            float k = mode switch { "md" => 1.6f, "hd" => 2.15f, _ => 1f };
+            float k = mode switch { "md" => SizeClass.LdToMd, "hd" => SizeClass.LdToHd, _ => 1f };
             w = MathF.Round(w * k, MidpointRounding.ToEven);
             h = MathF.Round(h * k, MidpointRounding.ToEven);
         }
