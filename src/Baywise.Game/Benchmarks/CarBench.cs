@@ -22,12 +22,27 @@ public static class CarBench
     public static string Physics(IEnumerable<string>? cars = null)
     {
         var sb = new StringBuilder();
+        double worstMs = 0, worstBytes = 0;
         foreach (var name in cars ?? CarTuning.Names)
         {
             var tuning = CarFile.LoadOrDefault(name);
-            var text = PhysicsBench.Run(build: (p, r) => CarPrefab.Build<AxisCarController>(tuning, p, r), drive: PadDriver);
+            // Each car records its run as a mission would, the recorder timing its own share.
+            var text = PhysicsBench.Run(build: (p, r) =>
+            {
+                var car = CarPrefab.Build<AxisCarController>(tuning, p, r);
+                car.AddComponent<TimedRecorder>();
+                return car;
+            }, drive: PadDriver);
             foreach (var line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries)) sb.AppendLine(name + "." + line.TrimEnd());
+            if (TimedRecorder.Last is { } rec)
+            {
+                sb.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{name}.record: {rec.MsPerFrame:0.0000} ms/frame, {rec.BytesPerFrame:0.0} B/frame, {rec.Recording.FrameCount} frames, {rec.Recording.EventCount} events"));
+                worstMs = Math.Max(worstMs, rec.MsPerFrame);
+                worstBytes = Math.Max(worstBytes, rec.BytesPerFrame);
+            }
         }
+        sb.AppendLine(string.Create(CultureInfo.InvariantCulture, $"record_ms_per_frame: {worstMs:0.0000}"));
+        sb.AppendLine(string.Create(CultureInfo.InvariantCulture, $"record_bytes_per_frame: {worstBytes:0.0}"));
         return sb.ToString();
     }
 

@@ -257,6 +257,7 @@ public class LevelController : Behaviour, IUpdatable, IPausable
             copy.SetActive(true);
             Player = GameObject.Find(Car.Name + "(Clone)") ?? copy;
             Player.Name = "Player";
+            Player.AddComponent<Replay.AttemptRecorder>(r => r.Level = this);
         }
         else Log.Error("[LevelController]: No car template is set; the mission has no player.");
 
