@@ -60,5 +60,7 @@ public static class GameScenes
             if (!WorldScene.HasCourse(name, runtime.Resources.ContentRoot)) continue;
             scenes.Register("world_" + name, _ => WorldScene.Build(name, palette, look, place, () => CarPrefab.Build(CarFor(name))));
         }
+        // Developer only: a lot sized for the chosen car (--car N), to feel how it parks.
+        scenes.Register(TestLot.SceneName, _ => TestLot.Build(CarFor(first)));
     }
 }
