@@ -921,8 +921,8 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
                 {
                     vec3 sky = ambient * mix(0.78, 1.12, n.y * 0.5 + 0.5);
                     vec3 h = normalize(normalize(viewPos - fragPos) - lightDir);
-                    float spec = d > 0.0 ? pow(max(dot(n, h), 0.0), 40.0) * 0.28 : 0.0;
-                    rgb = base.rgb * (sky + lightColor * d * sun) + lightColor * spec * sun;
+                    float highlight = d > 0.0 ? pow(max(dot(n, h), 0.0), 40.0) * 0.28 : 0.0;
+                    rgb = base.rgb * (sky + lightColor * d * sun) + lightColor * highlight * sun;
                 }
             }
             if (fogOn == 1)
