@@ -101,8 +101,13 @@ public sealed class ComplexButton : Behaviour
     public GuiTexture? Perfect => rPerfect;
     public bool IsFading => fading is { IsRunning: true };
 
-    /// <summary>True when the primary pointer went down this frame on the shown number or glow.</summary>
-    public bool Pressed => UiInput.PressedOn(num) || UiInput.PressedOn(glow);
+    /// <summary>True when the primary pointer went down this frame on the shown number or glow, or the keyboard chose it.</summary>
+    public bool Pressed => UiInput.PressedOn(num) || UiInput.PressedOn(glow) || keyPressFrame == Baywise.Engine.Timing.Time.FrameCount;
+
+    private long keyPressFrame = -1;
+
+    /// <summary>Counts as pressed for the rest of this frame (the keyboard or pad chose it).</summary>
+    public void PressByKey() => keyPressFrame = Baywise.Engine.Timing.Time.FrameCount;
 
     protected override void Start() => SetUp();
 

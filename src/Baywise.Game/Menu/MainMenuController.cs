@@ -276,7 +276,7 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
         if (noticeWanted && UyariMenuRemoteConfig != null && UyariMenuRemoteConfig.ActiveSelf != mainMenu.active) UyariMenuRemoteConfig.SetActive(mainMenu.active);
         // A window over the menu (the rating prompt, an ad) takes the taps while it is open.
         if (RateGame.IsOpen || AdNetwork.Of(Runtime.Current).Showing != null) return;
-        bool back = Controls.BackPressed;
+        bool back = Controls.BackPressed | KeyboardFocus();
         var m = mainMenu;
         if (m.active)
         {
@@ -368,6 +368,96 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
                 }
             }
         }
+    }
+
+    // ---------------------------------------------------------------- keyboard and pad
+
+    private string? focusScreen;
+    private int focusIndex;
+    private GuiText? tinted;
+    private Color tintedWas;
+    private readonly HashSet<GamepadButton> padLast = new(), padPressed = new();
+
+    /// <summary>The focused control is drawn in this colour.</summary>
+    public static readonly Color FocusColour = new(1f, 0.78f, 0.3f, 1f);
+
+    /// <summary>The control the keyboard and pad have on the screen taking input now, or null.</summary>
+    public GuiText? FocusedText => tinted;
+
+    /// <summary>The screen's controls in the order the arrows walk them, with what choosing each does.</summary>
+    public IReadOnlyList<(GuiText text, Action press)> Focusables(string? screen)
+    {
+        var list = new List<(GuiText, Action)>();
+        void Add(MenuTextButton? b) { if (b != null && b.Text.Enabled && b.GameObject.ActiveInHierarchy) list.Add((b.Text, b.PressByKey)); }
+        var o = optionMenu;
+        switch (screen)
+        {
+            case "main": Add(mainMenu.Start); Add(mainMenu.Options); Add(mainMenu.Credits); Add(mainMenu.Exit); break;
+            case "options":
+                foreach (var b in new[] { o.SoundFx, o.MusicMenu, o.Quality, o.MirrorHud, o.InputType, o.AutoRev, o.OnScreen, o.TopView, o.ShareStats, o.SetControlSize, o.KeyBindings, o.Back }) Add(b);
+                break;
+            case "controls": Add(controlMenu.Back); break;
+            case "cars": Add(carSelectionMenu.start); Add(carSelectionMenu.back); break;
+            case "difficulty": Add(difficultyMenu.easy); Add(difficultyMenu.normal); Add(difficultyMenu.back); break;
+            case "missions":
+                foreach (var m in MissionMenu.Buttons)
+                    if (m?.Number is { } num && num.Enabled && m.GameObject.ActiveInHierarchy) list.Add((num, m.PressByKey));
+                Add(MissionMenu.previous); Add(MissionMenu.next); Add(MissionMenu.back);
+                break;
+        }
+        return list;
+    }
+
+    /// <summary>
+    /// Arrows (or the pad's cross) move the focus through the screen's controls, Enter (or the pad's bottom face
+    /// button) chooses the focused one; on the car screen Left and Right change the car. True when the pad's
+    /// right face button asks to go back (the keyboard's back key is Escape, read by the caller).
+    /// </summary>
+    private bool KeyboardFocus()
+    {
+        var raw = Runtime.Current.Input.Raw;
+        padPressed.Clear();
+        if (raw.GamepadConnected) foreach (var b in raw.GamepadButtons) if (!padLast.Contains(b)) padPressed.Add(b);
+        padLast.Clear();
+        foreach (var b in raw.GamepadButtons) padLast.Add(b);
+        string? screen = ActiveScreen;
+        if (screen != focusScreen) { Untint(); focusScreen = screen; focusIndex = 0; }
+        // The key-bindings screen reads the keys itself.
+        if (screen is null or "keys") { Untint(); return false; }
+        var items = Focusables(screen);
+        if (items.Count == 0) { Untint(); return padPressed.Contains(GamepadButton.FaceRight); }
+        bool left = Controls.GetKeyDown(Key.Left) || padPressed.Contains(GamepadButton.DpadLeft);
+        bool right = Controls.GetKeyDown(Key.Right) || padPressed.Contains(GamepadButton.DpadRight);
+        bool up = Controls.GetKeyDown(Key.Up) || padPressed.Contains(GamepadButton.DpadUp);
+        bool down = Controls.GetKeyDown(Key.Down) || padPressed.Contains(GamepadButton.DpadDown);
+        int step = (down ? 1 : 0) - (up ? 1 : 0);
+        if (screen == "cars")
+        {
+            if (left) carSelectionMenu.previous?.PressByKey();
+            if (right) carSelectionMenu.next?.PressByKey();
+        }
+        else step += (right ? 1 : 0) - (left ? 1 : 0);
+        focusIndex = ((focusIndex + step) % items.Count + items.Count) % items.Count;
+        var (text, press) = items[focusIndex];
+        Tint(text);
+        if (Controls.GetKeyDown(Key.Enter) || padPressed.Contains(GamepadButton.FaceDown)) press();
+        return padPressed.Contains(GamepadButton.FaceRight);
+    }
+
+    private void Tint(GuiText text)
+    {
+        if (ReferenceEquals(text, tinted)) { text.Color = FocusColour.WithAlpha(text.Color.A); return; }
+        Untint();
+        tinted = text;
+        tintedWas = text.Color;
+        text.Color = FocusColour.WithAlpha(text.Color.A);
+    }
+
+    private void Untint()
+    {
+        if (tinted != null && tinted.Color.R == FocusColour.R && tinted.Color.G == FocusColour.G && tinted.Color.B == FocusColour.B)
+            tinted.Color = tintedWas.WithAlpha(tinted.Color.A);
+        tinted = null;
     }
 
     private void StartFromMain()

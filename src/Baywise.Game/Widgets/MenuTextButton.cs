@@ -112,8 +112,13 @@ public sealed class MenuTextButton : Behaviour
 
     public bool IsHD => isHD;
 
-    /// <summary>True when the primary pointer went down on the shown text this frame.</summary>
-    public bool Pressed => UiInput.PressedOn(Text);
+    /// <summary>True when the primary pointer went down on the shown text this frame, or the keyboard or pad chose it (<see cref="PressByKey"/>).</summary>
+    public bool Pressed => UiInput.PressedOn(Text) || keyPressFrame == Baywise.Engine.Timing.Time.FrameCount;
+
+    private long keyPressFrame = -1;
+
+    /// <summary>Counts as pressed for the rest of this frame: Enter or the pad's select on the focused button.</summary>
+    public void PressByKey() => keyPressFrame = Baywise.Engine.Timing.Time.FrameCount;
 
     protected override void Start() => SetUp();
 

@@ -1,0 +1,108 @@
+using Baywise.Engine.Hosting;
+using Baywise.Engine.Input;
+using Baywise.Engine.Scene;
+using Baywise.Engine.Storage;
+using Baywise.Game.Menu;
+using Baywise.Game.Scenes;
+using Baywise.Game.State;
+
+namespace Baywise.Game.Tests.Menu;
+
+public class MenuKeyboardTests : IDisposable
+{
+    private readonly MemorySettingsStore store = new();
+    private readonly HeadlessHost host;
+
+    public MenuKeyboardTests()
+    {
+        host = new HeadlessHost(store);
+        GameScenes.Register(host.Runtime);
+    }
+
+    public void Dispose() => host.Dispose();
+
+    private MainMenuController Menu => GameObject.Find("MenuCamera")!.GetComponent<MainMenuController>()!;
+
+    private void WaitFor(string screen)
+    {
+        Assert.True(host.StepUntil(() => Menu.ActiveScreen == screen, 10f), "never reached " + screen + ", at " + Menu.ActiveScreen);
+        host.StepSeconds(1f);
+    }
+
+    private void Press(Key k)
+    {
+        host.Tap(k);
+        host.Step();
+    }
+
+    private string[] Order(string screen) => Menu.Focusables(screen).Select(f => f.text.GameObject.Name).ToArray();
+
+    [Fact]
+    public void The_keyboard_alone_walks_from_the_start_screen_into_a_mission()
+    {
+        host.Runtime.Scenes.LoadSceneNow(FrontScenes.Menu);
+        WaitFor("main");
+        Assert.Equal(["Start", "Options", "Credits", "Exit"], Order("main"));
+        Assert.Equal("Start", Menu.FocusedText?.GameObject.Name);
+        Assert.Equal(MainMenuController.FocusColour.WithAlpha(Menu.FocusedText!.Color.A), Menu.FocusedText.Color);
+        Press(Key.Enter);
+        WaitFor("cars");
+        Assert.Equal(["CarStart", "CarBack"], Order("cars"));
+        Press(Key.Enter);
+        WaitFor("difficulty");
+        Assert.Equal(["Easy", "Normal", "DifficultyBack"], Order("difficulty"));
+        Press(Key.Down);
+        Press(Key.Up);                                  // back to Easy
+        Press(Key.Enter);
+        WaitFor("missions");
+        var order = Order("missions");
+        Assert.Equal("MissionBack", order[^1]);
+        Assert.True(order.Length >= 4, string.Join(",", order));
+        Press(Key.Enter);                               // the first mission
+        host.Step(3);
+        Assert.Equal(1, GlobalInit.GameState.LoadMission);
+        Assert.Equal(1, GlobalInit.GameState.LoadAsEasy);
+        Assert.Equal("loader", host.Runtime.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void The_options_rows_come_in_reading_order_and_the_focus_wraps_and_goes_back_by_Escape()
+    {
+        host.Runtime.Scenes.LoadSceneNow(FrontScenes.Menu);
+        WaitFor("main");
+        Press(Key.Down);
+        Assert.Equal("Options", Menu.FocusedText?.GameObject.Name);
+        Assert.Equal(Baywise.Engine.Rendering.Color.White, Menu.mainMenu.Start!.Text.Color.WithAlpha(1f));   // the old focus lets go of its tint
+        Press(Key.Enter);
+        WaitFor("options");
+        Assert.Equal(["SoundFx", "MusicMenu", "Quality", "MirrorHud", "InputType", "AutoRev", "OnScreen", "TopView", "ShareStats",
+            "SetControlSize", "KeyBindings", "OptionsBack"], Order("options"));
+        int sound = GlobalInit.Setting.Sound;
+        Press(Key.Enter);                               // the sound row switches sound
+        Assert.NotEqual(sound, GlobalInit.Setting.Sound);
+        Press(Key.Up);                                  // wraps to Back
+        Assert.Equal("OptionsBack", Menu.FocusedText?.GameObject.Name);
+        Press(Key.Up);
+        Press(Key.Enter);                               // Keys & pad
+        WaitFor("keys");
+        host.Tap(Key.Escape);
+        WaitFor("options");
+        host.Tap(Key.Escape);
+        WaitFor("main");
+    }
+
+    [Fact]
+    public void A_pad_walks_the_menu_too_and_its_right_button_goes_back()
+    {
+        host.Runtime.Scenes.LoadSceneNow(FrontScenes.Menu);
+        WaitFor("main");
+        var raw = host.Runtime.Input.Raw;
+        raw.GamepadConnected = true;
+        void Button(GamepadButton b) { raw.GamepadButtons.Add(b); host.Step(); raw.GamepadButtons.Remove(b); host.Step(); }
+        Button(GamepadButton.DpadDown);
+        Button(GamepadButton.FaceDown);
+        WaitFor("options");
+        Button(GamepadButton.FaceRight);
+        WaitFor("main");
+    }
+}
