@@ -152,7 +152,7 @@ public static class Synth
         public double HighPass(double x) => x - LowPass(x);
     }
 
-    /// <summary>State-variable filter (12 dB per octave) with low-, band- and high-pass outputs; <paramref name="q"/> above 0.7 rings.</summary>
+    /// <summary>State-variable filter (12 dB per octave) with low-, band- and high-pass outputs; a q above 0.7 rings.</summary>
     public struct StateVariable
     {
         private double f, damp, low, band;

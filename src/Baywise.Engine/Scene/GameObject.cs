@@ -196,5 +196,5 @@ public sealed class GameObject : EngineObject
         foreach (var child in Transform.Children) child.GameObject.MarkDestroyedTree();
     }
 
-    internal bool activeInHierarchyRaw => activeInHierarchy;
+    internal bool ActiveInHierarchyRaw => activeInHierarchy;
 }

@@ -10,7 +10,7 @@ namespace Baywise.Game.Pictures;
 /// with a thin outline, warm gold for what was earned, cool grey for what was not) and registered by path.
 /// Each comes at the size it is drawn on screen: HD, and LD = HD / 2.15 rounded, so nothing is scaled.
 /// <see cref="Register"/> also registers the
-/// toolkit's fonts (<see cref="UiFonts"/>); the interface sounds are <see cref="Sounds"/>' ("Sounds/ui/click").
+/// toolkit's fonts (<see cref="UiFonts"/>); the interface sounds are <see cref="Audio.Sounds"/>' ("Sounds/ui/click").
 /// </summary>
 public static class UiPictures
 {

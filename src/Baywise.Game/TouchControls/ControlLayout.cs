@@ -5,7 +5,7 @@ namespace Baywise.Game.TouchControls;
 /// <summary>
 /// Where the driving controls go on a screen, in screen pixels (y from the bottom), for the right hand:
 /// the wheel or the arrows at the bottom left, the pedals at the bottom right with the camera buttons over
-/// the accelerator, the gear gate between the two groups. <see cref="Mirror"/> swaps the sides for the left
+/// the accelerator, the gear gate between the two groups. The <c>mirror</c> flag of <see cref="Compute"/> swaps the sides for the left
 /// hand. Sizes scale with the size multiplier; the wheel and the pedal and arrow buttons also take the
 /// player's size steps. Everything stays in the lower part of the screen, clear of the HUD plates at the top.
 /// </summary>

@@ -8,7 +8,7 @@ namespace Baywise.Engine.Tests.Benchmarks;
 public class DriveFigureTests(ITestOutputHelper output)
 {
     [Fact]
-    public void SmallCarFiguresAreThoseOfARealSmallCar()
+    public void Small_car_figures_are_those_of_a_real_small_car()
     {
         Log.ToConsole = false;
         var f = DriveBench.Measure(new VehicleSetup());

@@ -9,7 +9,7 @@ public class VirtualInputTests : IDisposable
     public void Dispose() => host.Dispose();
 
     [Fact]
-    public void DrivingKeysAreOnOrOffWhileOtherKeyAxesRiseAndFallSmoothly()
+    public void Driving_keys_are_on_or_off_while_other_key_axes_rise_and_fall_smoothly()
     {
         host.KeyDown(Key.Right);
         host.Step();
@@ -32,7 +32,7 @@ public class VirtualInputTests : IDisposable
     }
 
     [Fact]
-    public void OnScreenValuesLastForTheFrameTheyAreSetAndTheNext()
+    public void On_screen_values_last_for_the_frame_they_are_set_and_the_next()
     {
         Controls.Virtual.SetAxis("Throttle", 0.6f);
         Assert.Equal(0.6f, Controls.GetAxis("Throttle"));
@@ -53,7 +53,7 @@ public class VirtualInputTests : IDisposable
     }
 
     [Fact]
-    public void TheStrongestFeederWinsAndAGamepadCountsOnlyWhenConnected()
+    public void The_strongest_feeder_wins_and_a_gamepad_counts_only_when_connected()
     {
         var raw = host.Runtime.Input.Raw;
         raw.GamepadAxes[(int)GamepadAxis.LeftX] = -0.8f;

@@ -29,7 +29,7 @@ public class PhysicsTests : IDisposable
     }
 
     [Fact]
-    public void BoxFallsSettlesOnTheGroundAndSleeps()
+    public void Box_falls_settles_on_the_ground_and_sleeps()
     {
         Ground();
         var box = Box("box", new Vector3(0, 3, 0));
@@ -43,7 +43,7 @@ public class PhysicsTests : IDisposable
     }
 
     [Fact]
-    public void InterpolatedBodiesAreDrawnBetweenTheirLastTwoSteps()
+    public void Interpolated_bodies_are_drawn_between_their_last_two_steps()
     {
         host.FrameTime = 0.01f;                                       // two frames to a physics step
         var ball = GameObject.Create("ball", null, new Vector3(0, 10, 0));
@@ -69,7 +69,7 @@ public class PhysicsTests : IDisposable
     }
 
     [Fact]
-    public void ContactsReportEnterStayExitWithNormalAndRelativeVelocity()
+    public void Contacts_report_enter_stay_exit_with_normal_and_relative_velocity()
     {
         var ground = Ground();
         var gLog = ground.AddComponent<EventLog>();
@@ -100,7 +100,7 @@ public class PhysicsTests : IDisposable
     }
 
     [Fact]
-    public void TriggerRaisesEnterStayExitInOrderOnBothSides()
+    public void Trigger_raises_enter_stay_exit_in_order_on_both_sides()
     {
         var zone = GameObject.Create("zone", null, new Vector3(0, 1, 0));
         zone.AddComponent<BoxCollider>(b => { b.Size = new Vector3(4, 2, 4); b.IsTrigger = true; });
@@ -121,7 +121,7 @@ public class PhysicsTests : IDisposable
     }
 
     [Fact]
-    public void ABodyThatFallsAsleepInATriggerStaysInside()
+    public void A_body_that_falls_asleep_in_a_trigger_stays_inside()
     {
         Ground();
         var zone = GameObject.Create("zone", null, new Vector3(0, 1, 0));
@@ -139,7 +139,7 @@ public class PhysicsTests : IDisposable
     }
 
     [Fact]
-    public void LayerMatrixBlocksAPairAndKeepsTheRest()
+    public void Layer_matrix_blocks_a_pair_and_keeps_the_rest()
     {
         var world = PhysicsWorld.Current;
         world.IgnoreLayerCollision(PhysicsLayers.Chassis, PhysicsLayers.Dead);
@@ -158,7 +158,7 @@ public class PhysicsTests : IDisposable
     }
 
     [Fact]
-    public void RaycastHonoursTheLayerMaskAndReportsTheHit()
+    public void Raycast_honours_the_layer_mask_and_reports_the_hit()
     {
         Ground();
         var wall = GameObject.Create("wall", null, new Vector3(0, 1, 5));
@@ -189,7 +189,7 @@ public class PhysicsTests : IDisposable
     }
 
     [Fact]
-    public void HingeSpringSwingsToItsTargetAndLimitsHold()
+    public void Hinge_spring_swings_to_its_target_and_limits_hold()
     {
         var gate = GameObject.Create("gate", null, new Vector3(0, 1, 0));
         var leaf = GameObject.Create("leaf", gate.Transform, new Vector3(0, 0, 1.5f));
@@ -215,7 +215,7 @@ public class PhysicsTests : IDisposable
     }
 
     [Fact]
-    public void HingeMotorTurnsAtItsTargetSpeed()
+    public void Hinge_motor_turns_at_its_target_speed()
     {
         var wheel = GameObject.Create("wheel", null, new Vector3(0, 2, 0));
         wheel.AddComponent<BoxCollider>(b => b.Size = new Vector3(1f, 0.2f, 1f));
@@ -228,7 +228,7 @@ public class PhysicsTests : IDisposable
     }
 
     [Fact]
-    public void KinematicRampCarriesABoxRestingOnIt()
+    public void Kinematic_ramp_carries_a_box_resting_on_it()
     {
         Ground();
         var ramp = GameObject.Create("ramp", null, new Vector3(0, 0.25f, 0));
@@ -260,7 +260,7 @@ public class PhysicsTests : IDisposable
     }
 
     [Fact]
-    public void ForcesImpulsesAndFreezesActAsTheirModesSay()
+    public void Forces_impulses_and_freezes_act_as_their_modes_say()
     {
         var a = Box("a", new Vector3(0, 10, 0), mass: 2f);
         var rb = a.GetComponent<Rigidbody>()!;
@@ -284,7 +284,7 @@ public class PhysicsTests : IDisposable
     }
 
     [Fact]
-    public void CentreOfMassFollowsTheCollidersAndCanBeSet()
+    public void Centre_of_mass_follows_the_colliders_and_can_be_set()
     {
         var go = GameObject.Create("body", null, new Vector3(0, 5, 0));
         var low = GameObject.Create("low", go.Transform, new Vector3(0, -1, 0));
@@ -308,7 +308,7 @@ public class PhysicsTests : IDisposable
     }
 
     [Fact]
-    public void BadSizesAndMassesAreLoggedAndMadeSmallNotThrown()
+    public void Bad_sizes_and_masses_are_logged_and_made_small_not_thrown()
     {
         using var log = Log.Capture();
         var go = GameObject.Create("crate", null, new Vector3(0, 1, 0));
@@ -326,7 +326,7 @@ public class PhysicsTests : IDisposable
     }
 
     [Fact]
-    public void CollidersFollowTheirBodyAndBecomeStaticWithoutIt()
+    public void Colliders_follow_their_body_and_become_static_without_it()
     {
         Ground();
         var go = Box("crate", new Vector3(0, 3, 0));

@@ -34,7 +34,7 @@ public class DrivetrainTests : IDisposable
     }
 
     [Fact]
-    public void WithoutAutomaticReverseTheBrakeOnlyBrakes()
+    public void Without_automatic_reverse_the_brake_only_brakes()
     {
         var (dt, c) = Make(2, 0f);
         dt.AutoReverse = false;
@@ -45,7 +45,7 @@ public class DrivetrainTests : IDisposable
     }
 
     [Fact]
-    public void ShiftsWaitForTheRunningShiftAndClampToTheBox()
+    public void Shifts_wait_for_the_running_shift_and_clamp_to_the_box()
     {
         var (dt, c) = Make(2, 5f);
         dt.AutoReverse = false;
@@ -64,7 +64,7 @@ public class DrivetrainTests : IDisposable
     }
 
     [Fact]
-    public void TorqueCurvePeaksAtItsRpmAndTheLimiterCutsIn()
+    public void Torque_curve_peaks_at_its_rpm_and_the_limiter_cuts_in()
     {
         var (dt, _) = Make(2, 0f);
         Assert.Equal(dt.MaxTorque, dt.TorqueCurve(dt.PeakTorqueRpm), 3);

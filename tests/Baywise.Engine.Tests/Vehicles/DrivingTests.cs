@@ -33,7 +33,7 @@ public class DrivingTests
     }
 
     [Fact]
-    public void TheSameInputsEndInTheSamePose()
+    public void The_same_inputs_end_in_the_same_pose()
     {
         var a = ScriptedDrive();
         var b = ScriptedDrive();
@@ -44,7 +44,7 @@ public class DrivingTests
     }
 
     [Fact]
-    public void ACarAt60DoesNotPassThroughAWall()
+    public void A_car_at_60_does_not_pass_through_a_wall()
     {
         using var host = new HeadlessHost();
         PhysicsTests.Ground(size: new Vector3(400, 1, 400));
@@ -58,7 +58,7 @@ public class DrivingTests
     }
 
     [Fact]
-    public void ACarDrivenOverATwentyDegreeRampLandsOnItsWheels()
+    public void A_car_driven_over_a_twenty_degree_ramp_lands_on_its_wheels()
     {
         using var host = new HeadlessHost();
         PhysicsTests.Ground(size: new Vector3(400, 1, 400));
@@ -88,7 +88,7 @@ public class DrivingTests
     }
 
     [Fact]
-    public void ACarRidesALiftAndATiltingRampWithTheHandbrakeOn()
+    public void A_car_rides_a_lift_and_a_tilting_ramp_with_the_handbrake_on()
     {
         using var host = new HeadlessHost();
         PhysicsTests.Ground(size: new Vector3(400, 1, 400));

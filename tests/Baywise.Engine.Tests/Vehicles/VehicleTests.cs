@@ -26,7 +26,7 @@ public class VehicleTests : IDisposable
     }
 
     [Fact]
-    public void CarAcceleratesBrakesToRestAndHoldsWithTheHandbrake()
+    public void Car_accelerates_brakes_to_rest_and_holds_with_the_handbrake()
     {
         var car = Car(out var c);
         var dt = car.GetComponent<Drivetrain>()!;
@@ -54,7 +54,7 @@ public class VehicleTests : IDisposable
     }
 
     [Fact]
-    public void ACopiedCarIsACarOfItsOwn()
+    public void A_copied_car_is_a_car_of_its_own()
     {
         var template = Car(out _);
         template.SetActive(false);
@@ -82,7 +82,7 @@ public class VehicleTests : IDisposable
     }
 
     [Fact]
-    public void OfSeveralControllersTheOneTheDynamicsNamesDrivesOncePerFrame()
+    public void Of_several_controllers_the_one_the_dynamics_names_drives_once_per_frame()
     {
         var car = Car(out var scripted);
         var pad = car.AddComponent<PadController>();
@@ -101,7 +101,7 @@ public class VehicleTests : IDisposable
     }
 
     [Fact]
-    public void AStandingCarDoesNotJitter()
+    public void A_standing_car_does_not_jitter()
     {
         var car = Car(out _);
         var rb = car.GetComponent<Rigidbody>()!;
@@ -114,7 +114,7 @@ public class VehicleTests : IDisposable
     }
 
     [Fact]
-    public void PositiveSteeringTurnsRight()
+    public void Positive_steering_turns_right()
     {
         var car = Car(out var c);
         host.StepSeconds(0.5f);

@@ -19,6 +19,8 @@ public sealed class SoundsTests
 
     public static TheoryData<string> AllPaths() => new(Sounds.Paths);
 
+    public static TheoryData<string> LoopPaths() => new(Sounds.Paths.Where(Sounds.IsLoop));
+
     private static float[] Data(AudioClip c)
     {
         var d = new float[c.Samples * c.Channels];
@@ -45,10 +47,9 @@ public sealed class SoundsTests
     }
 
     [Theory]
-    [MemberData(nameof(AllPaths))]
+    [MemberData(nameof(LoopPaths))]
     public void Loops_join_without_a_seam(string path)
     {
-        if (!Sounds.IsLoop(path)) return;
         var clip = lib.Load<AudioClip>(path)!;
         var d = Data(clip);
         int ch = clip.Channels;
