@@ -110,6 +110,7 @@ public sealed class CommandLine
                                  the user's application-data folder elsewhere)
           --headless             run without a window (--frames N, else 600 frames; with --autoplay until the result)
           --scene NAME           start in the named scene instead of the start-up scene
+                                 (developer: testlot is a practice lot sized for the --car N, no clock)
           --car N --mission N    jump into car N (1-5), mission N (1-based) ...
           --easy                 ... on the Easy difficulty
           --size WxH             window size in pixels (default: where the window was last, else 1280x720)

@@ -49,5 +49,7 @@ public static class GameScenes
         // The one world built so far is the first car's.
         string first = GlobalInit.CarStates[0].Name;
         scenes.Register("world_" + first, _ => WorldScene.Build(first, WorldPalette.Town, () => CarPrefab.Build(CarFor(first))));
+        // Developer only: a lot sized for the chosen car (--car N), to feel how it parks.
+        scenes.Register(TestLot.SceneName, _ => TestLot.Build(CarFor(first)));
     }
 }
