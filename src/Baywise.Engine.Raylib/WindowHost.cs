@@ -77,6 +77,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>Mesh draw calls of the latest frame, the shadow pass included.</summary>
     public int DrawCalls => renderer?.DrawCalls ?? 0;
 
+    /// <summary>Times the sun's shadow map has been drawn so far.</summary>
+    public long ShadowMapDraws => renderer?.ShadowMapDraws ?? 0;
+
     /// <summary>Milliseconds the latest frame spent drawing and showing.</summary>
     public double DrawMilliseconds => renderer?.DrawMilliseconds ?? 0;
 

@@ -50,6 +50,8 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
 
     /// <summary>Draw calls of the latest frame.</summary>
     public int DrawCalls { get; private set; }
+    /// <summary>Times the sun's shadow map has been drawn (it is reused while nothing in it moves).</summary>
+    public long ShadowMapDraws { get; private set; }
     /// <summary>Milliseconds the latest frame spent drawing and showing (the rest of a frame is the game's own work).</summary>
     public double DrawMilliseconds { get; private set; }
     private readonly System.Diagnostics.Stopwatch drawWatch = new();
@@ -305,6 +307,9 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
         float stepSize = MathF.Max(texel, MathF.Round(ShadowStep / texel) * texel);
         c.X = MathF.Round(c.X / stepSize) * stepSize;
         c.Y = MathF.Round(c.Y / stepSize) * stepSize;
+        // Along the light the square's place does not matter (the depth range covers the world): keep it fixed, so
+        // the map is the same while the square has not stepped.
+        c.Z = 0f;
         centre = Vector3.Transform(c, unturn);
         const float back = 120f;
         var view = Matrix4x4.CreateLookAt(centre - dir * back, centre, up);
@@ -321,6 +326,7 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
         if (signature == target.Signature && viewProj == target.ViewProj) return viewProj;
         target.Signature = signature;
         target.ViewProj = viewProj;
+        ShadowMapDraws++;
         Rlgl.DrawRenderBatchActive();
         uint drawingInto = Rlgl.GetActiveFramebuffer();
         Rlgl.EnableFramebuffer(target.Fbo);
@@ -915,8 +921,8 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
                 {
                     vec3 sky = ambient * mix(0.78, 1.12, n.y * 0.5 + 0.5);
                     vec3 h = normalize(normalize(viewPos - fragPos) - lightDir);
-                    float spec = d > 0.0 ? pow(max(dot(n, h), 0.0), 40.0) * 0.28 : 0.0;
-                    rgb = base.rgb * (sky + lightColor * d * sun) + lightColor * spec * sun;
+                    float highlight = d > 0.0 ? pow(max(dot(n, h), 0.0), 40.0) * 0.28 : 0.0;
+                    rgb = base.rgb * (sky + lightColor * d * sun) + lightColor * highlight * sun;
                 }
             }
             if (fogOn == 1)

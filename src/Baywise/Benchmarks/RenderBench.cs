@@ -22,9 +22,13 @@ internal static class RenderBench
 
     public sealed record Figures(string World, int Quality, double MeanMs, double P99Ms, int DrawCalls, double DrawMs, double MedianMs);
 
+    /// <summary>Set in a child process: the one world and level ("world_X:N") it measures.</summary>
+    private const string ChildVariable = "BAYWISE_RENDER_BENCH_ONE";
+
     public static int Run(int frames, int? onlyQuality = null, string? shots = null, int warmup = 120)
     {
         Log.ConsoleLevel = LogLevel.Error;
+        if (Environment.GetEnvironmentVariable(ChildVariable) is { Length: > 0 } one) return RunOne(one, frames, warmup, shots);
         var worlds = WorldNames();
         var all = new List<Figures>();
         foreach (var world in worlds)
@@ -32,7 +36,7 @@ internal static class RenderBench
             for (int q = 0; q <= 3; q++)
             {
                 if (onlyQuality is int only && only != q) continue;
-                var f = Measure(world, q, frames, warmup, shots);
+                var f = MeasureInChild(world, q, frames, shots);
                 if (f == null) return 1;
                 all.Add(f);
             }
@@ -49,6 +53,53 @@ internal static class RenderBench
         foreach (var f in all)
             o.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  {f.World} q{f.Quality}: mean {f.MeanMs:0.00} ms (drawing {f.DrawMs:0.00} ms of it), median {f.MedianMs:0.00} ms, p99 {f.P99Ms:0.00} ms, {f.DrawCalls} draw calls ({frames} frames at {Width}x{Height})"));
+        return 0;
+    }
+
+    /// <summary>
+    /// Each world and level runs in a process of its own with a window of its own: one process opening and closing
+    /// windows again and again is not something the window library promises to survive, and a crashed run is
+    /// simply run again (up to three times) instead of losing the whole measurement.
+    /// </summary>
+    private static Figures? MeasureInChild(string world, int quality, int frames, string? shots)
+    {
+        string exe = Environment.ProcessPath ?? "dotnet";
+        var args = new List<string>();
+        if (Path.GetFileNameWithoutExtension(exe).Equals("dotnet", StringComparison.OrdinalIgnoreCase)) args.Add(typeof(RenderBench).Assembly.Location);
+        args.AddRange(["--bench", "render", "--count", frames.ToString(CultureInfo.InvariantCulture)]);
+        if (shots != null) args.AddRange(["--screenshot", shots]);
+        for (int attempt = 1; attempt <= 3; attempt++)
+        {
+            var psi = new ProcessStartInfo(exe, args) { RedirectStandardOutput = true, UseShellExecute = false };
+            psi.Environment[ChildVariable] = world + ":" + quality.ToString(CultureInfo.InvariantCulture);
+            using var p = Process.Start(psi);
+            if (p == null) break;
+            string output = p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+            var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("render.one: ", StringComparison.Ordinal));
+            if (p.ExitCode == 0 && line != null)
+            {
+                var v = line["render.one: ".Length..].Trim().Split(' ');
+                double D(int i) => double.Parse(v[i], CultureInfo.InvariantCulture);
+                return new Figures(world, quality, D(0), D(1), int.Parse(v[2], CultureInfo.InvariantCulture), D(3), D(4));
+            }
+            Console.Error.WriteLine($"Baywise: the render run of {world} at level {quality} ended with code {p.ExitCode}{(attempt < 3 ? "; running it again" : "")}.");
+        }
+        return null;
+    }
+
+    /// <summary>The child's part: measure one world at one level and print its figures on one line.</summary>
+    private static int RunOne(string one, int frames, int warmup, string? shots)
+    {
+        var parts = one.Split(':');
+        if (parts.Length != 2 || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int q))
+        {
+            Console.Error.WriteLine($"Baywise: {ChildVariable} must be WORLD:LEVEL, not '{one}'");
+            return 2;
+        }
+        var f = Measure(parts[0], q, frames, warmup, shots);
+        if (f == null) return 1;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.one: {f.MeanMs:0.000} {f.P99Ms:0.000} {f.DrawCalls} {f.DrawMs:0.000} {f.MedianMs:0.000}"));
         return 0;
     }
 
@@ -155,6 +206,7 @@ internal static class RenderBench
         int draws = 0;
         double drawing = 0;
         var watch = new Stopwatch();
+        long mapsBefore = host.ShadowMapDraws;
         for (int i = 0; i < frames; i++)
         {
             watch.Restart();
@@ -163,6 +215,7 @@ internal static class RenderBench
             draws = Math.Max(draws, host.DrawCalls);
             drawing += host.DrawMilliseconds;
         }
+        if (Environment.GetEnvironmentVariable("BAYWISE_RENDER_BENCH_MAPS") == "1") Console.Error.WriteLine($"{world} q{quality}: shadow map drawn {host.ShadowMapDraws - mapsBefore} times in {frames} frames");
         // The same moment at every level: the frame after the measured ones.
         if (shots != null) host.StepAndSave(step, $"{shots}.{world}.q{quality}.png");
         Array.Sort(times);
