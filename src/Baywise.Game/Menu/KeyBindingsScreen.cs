@@ -18,7 +18,7 @@ namespace Baywise.Game.Menu;
 /// </summary>
 public sealed class KeyBindingsScreen : Behaviour, IUpdatable
 {
-    /// <summary>Rows: one per action, then the reset row.</summary>
+    /// <summary>Rows: one per action, the two driving aids, then the reset row.</summary>
     public GuiText[] Labels = [];
     public GuiText[] Values = [];
     public GuiText? Status;
@@ -40,8 +40,13 @@ public sealed class KeyBindingsScreen : Behaviour, IUpdatable
     public string StatusText => Status?.Text ?? "";
 
     private static InputBindings Bindings => Controls.Virtual.Bindings;
-    private int RowCount => InputBindings.Actions.Count + 1;
-    private bool OnReset => focus == InputBindings.Actions.Count;
+    /// <summary>The aid rows follow the actions; the reset row is last.</summary>
+    public static int InvertRow => InputBindings.Actions.Count;
+    public static int LatchRow => InputBindings.Actions.Count + 1;
+    public static int Rows => InputBindings.Actions.Count + 3;
+    private int RowCount => Rows;
+    private bool OnReset => focus == Rows - 1;
+    private bool OnAction => focus < InputBindings.Actions.Count;
 
     protected override void Start()
     {
@@ -93,7 +98,7 @@ public sealed class KeyBindingsScreen : Behaviour, IUpdatable
         for (int r = 0; r < Labels.Length && r < RowCount; r++)
             if (UiInput.PressedOn(Labels[r]) || (r < Values.Length && UiInput.PressedOn(Values[r]))) { focus = r; Activate(); }
         if (Controls.GetKeyDown(Key.Enter) || (pad && PadDown(GamepadButton.FaceDown))) Activate();
-        if (!OnReset && (Controls.GetKeyDown(Key.Delete) || Controls.GetKeyDown(Key.Backspace)))
+        if (OnAction && (Controls.GetKeyDown(Key.Delete) || Controls.GetKeyDown(Key.Backspace)))
         {
             var a = InputBindings.Actions[focus];
             Bindings.Clear(a);
@@ -114,6 +119,22 @@ public sealed class KeyBindingsScreen : Behaviour, IUpdatable
         {
             Bindings.Reset();
             SetStatus("All bindings are back to the built-in layout.");
+            return;
+        }
+        var runtime = Runtime.Current;
+        var aids = Controls.Virtual.Aids;
+        if (focus == InvertRow)
+        {
+            State.PlayerInput.SetInvertReverse(runtime, !aids.InvertSteerInReverse);
+            SetStatus(aids.InvertSteerInReverse ? "Reversing, left and right now follow where the car goes." : "Reversing, left and right follow the wheel again.");
+            Refresh();
+            return;
+        }
+        if (focus == LatchRow)
+        {
+            State.PlayerInput.SetLatchingAccelerator(runtime, !aids.LatchingAccelerator);
+            SetStatus(aids.LatchingAccelerator ? "A short tap of the accelerator now holds a creep; the brake lets go." : "The accelerator drives only while held again.");
+            Refresh();
             return;
         }
         waiting = InputBindings.Actions[focus];
@@ -197,6 +218,19 @@ public sealed class KeyBindingsScreen : Behaviour, IUpdatable
                         float room = (ValueRight - Values[r].Transform.Position.X) * s.Width;
                         Values[r].Font = TextFit.Shrink(valueFont, text, room, Math.Max(8, valueFont.Size * 2 / 3));
                     }
+                    Values[r].Color = colour;
+                }
+            }
+            else if (r == InvertRow || r == LatchRow)
+            {
+                var aids = Controls.Virtual.Aids;
+                Labels[r].Text = (focused ? "> " : "") + (r == InvertRow ? "Steering in reverse" : "Accelerator");
+                if (r < Values.Length)
+                {
+                    Values[r].Text = r == InvertRow
+                        ? (aids.InvertSteerInReverse ? "swapped (follows the car)" : "as the wheel")
+                        : (aids.LatchingAccelerator ? "latching (a tap holds a creep)" : "held");
+                    Values[r].Font = valueFont ?? Values[r].Font;
                     Values[r].Color = colour;
                 }
             }

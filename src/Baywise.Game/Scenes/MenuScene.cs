@@ -268,7 +268,7 @@ public static class MenuScene
     /// <summary>The key-bindings rows: a label column and a value column, a status line and a line of help under them.</summary>
     private static KeyBindingsScreen KeyRows(Transform parent, bool hd)
     {
-        int rows = InputBindings.Actions.Count + 1;
+        int rows = KeyBindingsScreen.Rows;
         float top = 0.9f, bottom = 0.24f, step = (top - bottom) / (rows - 1);
         GuiText Line(string name, float x, float y, int size, TextAnchor anchor) =>
             GameObject.Create(name, parent, new Vector3(x, y, 9)).AddComponent<GuiText>(g =>

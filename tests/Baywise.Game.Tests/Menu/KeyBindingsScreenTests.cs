@@ -99,7 +99,7 @@ public class KeyBindingsScreenTests : IDisposable
         var screen = OpenKeys();
         Controls.Virtual.Bindings.Bind(DriveAction.Camera, Key.V);
         Controls.Virtual.Bindings.Bind(DriveAction.Accelerate, PadInput.Of(GamepadAxis.RightY, 1));
-        int rows = InputBindings.Actions.Count + 1;
+        int rows = KeyBindingsScreen.Rows;
         var seen = new List<int>();
         for (int i = 0; i < rows; i++) { seen.Add(screen.Focus); Press(Key.Down); }
         Assert.Equal(Enumerable.Range(0, rows), seen);
@@ -131,5 +131,24 @@ public class KeyBindingsScreenTests : IDisposable
         Button(GamepadButton.FaceDown);
         Button(GamepadButton.Start);                               // the engine start: refused
         Assert.Contains("engine start", screen.StatusText);
+    }
+
+    [Fact]
+    public void The_aid_rows_switch_their_aid_and_store_it()
+    {
+        var screen = OpenKeys();
+        for (int i = 0; i < KeyBindingsScreen.InvertRow; i++) Press(Key.Down);
+        Assert.Equal("as the wheel", screen.Values[KeyBindingsScreen.InvertRow].Text);
+        Press(Key.Enter);
+        Assert.True(Controls.Virtual.Aids.InvertSteerInReverse);
+        Assert.Equal(1, store.GetInt(PlayerInput.InvertReverseKey));
+        Press(Key.Down);
+        Press(Key.Enter);
+        Assert.True(Controls.Virtual.Aids.LatchingAccelerator);
+        Assert.Equal(1, store.GetInt(PlayerInput.LatchKey));
+        Assert.StartsWith("latching", screen.Values[KeyBindingsScreen.LatchRow].Text);
+        Press(Key.Enter);
+        Assert.False(Controls.Virtual.Aids.LatchingAccelerator);
+        Assert.Equal(0, store.GetInt(PlayerInput.LatchKey));
     }
 }
