@@ -36,6 +36,10 @@ public sealed class CommandLine
     public bool CheckCourses => Mode == RunMode.Check;
     public bool VerifyCourses => Mode == RunMode.Verify;
     public bool Autoplay { get; private set; }
+    /// <summary>Worker processes of --verify-courses (default: one per core the process may use).</summary>
+    public int? Workers { get; private set; }
+    /// <summary>This process is a worker of --verify-courses: it drives the missions its parent writes to its input.</summary>
+    public bool Worker { get; private set; }
     public string? MenuScreen { get; private set; }
     public int? InputMode { get; private set; }
     public bool? Mirror { get; private set; }
@@ -83,6 +87,8 @@ public sealed class CommandLine
         ["--check-content"] = (RunMode.Check, "--check-content"),
         ["--check-courses"] = (RunMode.Check, "--check-content"),
         ["--verify-courses"] = (RunMode.Verify, "--verify-courses"),
+        ["--workers"] = (RunMode.Verify, "--workers"),
+        ["--worker"] = (RunMode.Verify, "--worker"),
     };
 
     /// <summary>The options that choose a mode other than the game.</summary>
@@ -100,7 +106,7 @@ public sealed class CommandLine
         Usage: Baywise [options]                        play
                Baywise --bench NAME [--count N] [--data-dir DIR] [--quality N]
                Baywise --check-content
-               Baywise --verify-courses [--car N [--mission N]] [--easy]
+               Baywise --verify-courses [--car N [--mission N]] [--easy] [--workers N]
         Each mode takes only its own options; an option given twice is an error (exit 2).
 
         Playing:
@@ -145,7 +151,9 @@ public sealed class CommandLine
           --check-content        check every car, course and settings file and that they agree, one line per
                                  file, then every fault (exit 1); --check-courses is the same
           --verify-courses       drive the reference routes headless (all, or those of --car, --mission, --easy);
-                                 exit 1 unless every one verified wins within gold, 2 for no such car or mission
+                                 exit 1 unless every one verified wins within gold, 2 for no such car or mission;
+                                 the missions run in worker processes, one per core, their lines in course order
+          --workers N            worker processes of --verify-courses (1 drives in this process)
         """;
 
     public static CommandLine Parse(string[] args)
@@ -227,6 +235,8 @@ public sealed class CommandLine
                 case "--seed": c.Seed = Int(int.MinValue, int.MaxValue); break;
                 case "--check-content" or "--check-courses" or "--verify-courses": break;
                 case "--autoplay": c.Autoplay = true; break;
+                case "--workers": c.Workers = Int(1, 256); break;
+                case "--worker": c.Worker = true; break;
                 case "--menu-screen": c.MenuScreen = MenuTarget(Value()); break;
                 case "--input-mode": c.InputMode = Int(0, 2); break;
                 case "--on-screen-controls":

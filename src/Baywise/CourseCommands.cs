@@ -1,3 +1,4 @@
+using System.Globalization;
 using Baywise.Engine.Hosting;
 using Baywise.Engine.Logging;
 using Baywise.Engine.Resources;
@@ -27,9 +28,10 @@ internal static class CourseCommands
     /// <summary>
     /// Drives the reference route of every mission, or of the chosen car, mission and difficulty: 2 for a car
     /// or mission the catalogue does not have, 1 unless every mission verified was won within gold, and 1 when
-    /// nothing was verified at all.
+    /// nothing was verified at all. The missions run on worker processes (one per core unless <paramref name="workers"/>
+    /// says otherwise; 1 drives here), the lines come out in course order, and the last line says how fast it went.
     /// </summary>
-    public static int Verify(int? onlyCar, int? onlyMission, bool onlyEasy, string? contentRoot = null)
+    public static int Verify(int? onlyCar, int? onlyMission, bool onlyEasy, string? contentRoot = null, int? workers = null)
     {
         string root = contentRoot ?? DefaultRoot;
         Log.ConsoleLevel = LogLevel.Error;
@@ -38,8 +40,9 @@ internal static class CourseCommands
             Console.Error.WriteLine("Baywise: " + bad);
             return 2;
         }
-        int total = 0, good = 0;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         bool broken = false;
+        var jobs = new List<VerifyJob>();
         var cars = onlyCar is int n ? [GlobalInit.CarStates[n - 1]] : GlobalInit.CarStates;
         foreach (var car in cars)
         {
@@ -60,29 +63,29 @@ internal static class CourseCommands
             }
             bool[] difficulties = onlyMission != null || onlyEasy ? [onlyEasy] : [true, false];
             foreach (bool easy in difficulties)
-            {
                 for (int m = 1; m <= course.Of(easy).Count; m++)
-                {
-                    if (onlyMission is int only && only != m) continue;
-                    // A mission counts as won when it is won within gold at every quality, from the store a player has on reaching it.
-                    bool all = true;
-                    foreach (int quality in CourseVerifier.Qualities)
-                    {
-                        using var runtime = new Runtime(new MemorySettingsStore());
-                        GameScenes.Register(runtime);
-                        CourseVerifier.PrepareStore(runtime.Store, course, easy, m, quality);
-                        var r = CourseVerifier.Run(runtime, car.Name, easy, m);
-                        all &= r.WithinGold;
-                        Console.WriteLine($"{r} [quality {quality}]");
-                    }
-                    total++;
-                    if (all) good++;
-                }
-            }
+                    if (onlyMission is not int only || only == m) jobs.Add(new VerifyJob(car.Name, course, easy, m));
         }
-        Console.WriteLine($"{good} of {total} missions won within gold");
-        if (total == 0) Console.Error.WriteLine("Baywise: nothing was verified" + (broken ? "" : " (no course file for the chosen car yet)"));
-        return total > 0 && good == total && !broken ? 0 : 1;
+
+        // Workers find the content as this process does; another root is driven here.
+        int count = contentRoot != null ? 1 : Math.Min(workers ?? Environment.ProcessorCount, Math.Max(jobs.Count, 1));
+        int good = 0;
+        double simulated = 0;
+        void Print(VerifyOutcome o)
+        {
+            foreach (var line in o.Lines) Console.WriteLine(line);
+            if (o.WithinGold) good++;
+            simulated += o.Simulated;
+        }
+        if (count <= 1) foreach (var job in jobs) Print(VerifyWorkers.RunHere(job));
+        else VerifyWorkers.RunParallel(jobs, count, Print);
+        double wall = clock.Elapsed.TotalSeconds;
+
+        Console.WriteLine($"{good} of {jobs.Count} missions won within gold");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"simulated {simulated:0} s in {wall:0.0} s on {count} {(count == 1 ? "process" : "worker processes")}: {simulated / Math.Max(wall, 1e-3):0} simulated seconds per second"));
+        if (jobs.Count == 0) Console.Error.WriteLine("Baywise: nothing was verified" + (broken ? "" : " (no course file for the chosen car yet)"));
+        return jobs.Count > 0 && good == jobs.Count && !broken ? 0 : 1;
     }
 
     /// <summary>Why a chosen car, mission and difficulty do not exist in the catalogue, or null when they do.</summary>

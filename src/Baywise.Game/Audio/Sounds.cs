@@ -52,11 +52,13 @@ public static class Sounds
     public const string AmbientBirds = "Sounds/ambient/birds";
     public const string AmbientTownCalm = "Sounds/ambient/town_calm";
     public const string AmbientCarPass = "Sounds/ambient/car_pass";
+    public const string AmbientGarage = "Sounds/ambient/garage";
+    public const string AmbientHills = "Sounds/ambient/hills";
     public const string MenuMusic = "Sounds/music/menu";
 
     /// <summary>The sounds that are built to loop without a seam.</summary>
     public static readonly IReadOnlyList<string> Loops =
-        [EngineIdle, EngineLoad, Transmission, Brake, BrakeSqueal, Skid, Scrape, BlinkerLoop, AmbientTown, AmbientTownCalm, MenuMusic];
+        [EngineIdle, EngineLoad, Transmission, Brake, BrakeSqueal, Skid, Scrape, BlinkerLoop, AmbientTown, AmbientTownCalm, AmbientGarage, AmbientHills, MenuMusic];
 
     private static readonly (string path, Func<AudioClip> make)[] all =
     [
@@ -71,6 +73,7 @@ public static class Sounds
         (EngineStart, MakeEngineStart), (Horn, MakeHorn),
         (AmbientTown, MakeAmbientTown), (AmbientBirds, MakeAmbientBirds), (MenuMusic, MakeMenuMusic),
         (AmbientTownCalm, MakeAmbientTownCalm), (AmbientCarPass, MakeAmbientCarPass),
+        (AmbientGarage, MakeAmbientGarage), (AmbientHills, MakeAmbientHills),
     ];
 
     /// <summary>Every registered path, the per-car engines included.</summary>
@@ -487,6 +490,30 @@ public static class Sounds
     }
 
     /// <summary>The same car park in a lull: the traffic further off and slower to swell, more wind, one bird.</summary>
+    /// <summary>Under the hotel: the ventilation's low hum with its slow beat, a hollow rumble of the slab, no birds.</summary>
+    private static AudioClip MakeAmbientGarage()
+    {
+        const double seconds = 12;
+        var lp = new OnePole(90);
+        var b = NoiseLoop(seconds, 151, (t, n) =>
+            lp.LowPass(n) * 3 + 0.10 * Sine(50 * t) * (0.8 + 0.2 * Sine(t / 6.0)) + 0.05 * Sine(100.5 * t) + 0.025 * Sine(150 * t));
+        return Mono("garage", Normalize(b, 0.24f));
+    }
+
+    /// <summary>In the hills: wind in the pines that swells and falls, and a bird far off now and then.</summary>
+    private static AudioClip MakeAmbientHills()
+    {
+        const double seconds = 16;
+        var wind = new StateVariable(650, 0.5);
+        var low = new OnePole(200);
+        var b = NoiseLoop(seconds, 163, (t, n) =>
+            wind.Step(n).band * 0.35 * (0.35 + 0.65 * Math.Pow(0.5 + 0.5 * Sine(t / 8.0), 2)) + low.LowPass(n) * 1.5);
+        var r = new Noise(167);
+        Chirp(b, 5.1, 3300 + 300 * r.Next(), r);
+        Chirp(b, 11.6, 2600 + 300 * r.Next(), r);
+        return Mono("hills", Normalize(b, 0.26f));
+    }
+
     private static AudioClip MakeAmbientTownCalm()
     {
         const double seconds = 14;

@@ -50,6 +50,8 @@ public static class ContentLint
         string courseDir = Path.Combine(contentRoot, "courses");
         CarSize SizeOf(string car) => sizes.TryGetValue(car, out var s) ? s : new CarSize(CarTuning.Default(car).Setup.Length, CarTuning.Default(car).Setup.Width);
         var courseFiles = Files(courseDir);
+        var compared = new List<CourseSimilarity.Entry>();
+        var fileOf = new Dictionary<CourseSimilarity.Entry, string>();
         foreach (var car in GlobalInit.CarStates.Select(c => c.Name).Concat(courseFiles.Select(Path.GetFileNameWithoutExtension).Where(n => !CarTuning.Names.Contains(n!))!))
         {
             string path = Path.Combine(courseDir, car + ".json");
@@ -69,9 +71,27 @@ public static class ContentLint
                 continue;
             }
             int routes = course.Easy.Concat(course.Normal).Count(m => m.Route.Count > 0);
+            foreach (var (list, difficulty) in new[] { (course.Easy, "easy"), (course.Normal, "normal") })
+                for (int i = 0; i < list.Count; i++)
+                {
+                    var entry = new CourseSimilarity.Entry($"{car} {difficulty} {i + 1}", list[i]);
+                    compared.Add(entry);
+                    fileOf[entry] = reader.File;
+                }
             // Scripts match the first line whole; the detail goes on a line of its own.
             lines.Add($"{world}: {course.Easy.Count + course.Normal.Count} missions ok");
             lines.Add($"  {course.Easy.Count} easy, {course.Normal.Count} normal, {routes} with a reference route");
+        }
+
+        // No two missions of the game may be near-copies of each other, moved, turned or mirrored.
+        if (compared.Count > 1)
+        {
+            var similar = CourseSimilarity.Check(compared);
+            lines.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"missions alike: the closest pair is {similar.A!.Label} and {similar.B!.Label}, score {similar.Score:0.00} (a pair above {CourseSimilarity.Threshold:0.00} is a near-copy)"));
+            foreach (var (a, b, score) in similar.NearCopies)
+                errors.Add(new ContentError(fileOf[b], b.Mission.Line, b.Label, string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"is a near-copy of {a.Label} ({fileOf[a]}:{a.Mission.Line}): score {score:0.00}, above {CourseSimilarity.Threshold:0.00}; move, add or take away pieces until they differ")));
         }
 
         foreach (var (label, file, maxBytes, format) in new[]

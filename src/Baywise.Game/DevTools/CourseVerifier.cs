@@ -24,10 +24,13 @@ public static class CourseVerifier
     /// ones in order: the first Easy mission meets the opening lesson and the first-drive hint unseen ("FirstStart" 1,
     /// "Ilkgiris" 0); every later one has them and each zone tutorial of the missions before it finished.
     /// </summary>
-    public static (int FirstStart, int Ilkgiris) LessonsBefore(CourseFile course, bool easy, int mission)
+    /// A later car is reached only after the cars before it, so it starts with their lessons done
+    /// (<paramref name="earlierCars"/>: the courses of the cars before it).
+    public static (int FirstStart, int Ilkgiris) LessonsBefore(CourseFile course, bool easy, int mission, IEnumerable<CourseFile>? earlierCars = null)
     {
-        if (easy && mission == 1) return (1, 0);
-        var before = easy ? course.Easy.Take(mission - 1) : course.Easy.Concat(course.Normal.Take(mission - 1));
+        var earlier = (earlierCars ?? []).SelectMany(c => c.Easy.Concat(c.Normal)).ToList();
+        if (easy && mission == 1 && earlier.Count == 0 && course.Car == GlobalInit.CarStates[0].Name) return (1, 0);
+        var before = earlier.Concat(easy ? course.Easy.Take(mission - 1) : course.Easy.Concat(course.Normal.Take(mission - 1)));
         int firstStart = 2;
         foreach (var e in before.SelectMany(m => m.Elements).Where(e => e.Type == "tutorial"))
             firstStart = Math.Max(firstStart, (int)e.Num("index") + 1);
@@ -37,10 +40,23 @@ public static class CourseVerifier
     /// <summary>Sets the store up as a player has it on first reaching the mission, at one quality.</summary>
     public static void PrepareStore(Engine.Storage.ISettingsStore store, CourseFile course, bool easy, int mission, int quality)
     {
-        var (firstStart, hint) = LessonsBefore(course, easy, mission);
+        var (firstStart, hint) = LessonsBefore(course, easy, mission, EarlierCourses(course.Car));
         store.SetInt("FirstStart", firstStart);
         store.SetInt("Ilkgiris", hint);
         store.SetInt("SettingsQuality", quality);
+    }
+
+    /// <summary>The course files of the cars before <paramref name="car"/> in the catalogue that are there and readable.</summary>
+    public static List<CourseFile> EarlierCourses(string car)
+    {
+        var list = new List<CourseFile>();
+        foreach (var c in GlobalInit.CarStates.TakeWhile(c => c.Name != car))
+        {
+            if (!WorldScene.HasCourse(c.Name, Runtime.HasCurrent ? Runtime.Current.Resources.ContentRoot : null)) continue;
+            try { list.Add(CourseLoader.Load(Path.Combine((Runtime.HasCurrent ? Runtime.Current.Resources.ContentRoot : null) ?? Engine.Resources.ResourceLibrary.FindContentRoot() ?? "content", "courses", c.Name + ".json"))); }
+            catch (ContentException) { } // a broken earlier course teaches nothing; its own check reports it
+        }
+        return list;
     }
 
     public static DriveResult Run(Runtime runtime, string car, bool easy, int mission, float frameTime = 1f / 60f)
@@ -72,7 +88,8 @@ public static class CourseVerifier
         for (float t = 0; t < limit && !lc.levelHasFinished; t += frameTime)
         {
             runtime.Frame(frameTime);
-            if (trace && ++frame % 30 == 0 && GameObject.Find("Player") is { } pl && GameObject.Find("Autopilot")?.GetComponent<Autopilot>() is { } ap)
+            frame++;
+            if (trace && frame % 30 == 0 && GameObject.Find("Player") is { } pl && GameObject.Find("Autopilot")?.GetComponent<Autopilot>() is { } ap)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  t={t:0.0} point {ap.Index + 1} {ap.State} car ({pl.Transform.Position.X:0.00}, {pl.Transform.Position.Z:0.00}) yaw {pl.Transform.EulerAngles.Y:0} lives {lc.lifes}"));
         }
         float used = lc.TimeTotal - lc.CurrentTime;
@@ -81,6 +98,6 @@ public static class CourseVerifier
         var at = GameObject.Find("Player")?.Transform.Position ?? Vector3.Zero;
         string note = lc.levelHasFinished ? "" : string.Create(CultureInfo.InvariantCulture,
             $"stopped at zone {lc.zoneID} of {lc.ZonesTotal}, route point {pilot?.Index + 1} ({pilot?.State}), car at ({at.X:0.0}, {at.Z:0.0})");
-        return new DriveResult(car, easy, mission, won, used, condition.TimeGold, Math.Max(lc.lifes, 0), condition.Lifes, note);
+        return new DriveResult(car, easy, mission, won, used, condition.TimeGold, Math.Max(lc.lifes, 0), condition.Lifes, note) { Simulated = frame * frameTime };
     }
 }

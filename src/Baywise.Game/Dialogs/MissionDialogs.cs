@@ -45,8 +45,9 @@ public sealed class MissionDialogs(LevelController level)
         level.hudControl?.ShowCanvas(false);
         // The dialog's overlay darkens over a second of scene time, so it stands still while paused.
         if (d.Overlay != null) level.StartRoutine(OverlayFade.Run(d.Overlay, visible, 1f, 0.5f, FadeClock.SceneTime, showAndHide: true));
-        foreach (var b in new[] { d.Head, d.Restart, d.Exit })
+        foreach (var b in new[] { d.Head, d.Restart, d.Exit, level.HasReplay ? d.Replay : null })
         {
+            if (b == null) continue;
             Fly(b, visible);
             yield return Wait.Seconds(level.BlendInOffset);
         }
@@ -77,6 +78,11 @@ public sealed class MissionDialogs(LevelController level)
             yield return Wait.Seconds(level.BlendInOffset);
         }
         Fly(d.Exit, visible);
+        if (level.HasReplay)
+        {
+            yield return Wait.Seconds(level.BlendInOffset);
+            Fly(d.Replay, visible);
+        }
         d.active = visible;
         ReasonText();
     }
@@ -86,6 +92,10 @@ public sealed class MissionDialogs(LevelController level)
     {
         var failed = level.FinishFailed;
         var victory = level.FinishVictory;
+        // While the replay runs it has the keys and the pointer; the dialog waits under it.
+        if (level.Replay is { IsOpen: true }) return;
+        bool replayAsked = Pressed(failed.Replay) || Pressed(victory.Replay) || Controls.GetKeyDown(Key.R);
+        if (replayAsked && (failed.active || (victory.active && level.determineRank)) && level.WatchReplay()) return;
         if (failed.active)
         {
             if (Pressed(failed.Restart)) Restart();

@@ -150,6 +150,7 @@ public static class MissionHud
         c.FinishFailed.Head = Button(root.Transform, "FailedHead", "Mission failed", 0.5f, 0.8f, head: true, MenuTextButton.ShwubbleProps.Side.Top, 0f);
         c.FinishFailed.Restart = Button(root.Transform, "FailedRestart", "Restart", 0.3f, ButtonRow, head: false, MenuTextButton.ShwubbleProps.Side.Left, 0f);
         c.FinishFailed.Exit = Button(root.Transform, "FailedExit", "Back to menu", 0.7f, ButtonRow, head: false, MenuTextButton.ShwubbleProps.Side.Right, 0f);
+        c.FinishFailed.Replay = Button(root.Transform, "FailedReplay", "Watch replay", ReplayX, ReplayRow, head: false, MenuTextButton.ShwubbleProps.Side.Right, 0f);
 
         c.FinishVictory.Overlay = Overlay("VictoryOverlay", 0f);
         c.FinishVictory.Audio = Jingle("VictoryJingle", Sounds.Victory);
@@ -157,6 +158,7 @@ public static class MissionHud
         c.FinishVictory.Restart = Button(root.Transform, "VictoryRestart", "Restart", 0.22f, ButtonRow, head: false, MenuTextButton.ShwubbleProps.Side.Left, 0f);
         c.FinishVictory.Next = Button(root.Transform, "VictoryNext", "Next mission", 0.5f, ButtonRow, head: false, MenuTextButton.ShwubbleProps.Side.Bottom, 0f);
         c.FinishVictory.Exit = Button(root.Transform, "VictoryExit", "Back to menu", 0.78f, ButtonRow, head: false, MenuTextButton.ShwubbleProps.Side.Right, 0f);
+        c.FinishVictory.Replay = Button(root.Transform, "VictoryReplay", "Watch replay", ReplayX, ReplayRow, head: false, MenuTextButton.ShwubbleProps.Side.Right, 0f);
 
         // Result lines, and plates behind each dialog's texts (the buttons' row stays on the dark overlay).
         var victoryTime = Line("VictoryTime", TimeRow, 26, 56, Color.White);
@@ -183,6 +185,9 @@ public static class MissionHud
     /// <summary>Rows of the finish dialogs, screen fractions from the bottom: nothing on one row reaches the next.</summary>
     public const float HeadRow = 0.83f, TimeRow = 0.705f, ThresholdsRow = 0.63f, StarRow = 0.5f, PerfectRow = 0.355f,
         ReasonRow = 0.215f, ButtonRow = 0.075f;
+
+    /// <summary>"Watch replay" sits in the top right corner of both finish dialogs, clear of the head line and the rows.</summary>
+    public const float ReplayX = 0.86f, ReplayRow = 0.94f;
 
     private static MenuTextButton Button(Transform parent, string name, string caption, float x, float y, bool head, MenuTextButton.ShwubbleProps.Side side, float delay)
     {

@@ -101,6 +101,8 @@ public class LevelController : Behaviour, IUpdatable, IPausable
     public sealed class FinishFailedProps
     {
         public MenuTextButton? Head, Restart, Exit;
+        /// <summary>"Watch replay": the attempt from its recording.</summary>
+        public MenuTextButton? Replay;
         public GuiTexture? Overlay;
         /// <summary>The failure jingle.</summary>
         public AudioSource? Audio;
@@ -111,6 +113,8 @@ public class LevelController : Behaviour, IUpdatable, IPausable
     public sealed class FinishVictoryProps
     {
         public MenuTextButton? Head, Restart, Exit, Next;
+        /// <summary>"Watch replay": the attempt from its recording.</summary>
+        public MenuTextButton? Replay;
         public RankControl? rankControl;
         public GuiTexture? Overlay;
         /// <summary>The victory jingle.</summary>
@@ -192,6 +196,16 @@ public class LevelController : Behaviour, IUpdatable, IPausable
     public event Action<bool>? Finished;
 
     private readonly MissionDialogs dialogs;
+    private Replay.AttemptRecorder? recorder;
+
+    /// <summary>The replay of this attempt, watched from the end-of-mission dialogs.</summary>
+    public Replay.ReplayViewer? Replay { get; private set; }
+
+    /// <summary>Opens the replay of this attempt; false when nothing was recorded.</summary>
+    public bool WatchReplay() => Replay != null && Replay.Open(recorder?.Recording);
+
+    /// <summary>Whether this attempt has a recording to watch.</summary>
+    public bool HasReplay => recorder != null && recorder.Recording.FrameCount > 0;
     private readonly MissionHudView hudView;
 
     public LevelController()
@@ -257,7 +271,13 @@ public class LevelController : Behaviour, IUpdatable, IPausable
             copy.SetActive(true);
             Player = GameObject.Find(Car.Name + "(Clone)") ?? copy;
             Player.Name = "Player";
-            Player.AddComponent<Replay.AttemptRecorder>(r => r.Level = this);
+            recorder = Player.AddComponent<Replay.AttemptRecorder>(r => r.Level = this);
+            var player = Player;
+            Replay = GameObject.AddComponent<Replay.ReplayViewer>(v =>
+            {
+                v.Player = player;
+                v.CameraTransform = GameObject.Find("Main Camera")?.Transform;
+            });
         }
         else Log.Error("[LevelController]: No car template is set; the mission has no player.");
 

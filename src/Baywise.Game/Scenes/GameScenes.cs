@@ -46,11 +46,23 @@ public static class GameScenes
         scenes.Register("loader", _ => FrontScenes.BuildLoader(null, countsVisit: true, unloadAll: true));
         scenes.Register(FrontScenes.Menu, _ => MenuScene.Build());
         scenes.Register(Baywise.Game.Services.AdsScene.SceneName, _ => Baywise.Game.Services.AdsScene.Build());
-        // The one world built so far is the first car's.
         string first = GlobalInit.CarStates[0].Name;
         var res = runtime.Resources;
         scenes.Register("world_" + first, _ => WorldScene.Build(first, WorldPalette.Town, () => CarPrefab.Build(CarFor(first))),
             progress => WorldScene.Prepare(res, progress));
+        // The later worlds open once their course file is there; until then the loader says the world is not open yet.
+        var places = new (int Car, WorldPalette Palette, WorldLook Look, Action<Transform> Place)[]
+        {
+            (1, Garage.Palette, WorldLook.Garage, parent => Garage.Build(Garage.Palette, parent)),
+            (2, Lodge.Palette, WorldLook.Hills, parent => Lodge.Build(Lodge.Palette, parent)),
+        };
+        foreach (var (index, palette, look, place) in places)
+        {
+            string name = GlobalInit.CarStates[index].Name;
+            if (!WorldScene.HasCourse(name, runtime.Resources.ContentRoot)) continue;
+            scenes.Register("world_" + name, _ => WorldScene.Build(name, palette, look, place, () => CarPrefab.Build(CarFor(name))),
+                progress => WorldScene.Prepare(res, progress));
+        }
         // Developer only: a lot sized for the chosen car (--car N), to feel how it parks.
         scenes.Register(TestLot.SceneName, _ => TestLot.Build(CarFor(first)));
     }

@@ -25,17 +25,22 @@ namespace Baywise.Game.Scenes;
 /// </summary>
 public static class WorldScene
 {
-    public static void Build(string car, WorldPalette palette, Func<GameObject> carTemplate)
+    /// <summary>The first world: the town car park at midday.</summary>
+    public static void Build(string car, WorldPalette palette, Func<GameObject> carTemplate) =>
+        Build(car, palette, WorldLook.Town, parent => { CarPark.Build(palette, parent); Extras(parent); }, carTemplate);
+
+    /// <param name="place">Builds the world's own place (ground, scenery, colliders) under the given parent.</param>
+    public static void Build(string car, WorldPalette palette, WorldLook look, Action<Transform> place, Func<GameObject> carTemplate)
     {
         QualityLook.Apply(RenderWorld.Current.Settings, GlobalInit.Setting.Quality);
+        look.Apply(RenderWorld.Current.Settings);
         var world = GameObject.Create("World");
-        CarPark.Build(palette, world.Transform);
 
         var sun = GameObject.Create("Sun");
-        // In the south-west, about 42° up: the light travels north-east and down (east is −x), and a tree or a
-        // lamp post throws a shadow a little longer than it is tall.
-        sun.Transform.Forward = Vector3.Normalize(new Vector3(-0.55f, -0.75f, 0.62f));
-        sun.AddComponent<Light>(l => { l.Intensity = 1.05f; l.Color = new Color(1f, 0.95f, 0.86f); });
+        // The town's sun stands in the south-west about 42° up, so a tree or a lamp post throws a shadow a little
+        // longer than it is tall; each world sets its own time of day.
+        sun.Transform.Forward = Vector3.Normalize(look.SunTravels);
+        sun.AddComponent<Light>(l => { l.Intensity = look.SunIntensity; l.Color = look.Sun; });
 
         var cam = GameObject.Create("Main Camera");
         cam.Tag = Camera.MainCameraTag;
@@ -76,8 +81,9 @@ public static class WorldScene
         Baywise.Game.TouchControls.DrivingControls.Build(ui.Transform);
         // The opening lesson comes with every world; it removes itself for a player who has tapped through it.
         Tutorial.TutorialBuilder.Opening(ui.Transform);
-        Extras(world.Transform);
-        var tone = ToneAreas(world.Transform, cam.Transform);
+        place(world.Transform);
+        // The light and shade areas are laid out on the town's trees and open lot.
+        var tone = ReferenceEquals(look, WorldLook.Town) ? ToneAreas(world.Transform, cam.Transform) : null;
 
         // Every lit surface of the world takes the simple or the full shader by quality level.
         var lit = new HashSet<Material>();
@@ -238,6 +244,13 @@ public static class WorldScene
             progress((i + 1) / (float)paths.Count);
         }
         return paths.Count;
+    }
+
+    /// <summary>Whether the car's course file is there: a world without one is not open yet.</summary>
+    public static bool HasCourse(string car, string? contentRoot)
+    {
+        var root = contentRoot ?? ResourceLibrary.FindContentRoot();
+        return File.Exists(Path.Combine(root ?? "content", "courses", car + ".json"));
     }
 
     /// <summary>The car's course, or an empty one with a clear error when the file is missing or broken.</summary>

@@ -46,6 +46,31 @@ public class CourseDriveTests
     }
 
     [Fact]
+    public void A_later_car_starts_with_the_lessons_of_the_cars_before_it()
+    {
+        var later = new CourseFile("Elegant", [new CourseMission("a", new StartPose(0, 0, 0))], [new CourseMission("b", new StartPose(0, 0, 0))]);
+        // The opening lesson and the first-drive hint are behind the player, and so is every zone tutorial of the first car.
+        Assert.Equal((3, 1), CourseVerifier.LessonsBefore(later, easy: true, mission: 1, [Course]));
+        Assert.Equal((1, 0), CourseVerifier.LessonsBefore(Course, easy: true, mission: 1, []));
+    }
+
+    /// <summary>A sample of the later worlds' missions (--verify-courses drives them all): the first and last of each difficulty.</summary>
+    [Theory]
+    [InlineData("Elegant", true, 1)]
+    [InlineData("Elegant", false, 18)]
+    [InlineData("Mountain", true, 3)]
+    [InlineData("Mountain", false, 16)]
+    public void A_later_world_is_won_along_its_reference_route(string car, bool easy, int mission)
+    {
+        var course = CourseLoader.Load(Path.Combine(Baywise.Engine.Resources.ResourceLibrary.FindContentRoot()!, "courses", car + ".json"));
+        using var runtime = new Runtime(new MemorySettingsStore());
+        GameScenes.Register(runtime);
+        CourseVerifier.PrepareStore(runtime.Store, course, easy, mission, CourseVerifier.Qualities[^1]);
+        var r = CourseVerifier.Run(runtime, car, easy, mission);
+        Assert.True(r.WithinGold, r.ToString());
+    }
+
+    [Fact]
     public void A_drive_through_five_zones_counts_them_in_order_and_stores_the_rank_only_when_better()
     {
         var store = new MemorySettingsStore();

@@ -70,11 +70,50 @@ public class WorldSceneTests : IDisposable
     [Fact]
     public void Choosing_a_car_whose_world_is_not_built_yet_goes_back_to_the_menu_instead_of_waiting_for_ever()
     {
-        GlobalInit.GameState.LoadCar = 2;
+        GlobalInit.GameState.LoadCar = 4;
         using var log = Log.Capture();
         host.Runtime.Scenes.LoadSceneNow("loader");
         host.StepSeconds(5f);
-        Assert.True(log.Contains("There is no scene 'world_Elegant'"));
+        Assert.True(log.Contains("There is no scene 'world_Country'"));
         Assert.Equal(FrontScenes.Menu, host.Runtime.Scenes.ActiveScene.Name);
+    }
+
+    [Theory]
+    [InlineData(2, "world_Elegant")]
+    [InlineData(3, "world_Mountain")]
+    public void A_later_world_builds_its_own_place_without_an_error(int car, string world)
+    {
+        GlobalInit.GameState.LoadCar = car;
+        GlobalInit.GameState.LoadMission = 1;
+        GlobalInit.GameState.LoadAsEasy = 0;
+        using var log = Log.Capture();
+        host.Runtime.Scenes.LoadSceneNow(world);
+        host.StepSeconds(4.5f);
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+        Assert.True(GameObject.Find("_logic")!.GetComponent<LevelController>()!.levelHasStarted);
+        Assert.NotNull(GameObject.Find(car == 2 ? "Garage" : "Lodge"));
+    }
+
+    [Fact]
+    public void The_garage_ceiling_is_cut_away_while_the_camera_looks_down_from_above_it()
+    {
+        GlobalInit.GameState.LoadCar = 2;
+        GlobalInit.GameState.LoadMission = 1;
+        GlobalInit.GameState.LoadAsEasy = 1;
+        host.Runtime.Scenes.LoadSceneNow("world_Elegant");
+        host.StepSeconds(1f);
+        var ceiling = GameObject.Find("Ceiling")!;
+        var slab = ceiling.GetComponent<Baywise.Engine.Rendering.MeshRenderer>()!;
+        var cam = Baywise.Engine.Rendering.Camera.Main!.Transform;
+        // The camera scripts move the camera every frame, so the check is made right after placing it.
+        void At(float y)
+        {
+            cam.Position = cam.Position with { Y = y };
+            ceiling.GetComponent<Baywise.Game.World.RoofCutaway>()!.LateUpdate();
+        }
+        At(Garage.CeilingY + 6f);
+        Assert.False(slab.Visible);
+        At(1.4f);
+        Assert.True(slab.Visible);
     }
 }

@@ -1,0 +1,31 @@
+using System.Numerics;
+using Baywise.Engine.Rendering;
+
+namespace Baywise.Game.Scenes;
+
+/// <summary>A world's light and air: where the sun stands and its colour, the ambient light, the sky and the fog.</summary>
+public sealed record WorldLook(Vector3 SunTravels, Color Sun, float SunIntensity, Color Ambient, Color SkyHorizon, Color SkyTop, Color Fog, float FogStart, float FogEnd)
+{
+    /// <summary>Midday in town: a warm sun in the south-west about 42° up, a clear sky.</summary>
+    public static readonly WorldLook Town = new(new Vector3(-0.55f, -0.75f, 0.62f), new Color(1f, 0.95f, 0.86f), 1.05f,
+        new Color(0.42f, 0.47f, 0.56f), new Color(0.80f, 0.88f, 0.95f), new Color(0.33f, 0.58f, 0.90f), new Color(0.80f, 0.88f, 0.95f), 60f, 220f);
+
+    /// <summary>Under the hotel: a dim, steep light through the light wells, cool fluorescent ambient, a short grey haze.</summary>
+    public static readonly WorldLook Garage = new(Vector3.Normalize(new Vector3(-0.3f, -0.9f, 0.3f)), new Color(0.95f, 0.97f, 1f), 0.8f,
+        new Color(0.46f, 0.48f, 0.52f), new Color(0.72f, 0.74f, 0.78f), new Color(0.45f, 0.52f, 0.62f), new Color(0.55f, 0.57f, 0.61f), 35f, 120f);
+
+    /// <summary>Late afternoon in the hills: a low amber sun from the west, a deep sky, blue haze down the valley.</summary>
+    public static readonly WorldLook Hills = new(Vector3.Normalize(new Vector3(0.8f, -0.45f, 0.35f)), new Color(1f, 0.84f, 0.64f), 1.1f,
+        new Color(0.40f, 0.45f, 0.58f), new Color(0.96f, 0.82f, 0.66f), new Color(0.30f, 0.50f, 0.85f), new Color(0.70f, 0.78f, 0.90f), 70f, 260f);
+
+    public void Apply(RenderSettings s)
+    {
+        s.AmbientLight = Ambient;
+        s.SkyHorizon = SkyHorizon;
+        s.SkyTop = SkyTop;
+        s.Fog = true;
+        s.FogColor = Fog;
+        s.FogStart = FogStart;
+        s.FogEnd = FogEnd;
+    }
+}

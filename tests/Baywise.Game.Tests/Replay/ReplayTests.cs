@@ -1,0 +1,135 @@
+using System.Numerics;
+using Baywise.Engine.Hosting;
+using Baywise.Engine.Input;
+using Baywise.Engine.Rendering;
+using Baywise.Engine.Scene;
+using Baywise.Engine.Storage;
+using Baywise.Game.Content;
+using Baywise.Game.DevTools;
+using Baywise.Game.Mission;
+using Baywise.Game.Replay;
+using Baywise.Game.Scenes;
+
+namespace Baywise.Game.Tests.Replay;
+
+/// <summary>A recorded attempt is watched from the end-of-mission dialog, from the recording alone.</summary>
+public sealed class ReplayTests : IDisposable
+{
+    private readonly HeadlessHost host;
+
+    public ReplayTests()
+    {
+        host = new HeadlessHost(new MemorySettingsStore()) { FrameTime = 1f / 30f };
+        GameScenes.Register(host.Runtime);
+    }
+
+    public void Dispose() => host.Dispose();
+
+    private static AttemptRecording Line(int frames = 500)
+    {
+        var r = new AttemptRecording(frames) { Car = "Compact", Mission = 1, Step = 0.02f, StartLives = 3 };
+        r.Clear();
+        for (int i = 0; i < frames; i++) r.Add(new ReplayFrame { Position = new Vector3(0, 0.5f, i * 0.02f), Rotation = Quaternion.Identity, Gear = 2 });
+        r.Add(new ReplayEvent { Step = 100, Kind = ReplayEventKind.Contact, CostLife = true, Name = r.NameIndex("cone_1"), Point = new Vector3(0.5f, 0.3f, 2f), Value = 30 });
+        r.Add(new ReplayEvent { Step = 100, Kind = ReplayEventKind.Lives, Name = -1, Value = 2 });
+        r.Add(new ReplayEvent { Step = 400, Kind = ReplayEventKind.Zone, Name = -1, Value = 1 });
+        return r;
+    }
+
+    [Theory]
+    // speed steps from x1 (negative = slower), real seconds played, seconds reached in the 10 s attempt
+    [InlineData(0, 2f, 2f)]
+    [InlineData(2, 2f, 8f)]
+    [InlineData(5, 2f, 8f)]     // x4 is the fastest
+    [InlineData(-2, 2f, 0.5f)]
+    [InlineData(-5, 4f, 1f)]    // x0.25 is the slowest
+    [InlineData(2, 9f, 10f)]    // stops at the end
+    public void Playing_runs_at_the_chosen_speed_between_a_quarter_and_four_times(int steps, float played, float reached)
+    {
+        var p = new ReplayPlayback(Line());
+        for (int i = 0; i < Math.Abs(steps); i++) { if (steps > 0) p.Faster(); else p.Slower(); }
+        p.Advance(played);
+        Assert.Equal(reached, p.Time, 4);
+        Assert.Equal(reached < p.Duration, p.Playing);
+    }
+
+    [Fact]
+    public void The_scrubbed_moment_shows_the_lives_and_zones_of_then_and_the_bar_marks_each_contact_and_zone()
+    {
+        var p = new ReplayPlayback(Line());
+        Assert.Equal([(ReplayEventKind.Contact, 0.2f, true), (ReplayEventKind.Zone, 0.8f, false)],
+            p.Markers.Select(m => (m.Kind, MathF.Round(m.Fraction, 3), m.CostLife)));
+        p.Seek(1.9f);
+        Assert.Equal((3, 0), (p.Lives, p.Zones));
+        p.SeekFraction(0.5f);
+        Assert.Equal((2, 0), (p.Lives, p.Zones));
+        p.Seek(99f);
+        Assert.Equal((2, 1, 10f), (p.Lives, p.Zones, p.Time));
+        p.TogglePlay();   // pause at the end
+        p.TogglePlay();   // play again from the start
+        Assert.Equal((true, 0f), (p.Playing, p.Time));
+    }
+
+    [Fact]
+    public void Watch_replay_shows_the_recorded_attempt_without_touching_the_mission_and_escape_returns_to_the_dialog()
+    {
+        var runtime = host.Runtime;
+        var course = CourseLoader.Load(Path.Combine(Baywise.Engine.Resources.ResourceLibrary.FindContentRoot()!, "courses", "Compact.json"));
+        CourseVerifier.PrepareStore(runtime.Store, course, easy: true, mission: 2, quality: 0);
+        var result = CourseVerifier.Run(runtime, "Compact", easy: true, mission: 2, frameTime: host.FrameTime);
+        Assert.True(result.Won, result.ToString());
+        var lc = GameObject.Find("_logic")!.GetComponent<LevelController>()!;
+        host.StepSeconds(5f); // the victory dialog flies in
+        Assert.True(lc.FinishVictory.active);
+        var recording = GameObject.Find("Player")!.GetComponent<AttemptRecorder>()!.Recording;
+        var state = (lc.lifes, lc.zoneID, lc.CurrentTime, lc.DeterminedRank);
+        var playerPose = GameObject.Find("Player")!.Transform.Position;
+        var shown = GameObject.Find("Player")!.GetComponentsInChildren<MeshRenderer>().Select(m => m.Visible).ToArray();
+        Assert.Contains(true, shown);
+
+        var button = lc.FinishVictory.Replay!;
+        var r = button.Text.GetScreenRect();
+        host.TouchAt(0, new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+        host.Step();
+        host.Lift(0);
+        host.Step();
+        var viewer = lc.Replay!;
+        Assert.True(viewer.IsOpen);
+        // The player car is hidden; the stand-in has its meshes and no body.
+        Assert.All(GameObject.Find("Player")!.GetComponentsInChildren<MeshRenderer>(), m => Assert.False(m.Visible));
+        Assert.NotEmpty(viewer.StandIn!.GameObject.GetComponentsInChildren<MeshRenderer>());
+        Assert.Empty(viewer.StandIn!.GameObject.GetComponentsInChildren<Baywise.Engine.Physics.Collider>());
+
+        host.Tap(Key.Up);
+        host.Step();
+        host.Tap(Key.Up);            // x4
+        host.Step();
+        float from = viewer.Playback!.Time;
+        host.StepSeconds(2f);
+        var p = viewer.Playback!;
+        Assert.Equal(4f, p.Speed);
+        Assert.InRange(p.Time - from, 7.5f, 8.5f);
+        var (pose, _) = recording.PoseAt(p.Time);
+        Assert.True(Vector3.Distance(pose, viewer.StandIn!.Position) < 1e-4f);
+        Assert.Contains("lives " + recording.LivesAt(p.Time), viewer.InfoLine);
+
+        host.Tap(Key.Space);         // pause
+        host.Step();
+        float paused = p.Time;
+        host.StepSeconds(1f);
+        Assert.Equal(paused, p.Time);
+        host.Tap(Key.Left);          // a second back
+        host.Step();
+        Assert.Equal(paused - 1f, p.Time, 3);
+
+        host.Tap(Key.Escape);
+        host.Step();
+        Assert.False(viewer.IsOpen);
+        Assert.Null(GameObject.Find("Replay"));
+        Assert.True(lc.FinishVictory.active);
+        Assert.Equal(shown, GameObject.Find("Player")!.GetComponentsInChildren<MeshRenderer>().Select(m => m.Visible));
+        Assert.Equal(1f, button.Text.Opacity);
+        Assert.Equal(state, (lc.lifes, lc.zoneID, lc.CurrentTime, lc.DeterminedRank));
+        Assert.True(Vector3.Distance(playerPose, GameObject.Find("Player")!.Transform.Position) < 0.05f);
+    }
+}
