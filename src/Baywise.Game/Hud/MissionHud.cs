@@ -66,7 +66,8 @@ public static class MissionHud
         hud.AddComponent<MissionClock>(m => { m.level = c; m.plate = clockPlate; m.target = targetLine; });
         hud.AddComponent<DriveReadout>(r => r.level = c);
 
-        Speed(hud.Transform);
+        // The speed hangs a gap under the zone plate, in the same pixels at every window size.
+        Speed(hud.Transform, 1f - left, top - plateH - Gap * k / screen.Height);
 
         var reasonPlate = ReasonPlate();
         var reason = GameObject.Create("Reason", hud.Transform);
@@ -261,10 +262,10 @@ public static class MissionHud
     private static LevelController.multiLangString Text(string use, string english) => new() { usingName = use, English = english };
 
     /// <summary>The speed, under the zone counter at the top right (the top left holds the lives and the clock): a bold number and its unit.</summary>
-    private static void Speed(Transform parent)
+    private static void Speed(Transform parent, float right, float top)
     {
         bool hd = GlobalInit.Setting.IsHD;
-        var speed = GameObject.Create("Speed", parent, new Vector3(0.985f, 0.885f, 8));
+        var speed = GameObject.Create("Speed", parent, new Vector3(right, top, 8));
         speed.AddComponent<GuiText>(t =>
         {
             t.Font = Font.Default(hd ? ValueFontHd : ValueFontLd, bold: true);
@@ -274,7 +275,7 @@ public static class MissionHud
             t.Text = "0";
         });
         var display = speed.AddComponent<Baywise.Game.Car.DisplayCurrentKmH>();
-        var unit = GameObject.Create("SpeedUnit", parent, new Vector3(0.985f, 0.885f, 8));
+        var unit = GameObject.Create("SpeedUnit", parent, new Vector3(right, top, 8));
         unit.AddComponent<GuiText>(t =>
         {
             t.Font = Font.Default(hd ? 30 : 14, bold: true);

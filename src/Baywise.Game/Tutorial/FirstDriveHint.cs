@@ -19,6 +19,7 @@ public sealed class FirstDriveHint : Behaviour, IUpdatable
     public GuiTexture? plate;
 
     private bool laidOut;
+    private bool hidden;
 
     protected override void OnEnable() => laidOut = false;
 
@@ -34,6 +35,22 @@ public sealed class FirstDriveHint : Behaviour, IUpdatable
             float room = p.X + p.Width - t.PixelOffset.X - p.Width * 0.04f;
             t.Text = Wrap(t.Text, t.EffectiveFont, room);
         }
+    }
+
+    private readonly List<Behaviour> hiddenItems = new();
+
+    /// <summary>Switches the panel's drawn items off, or back on: only those it switched off, so a part hidden on purpose stays hidden.</summary>
+    private void Hide(bool hide)
+    {
+        hidden = hide;
+        if (!hide)
+        {
+            foreach (var b in hiddenItems) b.Enabled = true;
+            hiddenItems.Clear();
+            return;
+        }
+        foreach (var b in GetComponentsInChildren<GuiTexture>()) if (b.Enabled) { b.Enabled = false; hiddenItems.Add(b); }
+        foreach (var b in GetComponentsInChildren<GuiText>()) if (b.Enabled) { b.Enabled = false; hiddenItems.Add(b); }
     }
 
     /// <summary>The words of <paramref name="text"/> in lines no wider than <paramref name="width"/> pixels (a longer word keeps its own line).</summary>
@@ -54,7 +71,10 @@ public sealed class FirstDriveHint : Behaviour, IUpdatable
     public void Update()
     {
         if (!laidOut) LayOut();
-        if (!UiInput.PressedOn(closeButton)) return;
+        // A dialog (pause, a finish) stands above the lesson: the panel steps out of its way and takes no taps.
+        bool covered = level != null && (level.PauseDialog.active || level.levelHasFinished);
+        if (covered != hidden) Hide(covered);
+        if (covered || !UiInput.PressedOn(closeButton)) return;
         level?.TutFinis();
         GameObject.SetActive(false);
         if (level != null) level.OpenHud();

@@ -95,6 +95,34 @@ public class FirstMissionLessonsTests : IDisposable
     }
 
     [Fact]
+    public void The_first_drive_hint_steps_aside_while_the_pause_dialog_is_up()
+    {
+        host.Runtime.Scenes.LoadSceneNow("world_Compact");
+        var lc = GameObject.Find("_logic")!.GetComponent<LevelController>()!;
+        var opening = Only<TutorialController>();
+        host.StepSeconds(4.2f);
+        for (int page = 1; page <= TutorialPictures.OpeningPages.Length; page++)
+        {
+            host.StepSeconds(1.05f);
+            Tap(opening.CurrentPage!);
+        }
+        host.Step(2);
+        var close = HintPanel!.GetComponent<FirstDriveHint>()!.closeButton!;
+        Assert.True(close.IsActiveAndEnabled);
+
+        lc.OnApplicationPause(true);
+        host.Step(2);
+        Assert.True(lc.PauseDialog.active);
+        Assert.All(HintPanel!.GetComponentsInChildren<GuiText>(), t => Assert.False(t.Enabled));
+        Assert.False(close.IsActiveAndEnabled);
+
+        lc.PauseDialog.active = false;
+        host.Step(2);
+        Assert.True(close.IsActiveAndEnabled);
+        Assert.Equal(0, store.GetInt("Ilkgiris"));  // still to be read
+    }
+
+    [Fact]
     public void The_german_hint_keeps_its_given_text_in_lines_that_fit_the_panel()
     {
         store.SetInt("FirstStart", 2);
