@@ -203,6 +203,9 @@ public class LevelController : Behaviour, IUpdatable, IPausable
     /// <summary>The replay of this attempt, watched from the end-of-mission dialogs.</summary>
     public Replay.ReplayViewer? Replay { get; private set; }
 
+    /// <summary>The ghost car beside the player (null when it is off or there is no run to drive).</summary>
+    public Replay.GhostCar? Ghost { get; private set; }
+
     /// <summary>Opens the replay of this attempt; false when nothing was recorded.</summary>
     public bool WatchReplay() => Replay != null && Replay.Open(recorder?.Recording);
 
@@ -300,6 +303,9 @@ public class LevelController : Behaviour, IUpdatable, IPausable
             // A show-me drive is the autopilot's, not an attempt of the player's: it is not recorded.
             if (!ShowingMe) recorder = Player.AddComponent<Replay.AttemptRecorder>(r => r.Level = this);
             var player = Player;
+            int ghost = GlobalInit.Setting.Ghost;
+            if (!ShowingMe && ghost != Baywise.Game.Replay.GhostCar.Off)
+                Ghost = GameObject.Create("Ghost").AddComponent<Baywise.Game.Replay.GhostCar>(g => { g.Level = this; g.Player = player; g.Mode = ghost; });
             Replay = GameObject.AddComponent<Replay.ReplayViewer>(v =>
             {
                 v.Player = player;
