@@ -40,6 +40,8 @@ public sealed class CommandLine
     public int? Workers { get; private set; }
     /// <summary>This process is a worker of --verify-courses: it drives the missions its parent writes to its input.</summary>
     public bool Worker { get; private set; }
+    /// <summary>--verify-courses writes each won mission's reference drive into the content folder.</summary>
+    public bool Record { get; private set; }
     public string? MenuScreen { get; private set; }
     public int? InputMode { get; private set; }
     public bool? Mirror { get; private set; }
@@ -89,6 +91,7 @@ public sealed class CommandLine
         ["--verify-courses"] = (RunMode.Verify, "--verify-courses"),
         ["--workers"] = (RunMode.Verify, "--workers"),
         ["--worker"] = (RunMode.Verify, "--worker"),
+        ["--record"] = (RunMode.Verify, "--record"),
     };
 
     /// <summary>The options that choose a mode other than the game.</summary>
@@ -156,6 +159,8 @@ public sealed class CommandLine
                                  exit 1 unless every one verified wins within gold, 2 for no such car or mission;
                                  the missions run in worker processes, one per core, their lines in course order
           --workers N            worker processes of --verify-courses (1 drives in this process)
+          --record               with --verify-courses: write each won mission's reference drive (the ghost's)
+                                 to content/replays, and remove the file of a mission not won
         """;
 
     public static CommandLine Parse(string[] args)
@@ -239,6 +244,7 @@ public sealed class CommandLine
                 case "--autoplay": c.Autoplay = true; break;
                 case "--workers": c.Workers = Int(1, 256); break;
                 case "--worker": c.Worker = true; break;
+                case "--record": c.Record = true; break;
                 case "--menu-screen": c.MenuScreen = MenuTarget(Value()); break;
                 case "--input-mode": c.InputMode = Int(0, 2); break;
                 case "--on-screen-controls":

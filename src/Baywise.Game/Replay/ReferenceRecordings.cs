@@ -5,15 +5,16 @@ namespace Baywise.Game.Replay;
 
 /// <summary>
 /// The reference drive of each mission, as the course verifier drove it, in the content folder's "replays"
-/// subfolder (<c>--verify-courses --record</c> writes them). They are thinned to ten poses a second: the ghost
-/// lerps between them, and the files stay a few kilobytes each. Read strictly: a missing or broken one is one
+/// subfolder (<c>--verify-courses --record</c> writes them). They are thinned to five poses a second: the ghost
+/// lerps between them (at parking pace a few centimetres off the driven line at most), and the files stay a few
+/// kilobytes each, small enough to ship with the courses. Read strictly: a missing or broken one is one
 /// warning and no ghost.
 /// </summary>
 public static class ReferenceRecordings
 {
     public const string FolderName = "replays";
     /// <summary>Seconds between the poses kept.</summary>
-    public const float Step = 0.1f;
+    public const float Step = 0.2f;
 
     private static RecordingStore? shared;
 
