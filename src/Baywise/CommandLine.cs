@@ -138,7 +138,8 @@ public sealed class CommandLine
           --autoplay             the autopilot drives the mission's reference route (needs --car when headless);
                                  prints the mission's result line; exit 0 when won, 1 otherwise
           --menu-screen NAME     developer: the menu walks to a screen when it starts:
-                                 main, options, controls, cars[:CAR], difficulty[:CAR], missions[:CAR[:easy|normal]]
+                                 main, options[:PAGE], controls, keys, cars[:CAR], difficulty[:CAR],
+                                 missions[:CAR[:easy|normal]] (PAGE is general, sound, controls, display, aids, services)
                                  (CAR is 1-5 or a car's name)
 
         Other modes:
@@ -300,6 +301,12 @@ public sealed class CommandLine
         string screen = parts[0];
         if (!MainMenuController.WalkScreens.Contains(screen))
             throw new CommandLineException($"--menu-screen takes one of {string.Join(", ", MainMenuController.WalkScreens)}, not '{v}'");
+        if (screen == "options" && parts.Length == 2)
+        {
+            if (!OptionCatalogue.Pages.Any(p => p.Id == parts[1]))
+                throw new CommandLineException($"--menu-screen options takes a page: {string.Join(", ", OptionCatalogue.Pages.Select(p => p.Id))}, not '{parts[1]}'");
+            return v;
+        }
         int maxParts = screen switch { "cars" or "difficulty" => 2, "missions" => 3, _ => 1 };
         if (parts.Length > maxParts) throw new CommandLineException($"--menu-screen {screen} takes {(maxParts == 1 ? "nothing after it" : maxParts == 2 ? "at most :CAR" : "at most :CAR:easy")}, not '{v}'");
         if (parts.Length == 1) return v;
