@@ -37,9 +37,7 @@ public static class Dock
         Lamp: Color.FromHex("#FFC670"),
         AmbientTracks: [Baywise.Game.Audio.Sounds.AmbientDock]);
 
-    /// <summary>Container paints: rust, teal, navy, mustard, grey, oxblood.</summary>
-    private static readonly Color[] Containers =
-        [Color.FromHex("#A4493A"), Color.FromHex("#2F7C83"), Color.FromHex("#2E4A7A"), Color.FromHex("#C99A36"), Color.FromHex("#8A9199"), Color.FromHex("#6E2F36")];
+    private static Color[] Containers => CoursePieces.ContainerPaints;
 
     /// <summary>The posts of the quay lamps (x, z) and which way each head reaches (+1 toward +x).</summary>
     public static readonly (float X, float Z, float Reach)[] Lamps =
