@@ -69,7 +69,7 @@ easy = [
      "route": [f(-4, -30), ride(-4, -22, 2.2), f(-4, -16), f(-1.8, -12), f(-1.5, -6.5)]},
     {"name": "Kerbside on the quay", "start": st(-18.6, -40),
      "elements": [npc(-22, -13.8, 0, "blue", "Elegant"), npc(-22, 3.8, 0, "red", "Elegant"), bay(1, -22, -5, 0, 3.0, 7.4, precision=0.8),
-                  box(-25.3, -8.05), box(-25.3, -1.95)],
+                  box(-25.3, -8.05), box(-25.3, -1.95), cone(-15.5, -25)],
      "route": [f(-18.6, -20), f(-18.6, 3.77)] + parallel(-22, -5, +1, 3.4, 6.5)[0]},
     {"name": "Over the linkspan", "start": st(12, -42),
      "elements": [seesaw(12, -28, 0, startAngle=-4, endAngle=4, beginningAngle=-4, startOffset=8, travelToEnd=2.5, travelToStart=2.5, waitAtStart=3, waitAtEnd=3),
@@ -78,7 +78,7 @@ easy = [
      "route": [f(12, -33), wait(12, -28, 2.5), f(12, -20), f(12, -8), f(12, -4)] + turn_west(12, -4, 6) + [f(24, 2)]},
     {"name": "Timed run of the quay", "start": st(-24, -40),
      "elements": [timed(-24, -37, 24), gate(1, -24, -22, 0), gate(2, -8, -14, -90), gate(3, 6, -14, -90, stopsSection=True),
-                  box(-3, -10.4, 90), box(-3, -17.6, 90), bay(4, 1.5, 4, -90, EW, EL)] + neighbours(1.5, 4, -90, EW, ("green", "red"), car=V, gap=1.15),
+                  box(-3, -10.4, 90), box(-3, -17.6, 90), box(3.1, -10.4, 90), box(3.1, -17.6, 90), bay(4, 1.5, 4, -90, EW, EL)] + neighbours(1.5, 4, -90, EW, ("green", "red"), car=V, gap=1.15),
      "route": [f(-24, -22), f(-24, -20)] + turn_west(-24, -20, 6) + [f(-8, -14), f(6, -14), f(8, -14)] + west_to_north(8, -14, 6)
               + [f(14, 10)] + back_round_east(14, 10, 6) + [r(1.5, 4)]},
     {"name": "Full dock round", "start": st(0, -42),

@@ -2,6 +2,7 @@ using System.Numerics;
 using Baywise.Engine.Physics;
 using Baywise.Engine.Rendering;
 using Baywise.Engine.Scene;
+using Baywise.Game.World;
 
 namespace Baywise.Game.Scenes;
 
@@ -40,7 +41,7 @@ public static class Dock
     private static Color[] Containers => CoursePieces.ContainerPaints;
 
     /// <summary>The posts of the quay lamps (x, z) and which way each head reaches (+1 toward +x).</summary>
-    public static readonly (float X, float Z, float Reach)[] Lamps =
+    public static readonly (float X, float Z, float Reach)[] LampPosts =
     [
         (29f, -36f, -1), (29f, -20f, -1), (29f, -4f, -1), (29f, 12f, -1), (29f, 28f, -1),
         (-29f, -36f, 1), (-29f, -20f, 1), (-29f, -4f, 1), (-29f, 12f, 1), (-29f, 28f, 1),
@@ -104,7 +105,7 @@ public static class Dock
         FarShore(scenery, p, rng);
         scenery.Build("Scenery", root.Transform);
 
-        LampPosts(root.Transform, p);
+        Lamps(root.Transform, p);
         return root;
     }
 
@@ -204,36 +205,39 @@ public static class Dock
     }
 
     /// <summary>
-    /// The sodium lamps on their posts: the post and head are scenery, the lamp face is drawn unlit, and each lamp
-    /// throws a warm pool on the quay and a glow round its head, so the dusk yard reads as lamp-lit.
+    /// The lamps of the quay: sodium lamps on tall posts throwing their pools on the yard, floodlights over the
+    /// warehouse doors, the ship's lit bridge and the red warning lamps on the crane tops.
     /// </summary>
-    private static void LampPosts(Transform root, WorldPalette p)
+    private static void Lamps(Transform root, WorldPalette p)
     {
         var posts = new StaticBatch();
-        var faces = new List<(Mesh, Matrix4x4, Color?)>();
-        var lamps = GameObject.Create("QuayLamps", root);
-        foreach (var (x, z, reach) in Lamps)
+        var lamps = new LampSet();
+        foreach (var (x, z, reach) in LampPosts)
         {
             posts.Add(StaticBatch.UnitCylinder, new Vector3(x, LampHeight / 2, z), new Vector3(0.26f, LampHeight, 0.26f), p.Pole);
             posts.Box(x, z, 0.6f, 0.3f, 0.6f, p.Pole);
             var head = LampHead(x, z, reach);
-            float armX = (x + head.X) / 2, armLen = MathF.Abs(head.X - x);
-            if (armLen > 0.1f) posts.Box(armX, z, armLen, 0.14f, 0.14f, p.Pole, baseY: LampHeight - 0.1f);
+            float armLen = MathF.Abs(head.X - x);
+            if (armLen > 0.1f) posts.Box((x + head.X) / 2, z, armLen, 0.14f, 0.14f, p.Pole, baseY: LampHeight - 0.1f);
             posts.Box(head.X, z, 1.1f, 0.22f, 0.5f, Color.FromHex("#3A3F48"), baseY: LampHeight - 0.25f);
-            faces.Add((StaticBatch.UnitBox, Matrix4x4.CreateScale(0.9f, 0.05f, 0.36f) * Matrix4x4.CreateTranslation(head.X, LampHeight - 0.27f, z), p.Lamp));
+            lamps.FaceBox(head.X, z, 0.9f, 0.05f, 0.36f, p.Lamp, baseY: LampHeight - 0.3f);
+            lamps.Spot(head with { Y = LampHeight - 0.4f }, -Vector3.UnitY, p.Lamp, 17f, 120f, 1.3f, haloSize: 3.0f, haloStrength: 0.9f, name: "QuayLamp");
             Garage.Solid(root, "LampPost", new Vector3(x, LampHeight / 2, z), new Vector3(0.4f, LampHeight, 0.4f), 0, PhysicsLayers.Default);
-
-            var glow = GameObject.Create("LampGlow", lamps.Transform);
-            glow.Transform.Position = head with { Y = LampHeight - 0.35f };
-            glow.AddComponent<Billboard>(b => { b.Texture = BlobShadow.Texture; b.Size = new Vector2(3.2f, 3.2f); b.Additive = true; b.Color = new Color(0.62f, 0.42f, 0.18f, 0.5f); });
-            var pool = GameObject.Create("LampPool", lamps.Transform);
-            pool.Transform.Position = head with { Y = 0.03f };
-            MeshRenderer.Add(pool, Mesh.Plane(11f, 11f, name: "lamp pool"),
-                new Material("lamp pool", ShaderKind.Additive) { MainTexture = BlobShadow.Texture, Color = new Color(0.30f, 0.19f, 0.07f, 1f) }).CastShadows = false;
         }
+        // Floodlights over the warehouse doors, shining out onto the south of the yard.
+        var flood = Color.FromHex("#FFE6B8");
+        for (int i = 0; i < 5; i++)
+        {
+            float x = -24 + i * 12;
+            lamps.FaceBox(x, MinZ - 0.95f, 1.0f, 0.3f, 0.12f, flood, baseY: 6.2f);
+            lamps.Spot(new Vector3(x, 6.2f, MinZ - 0.7f), Vector3.Normalize(new Vector3(0, -1f, 0.8f)), flood, 16f, 90f, 1.0f, haloSize: 1.6f, name: "DoorLamp");
+        }
+        // The ship's bridge lit from inside, and the red lamps on the crane tops and the funnel.
+        lamps.Point(new Vector3(38, 12.6f, EdgeZ + 7.3f), p.Windows, 10f, 0.8f, haloSize: 4f, haloStrength: 0.5f, name: "BridgeLamp");
+        foreach (float x in new[] { -20f, 20f })
+            lamps.FaceBox(x, 30, 0.4f, 0.4f, 0.4f, Color.FromHex("#FF3B2F"), baseY: 22f + 4.9f).Point(new Vector3(x, 27.5f, 30), Color.FromHex("#FF3B2F"), 3f, 0.4f, haloSize: 2.2f, name: "CraneLamp");
         posts.Build("LampPosts", root);
-        var faceGo = GameObject.Create("LampFaces", root);
-        MeshRenderer.Add(faceGo, Mesh.Combine("lamp faces", faces), Material.Unlit(Color.White, name: "lamp faces")).CastShadows = false;
+        lamps.Build("QuayLamps", root);
     }
 
     /// <summary>Where a lamp's head hangs: out over the yard from a post by the stacks, straight above one by the quay.</summary>

@@ -55,6 +55,7 @@ public static class GameScenes
         {
             (1, Garage.Palette, WorldLook.Garage, parent => Garage.Build(Garage.Palette, parent)),
             (2, Lodge.Palette, WorldLook.Hills, parent => Lodge.Build(Lodge.Palette, parent)),
+            (3, Farm.Palette, WorldLook.Morning, parent => Farm.Build(Farm.Palette, parent)),
             (4, Dock.Palette, WorldLook.Dusk, parent => Dock.Build(Dock.Palette, parent)),
         };
         foreach (var (index, palette, look, place) in places)
@@ -66,5 +67,7 @@ public static class GameScenes
         }
         // Developer only: a lot sized for the chosen car (--car N), to feel how it parks.
         scenes.Register(TestLot.SceneName, _ => TestLot.Build(CarFor(first)));
+        // Developer only: a lot at dusk full of lamps, to look at the lights.
+        scenes.Register(DuskLot.SceneName, _ => DuskLot.Build(CarFor(first)));
     }
 }
