@@ -27,6 +27,9 @@ internal static class VerifyWorkers
 {
     private const string ResultTag = "RESULT\t", EndTag = "END";
 
+    // Every runtime of this process draws the same pictures and sounds: made once, they serve every mission after.
+    private static readonly Engine.Resources.GeneratedShelf Shelf = new();
+
     /// <summary>Drives one mission at every quality in this process.</summary>
     public static VerifyOutcome RunHere(VerifyJob job)
     {
@@ -37,6 +40,7 @@ internal static class VerifyWorkers
         foreach (int quality in CourseVerifier.Qualities)
         {
             using var runtime = new Runtime(new MemorySettingsStore());
+            runtime.Resources.Shelf = Shelf;
             GameScenes.Register(runtime);
             CourseVerifier.PrepareStore(runtime.Store, job.Course, job.Easy, job.Mission, quality);
             var r = CourseVerifier.Run(runtime, job.Car, job.Easy, job.Mission);

@@ -14,8 +14,10 @@ public static class DrawPose
     {
         for (var p = t; p != null; p = p.Parent)
         {
-            foreach (var c in p.GameObject.Components)
+            var components = p.GameObject.Components;
+            for (int i = 0; i < components.Count; i++) // by index: this runs for every renderer every frame
             {
+                var c = components[i];
                 if (c is IPoseSource src && !c.IsDestroyed && (c is not Behaviour b || b.Enabled) && src.TryGetDrawPose(out var pos, out var rot))
                 {
                     var sourceWorld = Matrix4x4.CreateScale(p.LossyScale) * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(pos);
