@@ -15,8 +15,11 @@ internal sealed record VerifyJob(string Car, CourseFile Course, bool Easy, int M
     public string Key => string.Create(CultureInfo.InvariantCulture, $"{Car} {(Easy ? "easy" : "normal")} {Mission}");
 }
 
-/// <summary>What verifying one mission gave: a line per quality, whether all were won within gold, simulated seconds.</summary>
-internal sealed record VerifyOutcome(IReadOnlyList<string> Lines, bool WithinGold, double Simulated);
+/// <summary>
+/// What verifying one mission gave: a line per quality, whether all were won within gold, simulated seconds, and
+/// the exact end of each drive (<see cref="DriveResult.Fingerprint"/>), so runs in different processes can be compared.
+/// </summary>
+internal sealed record VerifyOutcome(IReadOnlyList<string> Lines, bool WithinGold, double Simulated, string Fingerprint = "");
 
 /// <summary>
 /// Drives the reference routes in worker processes. The engine's runtime and the physics library's body numbering
@@ -25,7 +28,7 @@ internal sealed record VerifyOutcome(IReadOnlyList<string> Lines, bool WithinGol
 /// </summary>
 internal static class VerifyWorkers
 {
-    private const string ResultTag = "RESULT\t", EndTag = "END";
+    private const string ResultTag = "RESULT\t", FingerprintTag = "FINGERPRINT\t", EndTag = "END";
 
     // Every runtime of this process draws the same pictures and sounds: made once, they serve every mission after.
     private static readonly Engine.Resources.GeneratedShelf Shelf = new();
@@ -34,6 +37,7 @@ internal static class VerifyWorkers
     public static VerifyOutcome RunHere(VerifyJob job)
     {
         var lines = new List<string>();
+        var prints = new List<string>();
         bool all = true;
         double simulated = 0;
         // A mission counts as won when it is won within gold at every quality, from the store a player has on reaching it.
@@ -47,8 +51,9 @@ internal static class VerifyWorkers
             all &= r.WithinGold;
             simulated += r.Simulated;
             lines.Add($"{r} [quality {quality}]");
+            prints.Add(r.Fingerprint);
         }
-        return new VerifyOutcome(lines, all, simulated);
+        return new VerifyOutcome(lines, all, simulated, string.Join(" | ", prints));
     }
 
     /// <summary>
@@ -79,6 +84,7 @@ internal static class VerifyWorkers
             }
             foreach (var line in outcome.Lines)
                 Console.Out.WriteLine(ResultTag + (outcome.WithinGold ? "1" : "0") + "\t" + outcome.Simulated.ToString("R", CultureInfo.InvariantCulture) + "\t" + line);
+            Console.Out.WriteLine(FingerprintTag + outcome.Fingerprint);
             Console.Out.WriteLine(EndTag);
             Console.Out.Flush();
         }
@@ -145,10 +151,12 @@ internal static class VerifyWorkers
             var lines = new List<string>();
             bool won = true;
             double simulated = 0;
+            string fingerprint = "";
             string? line;
             while ((line = worker.StandardOutput.ReadLine()) != null)
             {
-                if (line == EndTag) return new VerifyOutcome(lines, won && lines.Count > 0, simulated);
+                if (line == EndTag) return new VerifyOutcome(lines, won && lines.Count > 0, simulated, fingerprint);
+                if (line.StartsWith(FingerprintTag, StringComparison.Ordinal)) { fingerprint = line[FingerprintTag.Length..]; continue; }
                 if (!line.StartsWith(ResultTag, StringComparison.Ordinal)) continue; // anything else a worker prints is not a result
                 var parts = line.Split('\t', 4);
                 if (parts.Length != 4) continue;
@@ -165,12 +173,17 @@ internal static class VerifyWorkers
     {
         string? exe = Environment.ProcessPath;
         if (exe == null) return null;
+        string assembly = typeof(VerifyWorkers).Assembly.Location;
+        bool ownLauncher = Path.GetFileNameWithoutExtension(exe).Equals(Path.GetFileNameWithoutExtension(assembly), StringComparison.OrdinalIgnoreCase);
+        // Under the dotnet host (`dotnet exec`) or inside another program (a test host), the worker is this
+        // assembly under the dotnet host.
+        if (!ownLauncher && !Path.GetFileNameWithoutExtension(exe).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+            exe = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var psi = new ProcessStartInfo(exe) { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = false, UseShellExecute = false };
-        // Run through the dotnet host (tests, `dotnet exec`), the worker is the same assembly under the same host.
-        if (Path.GetFileNameWithoutExtension(exe).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+        if (!ownLauncher)
         {
             psi.ArgumentList.Add("exec");
-            psi.ArgumentList.Add(typeof(VerifyWorkers).Assembly.Location);
+            psi.ArgumentList.Add(assembly);
         }
         psi.ArgumentList.Add("--verify-courses");
         psi.ArgumentList.Add("--worker");

@@ -98,6 +98,9 @@ public static class CourseVerifier
         var at = GameObject.Find("Player")?.Transform.Position ?? Vector3.Zero;
         string note = lc.levelHasFinished ? "" : string.Create(CultureInfo.InvariantCulture,
             $"stopped at zone {lc.zoneID} of {lc.ZonesTotal}, route point {pilot?.Index + 1} ({pilot?.State}), car at ({at.X:0.0}, {at.Z:0.0})");
-        return new DriveResult(car, easy, mission, won, used, condition.TimeGold, Math.Max(lc.lifes, 0), condition.Lifes, note) { Simulated = frame * frameTime };
+        var rotation = GameObject.Find("Player")?.Transform.Rotation ?? Quaternion.Identity;
+        string fingerprint = string.Join(" ", new[] { used, at.X, at.Y, at.Z, rotation.X, rotation.Y, rotation.Z, rotation.W }
+            .Select(f => BitConverter.SingleToInt32Bits(f).ToString("x8", CultureInfo.InvariantCulture)).Prepend(frame.ToString(CultureInfo.InvariantCulture)));
+        return new DriveResult(car, easy, mission, won, used, condition.TimeGold, Math.Max(lc.lifes, 0), condition.Lifes, note) { Simulated = frame * frameTime, Fingerprint = fingerprint };
     }
 }
