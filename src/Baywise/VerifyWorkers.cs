@@ -13,6 +13,28 @@ namespace Baywise;
 internal sealed record VerifyJob(string Car, CourseFile Course, bool Easy, int Mission)
 {
     public string Key => string.Create(CultureInfo.InvariantCulture, $"{Car} {(Easy ? "easy" : "normal")} {Mission}");
+
+    /// <summary>
+    /// A rough guess of how long the drive takes, in seconds (the route's length at parking pace, its stops and
+    /// waits): the longest go out first, so no worker is left with a long one at the end while the rest stand idle.
+    /// </summary>
+    public float Cost
+    {
+        get
+        {
+            var list = Course.Of(Easy);
+            if (Mission < 1 || Mission > list.Count) return 0f;
+            var m = list[Mission - 1];
+            float length = 0f, x = m.Start.X, z = m.Start.Z, waits = 0f;
+            foreach (var p in m.Route)
+            {
+                length += MathF.Sqrt((p.X - x) * (p.X - x) + (p.Z - z) * (p.Z - z));
+                (x, z) = (p.X, p.Z);
+                waits += p.Wait;
+            }
+            return length / 3f + m.Route.Count * 1.5f + waits;
+        }
+    }
 }
 
 /// <summary>
@@ -99,6 +121,8 @@ internal static class VerifyWorkers
     public static VerifyOutcome[] RunParallel(IReadOnlyList<VerifyJob> jobs, int workers, Action<VerifyOutcome> emit)
     {
         var outcomes = new VerifyOutcome?[jobs.Count];
+        // Handed out longest first; printed in course order all the same.
+        var order = Enumerable.Range(0, jobs.Count).OrderByDescending(i => jobs[i].Cost).ThenBy(i => i).ToArray();
         int next = -1, printed = 0;
         var gate = new object();
         void Done(int i, VerifyOutcome o)
@@ -119,9 +143,10 @@ internal static class VerifyWorkers
             Process? worker = null;
             try
             {
-                int i;
-                while ((i = Interlocked.Increment(ref next)) < jobs.Count)
+                int k;
+                while ((k = Interlocked.Increment(ref next)) < jobs.Count)
                 {
+                    int i = order[k];
                     worker ??= StartWorker();
                     var o = worker == null ? null : Ask(worker, jobs[i]);
                     if (o == null)

@@ -12,13 +12,20 @@ public class VerifyDeterminismTests
         var first = new VerifyJob("Compact", course, Easy: false, Mission: 1);
         var next = new VerifyJob("Compact", course, Easy: true, Mission: 2);
 
-        var here = VerifyWorkers.RunHere(next);
+        // One worker drives both, the longer first; here they go the other way round, so each mission is
+        // driven once as the first of its process (nothing drawn yet) and once after the other.
+        Assert.NotEqual(first.Cost, next.Cost);
         var inWorker = VerifyWorkers.RunParallel([first, next], workers: 1, _ => { });
+        var here = new VerifyOutcome[2];
+        foreach (int i in new[] { 0, 1 }.OrderBy(i => new[] { first, next }[i].Cost)) here[i] = VerifyWorkers.RunHere(new[] { first, next }[i]);
 
-        Assert.True(here.WithinGold, string.Join("\n", here.Lines));
-        Assert.Equal(2, here.Fingerprint.Split(" | ").Length); // one drive a quality
-        Assert.Equal(here.Lines, inWorker[1].Lines);
-        Assert.Equal(here.Fingerprint, inWorker[1].Fingerprint);
-        Assert.NotEqual(inWorker[0].Fingerprint, inWorker[1].Fingerprint);
+        for (int i = 0; i < 2; i++)
+        {
+            Assert.True(here[i].WithinGold, string.Join("\n", here[i].Lines));
+            Assert.Equal(2, here[i].Fingerprint.Split(" | ").Length); // one drive a quality
+            Assert.Equal(here[i].Lines, inWorker[i].Lines);
+            Assert.Equal(here[i].Fingerprint, inWorker[i].Fingerprint);
+        }
+        Assert.NotEqual(here[0].Fingerprint, here[1].Fingerprint);
     }
 }
