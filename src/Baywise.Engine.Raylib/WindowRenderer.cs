@@ -63,7 +63,14 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
 
     private sealed class GpuMesh { public RMesh Mesh; public int Version; public long LastUsed; public Rendering.Mesh? Owner; }
     private sealed class GpuTexture { public RTexture Texture; public int Version; public long LastUsed; public Rendering.Texture2D? Owner; }
-    private sealed class GpuFont { public RFont Font; public bool BuiltIn; public long LastUsed; public Gui.Font? Owner; }
+    private sealed class GpuFont { public RFont Font; public bool BuiltIn; public long LastUsed; public (string File, int Pixels) Key; public readonly List<Gui.Font> Owners = new(); }
+
+    /// <summary>
+    /// Glyph atlases are built at most this many pixels high; bigger text draws that atlas scaled up. One atlas
+    /// per pixel size at 200 px and more is tens of megabytes (8192 square at 512 px), which a small GPU refuses.
+    /// </summary>
+    internal const int MaxAtlasPixels = 128;
+    private readonly Dictionary<(string, int), GpuFont> fontAtlases = new();
 
     public WindowRenderer(Runtime runtime)
     {
@@ -695,22 +702,29 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
     private GpuFont Upload(Gui.Font font)
     {
         if (font.GpuHandle is GpuFont g) { g.LastUsed = frame; return g; }
-        GpuFont gf;
-        if (font.File != null)
+        // Every size of a family shares the atlas of its own size (or the largest one we build); drawing
+        // scales the glyphs to the text's size, so any font size draws.
+        int pixels = Math.Clamp(font.Size, 4, MaxAtlasPixels);
+        var key = (font.File ?? "", font.File == null ? 0 : pixels);
+        if (!fontAtlases.TryGetValue(key, out var gf))
         {
-            var rf = LoadFontEx(font.File, font.Size, codepoints, codepoints.Length);
-            if (rf.Texture.Id != 0 && rf.GlyphCount > 0)
+            gf = new GpuFont { Key = key, Font = GetFontDefault(), BuiltIn = true };
+            if (font.File != null)
             {
-                SetTextureFilter(rf.Texture, TextureFilter.Bilinear);
-                gf = new GpuFont { Font = rf, BuiltIn = false };
+                var rf = LoadFontEx(font.File, pixels, codepoints, codepoints.Length);
+                if (rf.Texture.Id != 0 && rf.GlyphCount > 0)
+                {
+                    SetTextureFilter(rf.Texture, TextureFilter.Bilinear);
+                    gf.Font = rf;
+                    gf.BuiltIn = false;
+                }
             }
-            else gf = new GpuFont { Font = GetFontDefault(), BuiltIn = true };
+            fontAtlases[key] = gf;
+            fonts.Add(gf);
         }
-        else gf = new GpuFont { Font = GetFontDefault(), BuiltIn = true };
         gf.LastUsed = frame;
-        gf.Owner = font;
+        gf.Owners.Add(font);
         font.GpuHandle = gf;
-        fonts.Add(gf);
         return gf;
     }
 
@@ -734,6 +748,15 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
             if (t.Owner != null && ReferenceEquals(t.Owner.GpuHandle, t)) t.Owner.GpuHandle = null;
             textures.RemoveAt(i);
         }
+        for (int i = fonts.Count - 1; i >= 0; i--)
+        {
+            var f = fonts[i];
+            if (f.LastUsed >= cutoff) continue;
+            if (!f.BuiltIn) UnloadFont(f.Font);
+            foreach (var o in f.Owners) if (ReferenceEquals(o.GpuHandle, f)) o.GpuHandle = null;
+            fontAtlases.Remove(f.Key);
+            fonts.RemoveAt(i);
+        }
     }
 
     private bool disposed;
@@ -745,8 +768,8 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
         disposed = true;
         foreach (var m in meshes) { UnloadMesh(m.Mesh); if (m.Owner != null) m.Owner.GpuHandle = null; }
         foreach (var t in textures) { UnloadTexture(t.Texture); if (t.Owner != null) t.Owner.GpuHandle = null; }
-        foreach (var f in fonts) { if (!f.BuiltIn) UnloadFont(f.Font); if (f.Owner != null) f.Owner.GpuHandle = null; }
-        meshes.Clear(); textures.Clear(); fonts.Clear();
+        foreach (var f in fonts) { if (!f.BuiltIn) UnloadFont(f.Font); foreach (var o in f.Owners) o.GpuHandle = null; }
+        meshes.Clear(); textures.Clear(); fonts.Clear(); fontAtlases.Clear();
         UnloadTexture(white);
         UnloadShader(shader);
         UnloadShader(doublingShader);

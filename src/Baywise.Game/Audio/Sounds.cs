@@ -54,11 +54,12 @@ public static class Sounds
     public const string AmbientCarPass = "Sounds/ambient/car_pass";
     public const string AmbientGarage = "Sounds/ambient/garage";
     public const string AmbientHills = "Sounds/ambient/hills";
+    public const string AmbientFarm = "Sounds/ambient/farm";
     public const string MenuMusic = "Sounds/music/menu";
 
     /// <summary>The sounds that are built to loop without a seam.</summary>
     public static readonly IReadOnlyList<string> Loops =
-        [EngineIdle, EngineLoad, Transmission, Brake, BrakeSqueal, Skid, Scrape, BlinkerLoop, AmbientTown, AmbientTownCalm, AmbientGarage, AmbientHills, MenuMusic];
+        [EngineIdle, EngineLoad, Transmission, Brake, BrakeSqueal, Skid, Scrape, BlinkerLoop, AmbientTown, AmbientTownCalm, AmbientGarage, AmbientHills, AmbientFarm, MenuMusic];
 
     private static readonly (string path, Func<AudioClip> make)[] all =
     [
@@ -74,6 +75,7 @@ public static class Sounds
         (AmbientTown, MakeAmbientTown), (AmbientBirds, MakeAmbientBirds), (MenuMusic, MakeMenuMusic),
         (AmbientTownCalm, MakeAmbientTownCalm), (AmbientCarPass, MakeAmbientCarPass),
         (AmbientGarage, MakeAmbientGarage), (AmbientHills, MakeAmbientHills),
+        (AmbientFarm, MakeAmbientFarm),
     ];
 
     /// <summary>Every registered path, the per-car engines included.</summary>
@@ -512,6 +514,29 @@ public static class Sounds
         Chirp(b, 5.1, 3300 + 300 * r.Next(), r);
         Chirp(b, 11.6, 2600 + 300 * r.Next(), r);
         return Mono("hills", Normalize(b, 0.26f));
+    }
+
+    /// <summary>A farmyard in the morning: a breeze over the fields, birds, a cow lowing far off and a tractor idling beyond the barn.</summary>
+    private static AudioClip MakeAmbientFarm()
+    {
+        const double seconds = 18;
+        var breeze = new StateVariable(800, 0.6);
+        var low = new OnePole(150);
+        var b = NoiseLoop(seconds, 173, (t, n) =>
+            breeze.Step(n).band * 0.22 * (0.4 + 0.6 * Math.Pow(0.5 + 0.5 * Sine(t / 9.0), 2)) + low.LowPass(n) * 1.2
+            // The tractor's putter: whole cycles in the loop's length, so the seam does not show.
+            + 0.05 * (Sine(36 * t) + 0.5 * Sine(72 * t)) * (0.6 + 0.4 * Sine(9 * t)));
+        var r = new Noise(179);
+        foreach (var at in new[] { 1.4, 4.2, 9.6, 13.3, 15.8 }) Chirp(b, at, 3000 + 500 * r.Next(), r);
+        // The cow: a falling low with a few harmonics, swelling and dying away.
+        Add(b, 6.2, 1.8, 0.16, t =>
+        {
+            double phase = GlidePhase(t, 190, 140, 1.5);
+            double s = 0;
+            for (int k = 1; k <= 6; k++) s += Sine(k * phase + 0.2 * k) / k * (k == 3 ? 1.6 : 1);
+            return s * Adsr(t, 0.2, 0.3, 0.8, 1.3, 0.4);
+        });
+        return Mono("farm", Normalize(b, 0.26f));
     }
 
     private static AudioClip MakeAmbientTownCalm()

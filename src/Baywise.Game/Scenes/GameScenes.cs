@@ -55,6 +55,7 @@ public static class GameScenes
         {
             (1, Garage.Palette, WorldLook.Garage, parent => Garage.Build(Garage.Palette, parent)),
             (2, Lodge.Palette, WorldLook.Hills, parent => Lodge.Build(Lodge.Palette, parent)),
+            (3, Farm.Palette, WorldLook.Morning, parent => Farm.Build(Farm.Palette, parent)),
         };
         foreach (var (index, palette, look, place) in places)
         {

@@ -11,7 +11,7 @@ public class WindowSmokeTests
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
 
     [XvfbFact]
-    public async Task The_demo_scene_renders_a_picture_that_is_not_one_flat_colour()
+    public async Task The_demo_scene_renders_a_picture_that_is_not_one_flat_colour_with_texts_at_any_font_size()
     {
         using var display = await VirtualDisplay.StartAsync(800, 480);
         var shot = Path.Combine(Path.GetTempPath(), $"baywise-smoke-{Guid.NewGuid():N}.png");
@@ -27,6 +27,9 @@ public class WindowSmokeTests
             var sky = picture.GetPixel(400, 130);
             var ground = picture.GetPixel(400, 470);
             Assert.True(sky.B > ground.B + 0.15f, $"sky {sky} against ground {ground}");
+            // The row of texts at sizes other than their font's drew: the small one and the one past the largest atlas.
+            Assert.True(YellowPixels(picture, 15, 160, 50, 185) > 10, "the 12 px text is missing");
+            Assert.True(YellowPixels(picture, 150, 0, 420, 170) > 4000, "the 200 px text is missing");
         }
         finally
         {
@@ -55,5 +58,18 @@ public class WindowSmokeTests
             if (File.Exists(shot)) File.Delete(shot);
             try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
+    }
+
+    private static int YellowPixels(Texture2D picture, int x0, int y0, int x1, int y1)
+    {
+        var want = Baywise.WindowDemo.SizesColour;
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                var c = picture.GetPixel(x, y);
+                if (MathF.Abs(c.R - want.R) < 0.08f && MathF.Abs(c.G - want.G) < 0.08f && c.B < want.B + 0.15f) n++;
+            }
+        return n;
     }
 }
