@@ -103,4 +103,22 @@ public static class CourseVerifier
             .Select(f => BitConverter.SingleToInt32Bits(f).ToString("x8", CultureInfo.InvariantCulture)).Prepend(frame.ToString(CultureInfo.InvariantCulture)));
         return new DriveResult(car, easy, mission, won, used, condition.TimeGold, Math.Max(lc.lifes, 0), condition.Lifes, note) { Simulated = frame * frameTime, Fingerprint = fingerprint };
     }
+
+    /// <summary>Puts the autopilot on the chosen mission's route whenever a world scene loads.</summary>
+    public static void AutoplayOnLoad(Runtime runtime)
+    {
+        runtime.Scenes.SceneLoaded += scene =>
+        {
+            if (!scene.Name.StartsWith("world_", StringComparison.Ordinal)) return;
+            string car = scene.Name["world_".Length..];
+            var course = WorldScene.LoadCourse(car);
+            bool easy = GlobalInit.GameState.LoadAsEasy == 1;
+            var list = course.Of(easy);
+            int m = Math.Clamp(GlobalInit.GameState.LoadMission, 1, list.Count);
+            var mission = list[m - 1];
+            var pilot = GameObject.Create("Autopilot");
+            pilot.AddComponent<Autopilot>(a => a.Route = Autopilot.RouteOf(mission));
+            pilot.AddComponent<LessonTapper>();
+        };
+    }
 }
