@@ -73,8 +73,8 @@ public sealed class GameRoad
             }
             Opened.Add(car.Name);
             string how = c == 1 ? "open from the start" : string.Create(CultureInfo.InvariantCulture, $"unlocked with {earned} stars of the {cars[c - 2].Name} (needs {car.requiredStars})");
-            // Stars enough for the next car, or, for the last, its first mission won.
-            int need = c < cars.Length ? cars[c].requiredStars : 0;
+            // Stars enough for the next car, or, for the last of the road, its first mission won.
+            int need = c < last ? cars[c].requiredStars : 0;
             int before = Driven;
             if (!DriveUntil(car.Name, need, out why))
             {
@@ -90,6 +90,17 @@ public sealed class GameRoad
         var shown = cars.Take(last).Select((c, i) => (c.Name, Locked: locked[i])).ToList();
         say($"the menu shows {shown.Count(s => !s.Locked)} of {last} cars unlocked" + (shown.Any(s => s.Locked) ? " (locked: " + string.Join(", ", shown.Where(s => s.Locked).Select(s => s.Name)) + ")" : ""));
         return shown.All(s => !s.Locked);
+    }
+
+    /// <summary>Whether car <paramref name="car"/> shows locked in the menu's car selection, reached with the keys, on <paramref name="store"/>.</summary>
+    public static bool ShowsLocked(ISettingsStore store, int car)
+    {
+        using var host = new HeadlessHost(store) { FrameTime = FrameTime };
+        var road = new GameRoad(host, _ => { });
+        GameScenes.Register(host.Runtime);
+        host.Runtime.Scenes.LoadSceneNow(FrontScenes.Menu);
+        if (!road.ShowCars(out var locked)) throw new InvalidOperationException("the car selection does not come up");
+        return locked[car - 1];
     }
 
     private static int Stars(string car) => GlobalInit.GameState.getRankTotalBase(car, true) + GlobalInit.GameState.getRankTotalBase(car, false);
