@@ -14,8 +14,9 @@ public static class DrawPose
     {
         for (var p = t; p != null; p = p.Parent)
         {
+            // By index: walking the list through its interface would allocate on every draw of every frame.
             var components = p.GameObject.Components;
-            for (int i = 0; i < components.Count; i++) // by index: this runs for every renderer every frame
+            for (int i = 0; i < components.Count; i++)
             {
                 var c = components[i];
                 if (c is IPoseSource src && !c.IsDestroyed && (c is not Behaviour b || b.Enabled) && src.TryGetDrawPose(out var pos, out var rot))
