@@ -27,6 +27,7 @@ public static class GameScenes
 
     public static void Register(Runtime runtime)
     {
+        SoundLevels.Install(runtime);
         HudPictures.Register(runtime.Resources);
         ZonePictures.Register(runtime.Resources);
         RankPictures.Register(runtime.Resources);
