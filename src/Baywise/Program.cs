@@ -56,7 +56,7 @@ switch (cl.Mode)
     case RunMode.Check: return CourseCommands.Check();
     case RunMode.Verify:
         if (cl.Record) VerifyWorkers.RecordTo = Baywise.Engine.Resources.ResourceLibrary.FindContentRoot() ?? "content";
-        return cl.Worker ? VerifyWorkers.Serve() : CourseCommands.Verify(cl.Car, cl.Mission, cl.Easy, workers: cl.Workers);
+        return cl.Worker ? VerifyWorkers.Serve() : cl.Road ? CourseCommands.Road(cl.Car) : CourseCommands.Verify(cl.Car, cl.Mission, cl.Easy, workers: cl.Workers);
 }
 
 var window = new WindowHostOptions
