@@ -29,6 +29,12 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
     private readonly Shader doublingShader;
     private readonly int locTint, locLit, locLightDir, locLightColor, locAmbient, locViewPos, locFogColor, locFogRange, locFogOn;
     private readonly int locShadowOn, locLightVp, locShadowTexel, locNormalOffset;
+    private readonly int locLampCount, locLampPosRange, locLampColor, locLampSpot;
+    // The lamps' uniforms, filled per view without allocating: position and 1/range², colour and the cone's
+    // inner cosine, direction and the cone's outer cosine.
+    private readonly Vector4[] lampPosRange = new Vector4[RenderWorld.LocalLightSlots];
+    private readonly Vector4[] lampColor = new Vector4[RenderWorld.LocalLightSlots];
+    private readonly Vector4[] lampSpot = new Vector4[RenderWorld.LocalLightSlots];
     private readonly Shader depthShader;
     private RMaterial depthMaterial;
     private readonly Shader smoothShader;
@@ -92,6 +98,10 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
         locLightVp = GetShaderLocation(shader, "lightVP");
         locShadowTexel = GetShaderLocation(shader, "shadowTexel");
         locNormalOffset = GetShaderLocation(shader, "normalOffset");
+        locLampCount = GetShaderLocation(shader, "lampCount");
+        locLampPosRange = GetShaderLocation(shader, "lampPosRange");
+        locLampColor = GetShaderLocation(shader, "lampColor");
+        locLampSpot = GetShaderLocation(shader, "lampSpot");
         // The shadow map rides in the material's second map slot, which raylib binds to texture unit 1.
         shader.Locs[(int)ShaderLocationIndex.MapMetalness] = GetShaderLocation(shader, "shadowMap");
         material = LoadMaterialDefault();
@@ -432,7 +442,27 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
         SetShaderValue(shader, locFogColor, new Vector3(s.FogColor.R, s.FogColor.G, s.FogColor.B), ShaderUniformDataType.Vec3);
         SetShaderValue(shader, locFogRange, new Vector2(s.FogStart, MathF.Max(s.FogEnd, s.FogStart + 0.01f)), ShaderUniformDataType.Vec2);
         SetShaderValue(shader, locFogOn, s.Fog ? 1 : 0, ShaderUniformDataType.Int);
+
+        var lamps = world.LocalLightsFor(cam);
+        LampsInView = lamps.Length;
+        for (int i = 0; i < lamps.Length; i++)
+        {
+            var l = lamps[i];
+            lampPosRange[i] = new Vector4(l.Position, 1f / (l.Range * l.Range));
+            lampColor[i] = new Vector4(l.Color, l.CosInner);
+            lampSpot[i] = new Vector4(l.Direction, l.CosOuter);
+        }
+        SetShaderValue(shader, locLampCount, lamps.Length, ShaderUniformDataType.Int);
+        if (lamps.Length > 0)
+        {
+            SetShaderValueV(shader, locLampPosRange, lampPosRange, ShaderUniformDataType.Vec4, lamps.Length);
+            SetShaderValueV(shader, locLampColor, lampColor, ShaderUniformDataType.Vec4, lamps.Length);
+            SetShaderValueV(shader, locLampSpot, lampSpot, ShaderUniformDataType.Vec4, lamps.Length);
+        }
     }
+
+    /// <summary>Point and spot lamps the latest view was drawn with.</summary>
+    public int LampsInView { get; private set; }
 
     private void DrawMesh(Rendering.Mesh mesh, Rendering.Material mat, Matrix4x4 world)
     {
@@ -914,7 +944,33 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
         uniform int fogOn;
         uniform int shadowOn;
         uniform float shadowTexel;
+        uniform int lampCount;
+        uniform vec4 lampPosRange[8];
+        uniform vec4 lampColor[8];
+        uniform vec4 lampSpot[8];
         out vec4 finalColor;
+        // The lamps' light on a surface: a smooth fall to nothing at each lamp's range, the spot cone's soft edge
+        // (a point lamp's cone cosines let everything through), and a highlight on the full surface.
+        vec3 lampLight(vec3 n, vec3 toEye, bool shine, out vec3 glint)
+        {
+            vec3 sum = vec3(0.0);
+            glint = vec3(0.0);
+            for (int i = 0; i < lampCount; i++)
+            {
+                vec3 toLamp = lampPosRange[i].xyz - fragPos;
+                float d2 = dot(toLamp, toLamp);
+                float x = d2 * lampPosRange[i].w;
+                if (x >= 1.0) continue;
+                float fall = (1.0 - x) * (1.0 - x);
+                vec3 l = toLamp * inversesqrt(max(d2, 1e-6));
+                float cone = smoothstep(lampSpot[i].w, lampColor[i].w, dot(-l, lampSpot[i].xyz));
+                float d = max(dot(n, l), 0.0);
+                vec3 c = lampColor[i].rgb * (fall * cone);
+                sum += c * d;
+                if (shine && d > 0.0) glint += c * (pow(max(dot(n, normalize(toEye + l)), 0.0), 40.0) * 0.28);
+            }
+            return sum;
+        }
         float sunVisible()
         {
             vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
@@ -939,13 +995,16 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
                 if (!gl_FrontFacing) n = -n;
                 float d = max(dot(n, -lightDir), 0.0);
                 float sun = (shadowOn == 1 && d > 0.0) ? sunVisible() : 1.0;
-                if (lit == 1) rgb = base.rgb * (ambient + lightColor * d * sun);
+                vec3 toEye = normalize(viewPos - fragPos);
+                vec3 glint = vec3(0.0);
+                vec3 lamps = lampCount > 0 ? lampLight(n, toEye, lit == 3, glint) : vec3(0.0);
+                if (lit == 1) rgb = base.rgb * (ambient + lightColor * d * sun + lamps);
                 else
                 {
                     vec3 sky = ambient * mix(0.78, 1.12, n.y * 0.5 + 0.5);
-                    vec3 h = normalize(normalize(viewPos - fragPos) - lightDir);
+                    vec3 h = normalize(toEye - lightDir);
                     float highlight = d > 0.0 ? pow(max(dot(n, h), 0.0), 40.0) * 0.28 : 0.0;
-                    rgb = base.rgb * (sky + lightColor * d * sun) + lightColor * highlight * sun;
+                    rgb = base.rgb * (sky + lightColor * d * sun + lamps) + lightColor * highlight * sun + glint;
                 }
             }
             if (fogOn == 1)

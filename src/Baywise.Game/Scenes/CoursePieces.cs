@@ -95,7 +95,10 @@ public static class CoursePieces
                 break;
             }
             case "bay":
-                ParkingBay.Build(group, e.Id, at, e.Yaw, e.Width, e.Length, pointDistance, e.Precision, e.ClearingTime);
+                ParkingBay.Build(group, e.Id, at, e.Yaw, e.Width, e.Length, pointDistance, e.Precision, e.ClearingTime, e.Num("pitch"));
+                break;
+            case "surface":
+                GroundPatch(group, e, at);
                 break;
             case "gate":
                 Gate(group, e, at);
@@ -158,7 +161,8 @@ public static class CoursePieces
         deck.Layer = PhysicsLayers.Ground;
         deck.Transform.Position = at;
         deck.Transform.Rotation = Mathx.Euler(-pitch, e.Yaw, 0);
-        var top = Color.FromHex("#6B717E");
+        var kind = SurfaceFigures.Parse(e.Text("surface", "concrete")) ?? SurfaceKind.Concrete;
+        var top = kind == SurfaceKind.Concrete ? Color.FromHex("#6B717E") : GroundColour(kind);
         MeshRenderer.Add(deck, Mesh.Combine("deck", new (Mesh, Matrix4x4, Color?)[]
         {
             (Mesh.Box(new Vector3(e.Width, thick, e.Length)), Matrix4x4.CreateTranslation(0, -thick / 2f, 0), Color.FromHex("#B9B4AA")),
@@ -167,7 +171,7 @@ public static class CoursePieces
             (Mesh.Box(new Vector3(0.15f, 0.03f, e.Length)), Matrix4x4.CreateTranslation(-e.Width / 2f + 0.075f, 0.01f, 0), Color.FromHex("#E3B23C")),
         }), Material.Lit(Color.White, "deck"));
         var w = e.Width; var l = e.Length;
-        deck.AddComponent<BoxCollider>(c => { c.Size = new Vector3(w, thick, l); c.Center = new Vector3(0, -thick / 2f, 0); c.Friction = 1f; });
+        deck.AddComponent<BoxCollider>(c => { c.Size = new Vector3(w, thick, l); c.Center = new Vector3(0, -thick / 2f, 0); c.Friction = 1f; c.Surface = kind; });
         if (pitch != 0f || e.Y < 0.6f) return;
         // A flat deck stands on four pillars inside its corners; they are walls to a car driving beneath.
         var pillars = new StaticBatch();
@@ -184,6 +188,33 @@ public static class CoursePieces
             col.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.5f, h, 0.5f));
         }
         pillars.Build("DeckPillars", group);
+    }
+
+    /// <summary>How each kind of ground looks where a course lays it.</summary>
+    public static Color GroundColour(SurfaceKind kind) => Color.FromHex(kind switch
+    {
+        SurfaceKind.Asphalt => "#3E4249",
+        SurfaceKind.Concrete => "#A9A59C",
+        SurfaceKind.Paint => "#7D8C8F",
+        SurfaceKind.Gravel => "#A39683",
+        SurfaceKind.Grass => "#6F8A48",
+        SurfaceKind.Mud => "#5C4634",
+        SurfaceKind.Metal => "#7F868F",
+        _ => "#8C6B48",
+    });
+
+    /// <summary>A patch of other ground: drawn just above what it lies on, and read by the tyres.</summary>
+    private static void GroundPatch(Transform group, CourseElement e, Vector3 at)
+    {
+        var kind = SurfaceFigures.Parse(e.Text("surface")) ?? SurfaceKind.Asphalt;
+        var patch = GameObject.Create("Surface_" + SurfaceFigures.NameOf(kind), group);
+        // Below the bay and gate marks (0.012 m), above the lot.
+        patch.Transform.Position = at + new Vector3(0, 0.006f, 0);
+        patch.Transform.Rotation = Mathx.Euler(0, e.Yaw, 0);
+        var mesh = Mesh.Box(new Vector3(e.Width, 0.01f, e.Length));
+        MeshRenderer.Add(patch, mesh, Material.Lit(GroundColour(kind), "surface_" + SurfaceFigures.NameOf(kind))).CastShadows = false;
+        var size = new Vector2(e.Width, e.Length);
+        patch.AddComponent<SurfacePatch>(p => { p.Kind = kind; p.Size = size; });
     }
 
     private static readonly Mesh WarningQuad = Mesh.Quad(0.9f, 0.9f, "warning");

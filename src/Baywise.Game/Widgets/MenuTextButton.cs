@@ -168,6 +168,17 @@ public sealed class MenuTextButton : Behaviour
         Text.Text = alts[index]?.In(language) ?? "";
     }
 
+    /// <summary>Stands the button at its home, fully shown and clickable, without a fly (a page turned at once).</summary>
+    public void ShowAtHome()
+    {
+        SetUp();
+        Transform.Position = new Vector3(Position.x, Position.y, Position.zOrder);
+        Text.Color = fonts.CustomColor;
+        Text.Enabled = true;
+        clickable = true;
+        Enabled = true;
+    }
+
     /// <summary>Starts the fly of <paramref name="b"/> (if there is one) as a routine of <paramref name="owner"/>, towards its authored side.</summary>
     public static void Fly(Behaviour owner, MenuTextButton? b, bool flyIn, FlyVariant variant)
     {

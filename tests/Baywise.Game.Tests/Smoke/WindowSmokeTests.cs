@@ -60,6 +60,41 @@ public class WindowSmokeTests
         }
     }
 
+    [XvfbFact]
+    public async Task A_lot_at_dusk_is_drawn_with_pools_of_lamp_light_on_its_ground_and_the_game_exits_cleanly()
+    {
+        using var display = await VirtualDisplay.StartAsync(960, 540);
+        var shot = Path.Combine(Path.GetTempPath(), $"baywise-lamps-{Guid.NewGuid():N}.png");
+        var data = Path.Combine(Path.GetTempPath(), $"baywise-data-{Guid.NewGuid():N}");
+        try
+        {
+            var (rc, _, err) = await display.RunGameAsync(Limit,
+                "--scene", "dusklot", "--quality", "3", "--size", "960x540", "--frames", "45", "--screenshot", shot, "--data-dir", data);
+
+            Assert.True(rc == 0, $"exit code {rc}: {err}");
+            var picture = Texture2D.FromFile(shot);
+            // The ground either side of the car in the lower half: unlit, it is one dusky shade with a few lamp
+            // heads in it; under the lamps a good share of it is far brighter than its darkest part.
+            var shades = new List<float>();
+            for (int y = 280; y < 540; y += 3)
+                for (int x = 0; x < 960; x += 3)
+                {
+                    if (x > 360 && x < 600) continue;
+                    var c = picture.GetPixel(x, y);
+                    shades.Add(0.3f * c.R + 0.59f * c.G + 0.11f * c.B);
+                }
+            shades.Sort();
+            float dark = shades[shades.Count / 10];
+            float lit = shades.Count(v => v > dark * 1.6f + 0.02f) / (float)shades.Count;
+            Assert.True(lit > 0.10f, $"only {lit:P1} of the ground is lit above {dark:0.000}");
+        }
+        finally
+        {
+            if (File.Exists(shot)) File.Delete(shot);
+            try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
     private static int YellowPixels(Texture2D picture, int x0, int y0, int x1, int y1)
     {
         var want = Baywise.WindowDemo.SizesColour;
