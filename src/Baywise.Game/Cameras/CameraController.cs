@@ -238,11 +238,17 @@ public sealed class CameraController : Behaviour, ILateUpdatable
         var along = Vector3.Normalize((line with { Y = 0f }) + new Vector3(0, 0, 1e-6f));
         float nearest = 1f;
         int blocked = 0;
+        Span<Vector3> froms = stackalloc Vector3[SightOffsets.Length];
+        Span<float> hits = stackalloc float[SightOffsets.Length];
         for (int i = 0; i < SightOffsets.Length; i++)
         {
             var o = SightOffsets[i];
-            var from = look + right * o.X + Vector3.UnitY * o.Y + along * o.Z;
-            float t = SightLine.FirstHit(from, wanted, carRoot);
+            froms[i] = look + right * o.X + Vector3.UnitY * o.Y + along * o.Z;
+        }
+        SightLine.FirstHits(froms, wanted, hits, carRoot);
+        for (int i = 0; i < SightOffsets.Length; i++)
+        {
+            float t = hits[i];
             if (t >= 1f) continue;
             blocked++;
             nearest = MathF.Min(nearest, t);

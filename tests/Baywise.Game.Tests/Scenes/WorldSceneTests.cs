@@ -81,6 +81,7 @@ public class WorldSceneTests : IDisposable
     [Theory]
     [InlineData(2, "world_Elegant")]
     [InlineData(3, "world_Mountain")]
+    [InlineData(5, "world_Villain")]
     public void A_later_world_builds_its_own_place_without_an_error(int car, string world)
     {
         GlobalInit.GameState.LoadCar = car;
@@ -91,7 +92,7 @@ public class WorldSceneTests : IDisposable
         host.StepSeconds(4.5f);
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
         Assert.True(GameObject.Find("_logic")!.GetComponent<LevelController>()!.levelHasStarted);
-        Assert.NotNull(GameObject.Find(car == 2 ? "Garage" : "Lodge"));
+        Assert.NotNull(GameObject.Find(car switch { 2 => "Garage", 3 => "Lodge", _ => "Dock" }));
     }
 
     [Fact]
