@@ -217,6 +217,15 @@ public sealed class SceneManager
         }
     }
 
+    /// <summary>Every component of type <typeparamref name="T"/>, on inactive objects and disabled ones too.</summary>
+    internal List<T> FindObjectsOfTypeAll<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var g in AllObjects())
+            foreach (var c in g.Components) if (c is T t) list.Add(t);
+        return list;
+    }
+
     internal List<T> FindObjectsOfType<T>() where T : class
     {
         var list = new List<T>();

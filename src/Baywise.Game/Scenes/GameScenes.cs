@@ -28,6 +28,7 @@ public static class GameScenes
     public static void Register(Runtime runtime)
     {
         SoundLevels.Install(runtime);
+        ScreenRelayout.Of(runtime);
         HudPictures.Register(runtime.Resources);
         ZonePictures.Register(runtime.Resources);
         RankPictures.Register(runtime.Resources);
