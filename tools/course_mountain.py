@@ -126,7 +126,7 @@ normal = [
      "route": [f(16, -32), f(16, -18), r(16, -34), f(12, -30), f(4, -28)]},
     {"name": "Short and steep", "start": st(-26, -38),
      "elements": N14[0] + [slope_bay(1, -26, -27.5, N14[2], 10, NW, NL, precision=0.3), log(-29, -28, 0), log(-23, -28, 0),
-                  npc(-26, -19.6, 180, "blue", M, y=N14[0][1]["y"]), cone(-24.2, -35.3), cone(-27.8, -35.3), boulder(-26, -14.5)],
+                  npc(-26, -19.6, 180, "blue", M, y=N14[0][1]["y"]), cone(-24.2, -35.3), cone(-27.8, -35.3), cone(-23.2, -31.5), boulder(-26, -14.5)],
      "route": [f(-26, -34), f(-26, -27.5)]},
     {"name": "Boulder field", "start": st(-14, -38),
      "elements": [boulder(-10, -30), boulder(-18, -26), boulder(-10.5, -20), cone(-17.2, -17), cone(-17.2, -14), bay(1, -14, -6, 0, NW, NL)]
