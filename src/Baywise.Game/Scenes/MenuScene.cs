@@ -42,6 +42,19 @@ public static class MenuScene
     public static GameObject DisplayCar(int index, CarState car) =>
         Baywise.Game.Car.CarPrefab.BuildParked(car.Name, Baywise.Game.Content.CarFile.LoadOrDefault(car.Name).Paint, car.Name);
 
+    /// <summary>
+    /// The light of car <paramref name="index"/>'s world (1-based), cast on its plinth: the town's midday sun, the
+    /// garage's cool strip lamps, the lodge's amber evening, the farm's morning gold, the dockside's violet dusk.
+    /// </summary>
+    public static Color WorldLight(int index) => index switch
+    {
+        1 => Color.FromHex("#FFF0C8"),
+        2 => Color.FromHex("#BFD8FF"),
+        3 => Color.FromHex("#FFB870"),
+        4 => Color.FromHex("#FFE08A"),
+        _ => Color.FromHex("#C9A0FF"),
+    };
+
     public static float PlinthX(int index, int count) => (index - 1 - (count - 1) / 2f) * PlinthSpacing;
 
     public static void Build()
@@ -447,7 +460,20 @@ public static class MenuScene
             hall.Add(StaticBatch.UnitCylinder, new Vector3(x, PlinthHeight / 2, 0), new Vector3(5.6f, PlinthHeight, 5.6f), Color.FromHex("#E6E9EE"));
             hall.Add(StaticBatch.UnitCylinder, new Vector3(x, PlinthHeight + 0.005f, 0), new Vector3(5.0f, 0.01f, 5.0f), Color.FromHex("#C9CED8"));
         }
+        // A lighting truss across the hall: each plinth's car stands in a spot of its own world's light.
+        hall.Box(0, 1.6f, 44, 0.25f, 0.25f, Color.FromHex("#4A5060"), baseY: 7.6f);
+        var lamps = new Baywise.Game.World.LampSet();
+        for (int k = 1; k <= count; k++)
+        {
+            float x = PlinthX(k, count);
+            var light = WorldLight(k);
+            hall.Box(x, 1.6f, 0.5f, 0.4f, 0.5f, Color.FromHex("#2F3440"), baseY: 7.25f);
+            lamps.FaceBox(x, 1.6f, 0.36f, 0.03f, 0.36f, light, baseY: 7.23f);
+            lamps.Spot(new Vector3(x, 7.2f, 1.6f), Vector3.Normalize(new Vector3(0, -1f, -0.22f)), light, range: 12f, angle: 72f, intensity: 1.4f,
+                haloSize: 1.2f, haloStrength: 0.7f, name: "PlinthLamp" + k);
+        }
         var root = hall.Build("Showroom");
+        lamps.Build("ShowroomLamps", root.Transform);
         // The game's name on the back wall above the gallery.
         var sign = GameObject.Create("Sign", root.Transform, new Vector3(0, 9.6f, GalleryZ - 2.98f));
         sign.Transform.LocalEulerAngles = new Vector3(0, 180, 0);

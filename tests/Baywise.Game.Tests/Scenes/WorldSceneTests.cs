@@ -122,9 +122,43 @@ public class WorldSceneTests : IDisposable
             cam.Position = cam.Position with { Y = y };
             ceiling.GetComponent<Baywise.Game.World.RoofCutaway>()!.LateUpdate();
         }
+        var halos = ceiling.GetComponentsInChildren<Baywise.Engine.Rendering.Billboard>();
+        var lamps = ceiling.GetComponentsInChildren<Baywise.Engine.Rendering.Light>();
+        Assert.NotEmpty(halos);
         At(Garage.CeilingY + 6f);
         Assert.False(slab.Visible);
+        // The lamps' glows go with the slab (they would hang in the air); their pools on the floor stay.
+        Assert.All(halos, h => Assert.False(h.Visible));
+        Assert.All(lamps, l => Assert.True(l.IsActiveAndEnabled));
         At(1.4f);
         Assert.True(slab.Visible);
+        Assert.All(halos, h => Assert.True(h.Visible));
+    }
+
+    [Theory]
+    [InlineData(2, "world_Elegant", "StripLamps")]
+    [InlineData(3, "world_Mountain", "LodgeLamps")]
+    public void A_later_world_hangs_lamps_with_glows_and_the_view_from_the_start_is_lit_by_some(int car, string world, string group)
+    {
+        int quality = GlobalInit.Setting.Quality;
+        try
+        {
+            GlobalInit.Setting.Quality = 3;
+            GlobalInit.GameState.LoadCar = car;
+            GlobalInit.GameState.LoadMission = 1;
+            GlobalInit.GameState.LoadAsEasy = 1;
+            host.Runtime.Scenes.LoadSceneNow(world);
+            host.StepSeconds(1f);
+            var lamps = GameObject.Find(group)!.GetComponentsInChildren<Baywise.Engine.Rendering.Light>();
+            Assert.True(lamps.Length >= 10, $"{lamps.Length} lamps");
+            Assert.All(lamps, l => Assert.True(l.IsLocal && l.Range > 0f));
+            Assert.All(lamps, l => Assert.True(l.GetComponent<Baywise.Engine.Rendering.Billboard>() is { Additive: true, Texture: not null }));
+            var seen = Baywise.Engine.Rendering.RenderWorld.Current.LocalLightsFor(Baywise.Engine.Rendering.Camera.Main!);
+            Assert.True(seen.Length > 0);
+            // The glowing lamp faces ignore the light, so they read as lit in any shade.
+            var faces = GameObject.Find(group + "Faces")!.GetComponent<Baywise.Engine.Rendering.MeshRenderer>()!;
+            Assert.Equal(Baywise.Engine.Rendering.ShaderKind.Unlit, faces.Material!.Shader);
+        }
+        finally { GlobalInit.Setting.Quality = quality; }
     }
 }
