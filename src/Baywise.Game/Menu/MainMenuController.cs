@@ -25,7 +25,7 @@ namespace Baywise.Game.Menu;
 /// and difficulty to the loading screen. A screen takes input only while its <c>active</c> flag is set:
 /// from the end of its show to the start of its hide (the main screen keeps it until its hide ends).
 /// </summary>
-public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
+public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable, IRelayout
 {
     [Serializable]
     public sealed class MainMenuProps
@@ -149,6 +149,12 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
 
     /// <summary>The screens a developer walk (<see cref="OpenOnStart"/>) can reach.</summary>
     public static readonly string[] WalkScreens = ["main", "options", "controls", "keys", "cars", "difficulty", "missions"];
+
+    /// <summary>Where the menu walks back to after it was built again for a new window size (once); null otherwise.</summary>
+    private static string? resumeAt;
+
+    /// <summary>True while the menu on show was built again for a new window size rather than opened.</summary>
+    public static bool RebuiltForResize { get; private set; }
 
     public GameObject? UyariMenuRemoteConfig;
     public GuiText? UyariMenuTextRemoteConfig, UyariMenuTextRemoteTopConfig;
@@ -293,7 +299,29 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
         if (underlay != null) (underlay.GetComponent<GuiTexture>() ?? underlay.TextureItem)!.Enabled = false;
 
         StartRoutine(VisMainMenu(true));
-        if (OpenOnStart != null) StartRoutine(WalkTo(OpenOnStart));
+        string? walk = resumeAt ?? OpenOnStart;
+        RebuiltForResize = resumeAt != null;
+        resumeAt = null;
+        if (walk != null) StartRoutine(WalkTo(walk));
+    }
+
+    /// <summary>
+    /// After a window resize the menu is built again for the new size (its panels, chips and tabs are drawn at
+    /// the size they are shown) and walks back to the screen, car and page the player was on.
+    /// </summary>
+    public void Relayout()
+    {
+        string screen = ActiveScreen ?? focusScreen ?? "main";
+        string car = Math.Max(1, csIndex).ToString(CultureInfo.InvariantCulture);
+        resumeAt = screen switch
+        {
+            "options" => "options:" + OptionPageId,
+            "cars" or "difficulty" => screen + ":" + car,
+            "missions" => "missions:" + car + ":" + (easyMode ? "easy" : "normal"),
+            _ => screen,
+        };
+        Log.Info("[MainMenu]: Built again for the new window size; back to '" + resumeAt + "'.");
+        Runtime.Current.Scenes.LoadScene(Runtime.Current.Scenes.ActiveScene.Name);
     }
 
     // ---------------------------------------------------------------- input

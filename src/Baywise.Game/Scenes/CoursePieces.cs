@@ -137,11 +137,7 @@ public static class CoursePieces
             }
             case "wall":
             {
-                var wall = Solid(group, "Wall", at, e.Yaw, Mesh.Combine("wall", new (Mesh, Matrix4x4, Color?)[]
-                {
-                    (Mesh.Box(new Vector3(e.Width, e.Height, e.Length)), Matrix4x4.CreateTranslation(0, e.Height / 2, 0), Color.FromHex("#CFCAC0")),
-                    (Mesh.Box(new Vector3(e.Width + 0.01f, 0.15f, e.Length + 0.01f)), Matrix4x4.CreateTranslation(0, 0.3f, 0), Color.FromHex("#E3B23C")),
-                }));
+                var wall = Solid(group, "Wall", at, e.Yaw, WallMesh(e));
                 // A wall is scenery: touching it costs a life through the car's own contact handling.
                 var size = new Vector3(e.Width, e.Height, e.Length);
                 wall.AddComponent<BoxCollider>(c => { c.Size = size; c.Center = new Vector3(0, size.Y / 2, 0); });
@@ -293,6 +289,51 @@ public static class CoursePieces
         // Parked cars wear quiet colours so the player's car stands out.
         string[] paints = ["#9AA3AD", "#5F6B78", "#C9C3B6", "#7E8F7A"];
         return Color.FromHex(paints[variant]);
+    }
+
+    /// <summary>Container paints: rust, teal, navy, mustard, grey, oxblood.</summary>
+    internal static readonly Color[] ContainerPaints =
+        [Color.FromHex("#A4493A"), Color.FromHex("#2F7C83"), Color.FromHex("#2E4A7A"), Color.FromHex("#C99A36"), Color.FromHex("#8A9199"), Color.FromHex("#6E2F36")];
+
+    private static Mesh WallMesh(CourseElement e)
+    {
+        var size = new Vector3(e.Width, e.Height, e.Length);
+        switch (e.Text("look", "block"))
+        {
+            case "container":
+            {
+                // The paint follows from the place, so the same course looks the same every run.
+                var paint = ContainerPaints[(int)MathF.Abs(MathF.Round(e.X * 3.1f + e.Z * 1.7f)) % ContainerPaints.Length];
+                var dark = new Color(paint.R * 0.62f, paint.G * 0.62f, paint.B * 0.62f);
+                var parts = new List<(Mesh, Matrix4x4, Color?)> { (Mesh.Box(size), Matrix4x4.CreateTranslation(0, size.Y / 2, 0), paint) };
+                // Ribs down the long sides and a frame round each door end.
+                int ribs = Math.Max(1, (int)(e.Length / 1.2f));
+                for (int i = 0; i < ribs; i++)
+                {
+                    float z = -e.Length / 2 + (i + 0.5f) * e.Length / ribs;
+                    parts.Add((Mesh.Box(new Vector3(e.Width + 0.04f, size.Y * 0.88f, 0.12f)), Matrix4x4.CreateTranslation(0, size.Y / 2, z), dark));
+                }
+                foreach (float end in new[] { -1f, 1f })
+                    parts.Add((Mesh.Box(new Vector3(e.Width + 0.06f, size.Y + 0.04f, 0.14f)), Matrix4x4.CreateTranslation(0, size.Y / 2, end * (e.Length / 2 - 0.05f)), dark));
+                return Mesh.Combine("container", parts);
+            }
+            case "bollard":
+            {
+                float r = MathF.Min(e.Width, e.Length) / 2;
+                return Mesh.Combine("bollard", new (Mesh, Matrix4x4, Color?)[]
+                {
+                    (Mesh.Cylinder(r * 0.8f, size.Y * 0.88f, 12), Matrix4x4.CreateTranslation(0, size.Y * 0.44f, 0), Color.FromHex("#2E3036")),
+                    (Mesh.Cylinder(r, size.Y * 0.12f, 12), Matrix4x4.CreateTranslation(0, size.Y * 0.94f, 0), Color.FromHex("#3A3D44")),
+                    (Mesh.Cylinder(r * 0.82f, 0.12f, 12), Matrix4x4.CreateTranslation(0, size.Y * 0.55f, 0), Color.FromHex("#E8B43C")),
+                });
+            }
+            default:
+                return Mesh.Combine("wall", new (Mesh, Matrix4x4, Color?)[]
+                {
+                    (Mesh.Box(size), Matrix4x4.CreateTranslation(0, e.Height / 2, 0), Color.FromHex("#CFCAC0")),
+                    (Mesh.Box(new Vector3(e.Width + 0.01f, 0.15f, e.Length + 0.01f)), Matrix4x4.CreateTranslation(0, 0.3f, 0), Color.FromHex("#E3B23C")),
+                });
+        }
     }
 
     private static GameObject Solid(Transform parent, string name, Vector3 at, float yaw, Mesh mesh)

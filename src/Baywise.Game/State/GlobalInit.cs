@@ -203,16 +203,27 @@ public static class GlobalInit
             set => Store.SetString("dil", value ?? "");
         }
 
-        /// <summary>Decided once per run from the larger side of the screen, so a resize does not swap pictures mid-run.</summary>
+        /// <summary>
+        /// Decided from the larger side of the screen, and decided again when the window changes size (the
+        /// screen then lays itself out again, see <c>ScreenRelayout</c>): a desktop window can grow from a
+        /// small HUD's size to a large one mid-run.
+        /// </summary>
         public static bool IsHD
         {
             get
             {
                 EnsureRun();
-                isHD ??= Math.Max(Runtime.Current.Screen.Width, Runtime.Current.Screen.Height) >= 1350;
+                var screen = Runtime.Current.Screen;
+                if (isHD == null || hdFor != (screen.Width, screen.Height))
+                {
+                    hdFor = (screen.Width, screen.Height);
+                    isHD = Math.Max(screen.Width, screen.Height) >= 1350;
+                }
                 return isHD.Value;
             }
         }
+
+        private static (int, int) hdFor;
 
         public static bool sToning => Quality > 2;
 

@@ -13,7 +13,7 @@ namespace Baywise.Game.Widgets;
 /// (ON/OFF and the like), a font by size class, and the fly (<see cref="Shwubble"/>) its owner runs on it.
 /// The text item is the <see cref="GuiText"/> on the same object; the owner hit-tests it (<see cref="Pressed"/>).
 /// </summary>
-public sealed class MenuTextButton : Behaviour
+public sealed class MenuTextButton : Behaviour, IRelayout
 {
     [Serializable]
     public sealed class CaptionProps
@@ -143,6 +143,14 @@ public sealed class MenuTextButton : Behaviour
         text.PixelOffset = Vector2.Zero;
         Transform.Position = new Vector3(Position.x, Position.y, Position.zOrder);
         text.Enabled = ShowForPlacing;
+    }
+
+    /// <summary>After a window resize: the font of the new size class.</summary>
+    public void Relayout()
+    {
+        if (!laidOut) return;
+        isHD = GlobalInit.Setting.IsHD;
+        Text.Font = ChooseFont();
     }
 
     private Font? ChooseFont()

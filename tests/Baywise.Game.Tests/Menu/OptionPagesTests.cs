@@ -147,6 +147,22 @@ public class OptionPagesTests : IDisposable
         Assert.Equal("30 %", music.Value!.Text.Text);
     }
 
+    [Fact]
+    public void A_resize_builds_the_menu_again_at_the_new_size_on_the_same_page_without_counting_a_start()
+    {
+        OpenOptions();
+        Press(Key.PageDown);
+        int opens = store.GetInt("gameOpenCounter", 0);
+        host.Runtime.Screen.Resize(1920, 1080);
+        var before = Menu;
+        Assert.True(host.StepUntil(() => Menu != before, 2f), "the menu was not built again");
+        WaitFor("options");
+        Assert.Equal(OptionCatalogue.Sound, Menu.OptionPageId);
+        Assert.Equal(MathF.Round(0.68f * 1920), Menu.optionMenu.panel!.GetScreenRect().Width, 1);
+        Assert.True(Menu.optionMenu.pages[1].Rows[0].Label!.Text.EffectiveFont.Size >= 40, "the rows keep the small screen's font");
+        Assert.Equal(opens, store.GetInt("gameOpenCounter", 0));
+    }
+
     [Theory]
     [InlineData(800, 480, "English")]
     [InlineData(1280, 720, "English")]

@@ -83,7 +83,8 @@ public class WorldSceneTests : IDisposable
     [Theory]
     [InlineData(2, "world_Elegant", SurfaceKind.Paint)]
     [InlineData(3, "world_Mountain", SurfaceKind.Gravel)]
-    public void A_later_world_builds_its_own_place_without_an_error_and_its_own_ground_under_the_tyres(int car, string world, SurfaceKind ground)
+    [InlineData(5, "world_Villain", null)]
+    public void A_later_world_builds_its_own_place_without_an_error_and_its_own_ground_under_the_tyres(int car, string world, SurfaceKind? ground)
     {
         GlobalInit.GameState.LoadCar = car;
         GlobalInit.GameState.LoadMission = 1;
@@ -93,7 +94,8 @@ public class WorldSceneTests : IDisposable
         host.StepSeconds(4.5f);
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
         Assert.True(GameObject.Find("_logic")!.GetComponent<LevelController>()!.levelHasStarted);
-        Assert.NotNull(GameObject.Find(car == 2 ? "Garage" : "Lodge"));
+        Assert.NotNull(GameObject.Find(car switch { 2 => "Garage", 3 => "Lodge", _ => "Dock" }));
+        if (ground == null) return;
         Assert.All(GameObject.Find("Player")!.GetComponentsInChildren<Wheel>(), w => Assert.Equal(ground, w.Surface));
         var map = PhysicsWorld.Current.Surfaces;
         var lot = GameObject.Find("GroundCollider")!.GetComponent<BoxCollider>();
