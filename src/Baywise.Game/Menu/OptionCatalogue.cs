@@ -59,6 +59,9 @@ public static class OptionCatalogue
             () => Runtime.Current.Input.Virtual.Aids.InvertSteerInReverse, v => PlayerInput.SetInvertReverse(Runtime.Current, v)),
         OptionRow.OnOff(Aids, "LatchAccel", new Alts("Latching accelerator", "", "Accélérateur à verrou", "Фиксация газа"),
             () => Runtime.Current.Input.Virtual.Aids.LatchingAccelerator, v => PlayerInput.SetLatchingAccelerator(Runtime.Current, v)),
+        OptionRow.Switch(Aids, "Ghost", new Alts("Ghost car", "", "Voiture fantôme", "Призрак"),
+            [new("Off", "", "Non", "Выкл"), new("Best run", "", "Meilleur essai", "Лучший заезд"), new("Reference", "", "Référence", "Эталон")],
+            () => GlobalInit.Setting.Ghost, v => GlobalInit.Setting.Ghost = v),
 
         OptionRow.OnOff(Services, "ShareStats", new Alts("Share stats", "", "Partager les stats", "Отправлять статистику"),
             () => AnalyticsBridge.UploadAllowed, v => AnalyticsBridge.UploadAllowed = v),
