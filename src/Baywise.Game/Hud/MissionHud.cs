@@ -172,6 +172,7 @@ public static class MissionHud
         c.FinishVictory.Next = Button(root.Transform, "VictoryNext", "Next mission", 0.5f, ButtonRow, head: false, MenuTextButton.ShwubbleProps.Side.Bottom, 0f);
         c.FinishVictory.Exit = Button(root.Transform, "VictoryExit", "Back to menu", 0.78f, ButtonRow, head: false, MenuTextButton.ShwubbleProps.Side.Right, 0f);
         c.FinishVictory.Replay = Button(root.Transform, "VictoryReplay", "Watch replay", ReplayX, ReplayRow, head: false, MenuTextButton.ShwubbleProps.Side.Right, 0f);
+        c.FinishVictory.Card = Button(root.Transform, "VictoryCard", Baywise.Game.Dialogs.ParkingCardPage.Title, CardX, ReplayRow, head: false, MenuTextButton.ShwubbleProps.Side.Left, 0f);
 
         // Result lines, and plates behind each dialog's texts (the buttons' row stays on the dark overlay).
         var victoryTime = Line("VictoryTime", TimeRow, 26, 56, Color.White);
@@ -201,6 +202,9 @@ public static class MissionHud
 
     /// <summary>"Watch replay" sits in the top right corner of both finish dialogs, clear of the head line and the rows.</summary>
     public const float ReplayX = 0.86f, ReplayRow = 0.94f;
+
+    /// <summary>"Parking card" mirrors it in the top left corner of the victory dialog.</summary>
+    public const float CardX = 0.14f;
 
     private static MenuTextButton Button(Transform parent, string name, string caption, float x, float y, bool head, MenuTextButton.ShwubbleProps.Side side, float delay)
     {

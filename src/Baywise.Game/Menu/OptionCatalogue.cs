@@ -46,6 +46,10 @@ public static class OptionCatalogue
             [new("North up", "", "Nord en haut", "Север вверху"), new("Follow", "", "Suit la voiture", "За машиной")],
             () => GlobalInit.Setting.TopViewFollows, v => GlobalInit.Setting.TopViewFollows = v),
 
+        OptionRow.Switch(Aids, "Ghost", new Alts("Ghost car", "", "Voiture fantôme", "Призрак"),
+            [new("Off", "", "Non", "Выкл"), new("Best run", "", "Meilleur essai", "Лучший заезд"), new("Reference", "", "Référence", "Эталон")],
+            () => GlobalInit.Setting.Ghost, v => GlobalInit.Setting.Ghost = v),
+
         OptionRow.OnOff(Services, "ShareStats", new Alts("Share stats", "", "Partager les stats", "Отправлять статистику"),
             () => AnalyticsBridge.UploadAllowed, v => AnalyticsBridge.UploadAllowed = v),
     ];

@@ -43,6 +43,8 @@ public static class ParkingBay
         zone.AddComponent<ParkingZoneController>(z =>
         {
             z.id = id;
+            z.width = width;
+            z.length = length;
             if (precision is float p) z.precision = p;
             if (clearingTime is float c) z.clearingTime = c;
             z.test_front = front.Transform;
