@@ -92,6 +92,8 @@ internal static class VerifyWorkers
             return ReferenceRecordings.Remove(contentRoot, job.Car, job.Easy, job.Mission)
                 ? $"{job.Key}: not won, no reference drive ({file} removed)"
                 : $"{job.Key}: not won, and {file} could not be removed";
+        // The drive keeps what it was driven on: once the mission changes, the game shows it no more.
+        recording.Course = CourseFingerprint.Of(job.Course.Of(job.Easy)[job.Mission - 1]);
         return ReferenceRecordings.Write(contentRoot, recording)
             ? string.Create(CultureInfo.InvariantCulture, $"{job.Key}: reference drive written to {file} ({new FileInfo(Path.Combine(contentRoot, file)).Length} bytes)")
             : $"{job.Key}: NOT recorded ({file} could not be written)";

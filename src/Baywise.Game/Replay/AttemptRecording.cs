@@ -21,6 +21,8 @@ public sealed class AttemptRecording
     /// <summary>The mission's number, 1 ….</summary>
     public int Mission = 1;
     public bool Easy;
+    /// <summary>The fingerprint of the mission it was driven on (<see cref="Content.CourseFingerprint"/>); 0 when unknown.</summary>
+    public ulong Course;
     /// <summary>Seconds per frame (the fixed step it was recorded at).</summary>
     public float Step = 0.02f;
     public int StartLives;

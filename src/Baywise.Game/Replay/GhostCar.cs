@@ -1,7 +1,9 @@
 using Baywise.Engine.Rendering;
 using Baywise.Engine.Scene;
 using Baywise.Engine.Timing;
+using Baywise.Game.Content;
 using Baywise.Game.Mission;
+using Baywise.Game.Scenes;
 using Baywise.Game.State;
 
 namespace Baywise.Game.Replay;
@@ -36,9 +38,15 @@ public sealed class GhostCar : Behaviour, ILateUpdatable
     public static AttemptRecording? Load(int mode, string car, int mission, bool easy) => mode switch
     {
         BestRun => RecordingStore.Current?.Load(car, mission, easy, RecordingSlot.Best),
-        Reference => ReferenceRecordings.Load(car, easy, mission),
+        Reference => CourseOf(car, easy, mission) is { } m ? ReferenceRecordings.Load(car, easy, mission, course: CourseFingerprint.Of(m)) : null,
         _ => null,
     };
+
+    private static CourseMission? CourseOf(string car, bool easy, int mission)
+    {
+        var list = WorldScene.LoadCourse(car).Of(easy);
+        return mission >= 1 && mission <= list.Count ? list[mission - 1] : null;
+    }
 
     protected override void Start()
     {

@@ -11,7 +11,9 @@ namespace Baywise.Game.Replay;
 public static class RecordingFormat
 {
     public const uint Magic = 0x43525742; // "BWRC"
-    public const ushort Version = 1;
+    public const ushort Version = 2;
+    /// <summary>The first version, without the course fingerprint: still read (a player's best runs stay), its fingerprint unknown.</summary>
+    public const ushort VersionWithoutCourse = 1;
     /// <summary>The largest file the reader accepts: a full-length attempt with every event and name.</summary>
     public static long MaxFileBytes => 256 + AttemptRecording.MaxNames * (AttemptRecording.MaxNameLength * 4 + 2)
         + (long)AttemptRecording.MaxFramesAt(MinStep) * ReplayFrame.Size + AttemptRecording.MaxEvents * ReplayEvent.Size;
@@ -28,6 +30,7 @@ public static class RecordingFormat
             w.Write(r.Car);
             w.Write(r.Mission);
             w.Write(r.Easy);
+            w.Write(r.Course);
             w.Write(r.Step);
             w.Write(r.StartLives);
             w.Write((byte)r.Result);
@@ -70,11 +73,12 @@ public static class RecordingFormat
             using var rd = new BinaryReader(ms, Encoding.UTF8);
             rd.ReadUInt32();
             ushort version = rd.ReadUInt16();
-            if (version != Version) throw new RecordingException($"version {version} is not known (this game reads {Version})");
+            if (version != Version && version != VersionWithoutCourse) throw new RecordingException($"version {version} is not known (this game reads {Version})");
             string car = Text(rd, "car", AttemptRecording.MaxNameLength);
             int mission = rd.ReadInt32();
             if (mission is < 1 or > 1000) throw new RecordingException($"mission {mission} is out of range");
             bool easy = Bool(rd, "easy");
+            ulong course = version == VersionWithoutCourse ? 0 : rd.ReadUInt64();
             float step = rd.ReadSingle();
             if (!float.IsFinite(step) || step < MinStep || step > 1f) throw new RecordingException($"step {step} s is out of range");
             int startLives = rd.ReadInt32();
@@ -89,7 +93,7 @@ public static class RecordingFormat
             if (nameCount > AttemptRecording.MaxNames) throw new RecordingException($"{nameCount} names are more than {AttemptRecording.MaxNames}");
             var r = new AttemptRecording(0, 0)
             {
-                Car = car, Mission = mission, Easy = easy, Step = step, StartLives = startLives,
+                Car = car, Mission = mission, Easy = easy, Course = course, Step = step, StartLives = startLives,
             };
             for (int i = 0; i < nameCount; i++)
             {

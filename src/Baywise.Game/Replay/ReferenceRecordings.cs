@@ -37,8 +37,12 @@ public static class ReferenceRecordings
 
     private static string? Root => (Runtime.HasCurrent ? Runtime.Current.Resources.ContentRoot : null) ?? ResourceLibrary.FindContentRoot();
 
-    /// <summary>A mission's reference drive, or null (with one warning per file) when it is missing or cannot be read.</summary>
-    public static AttemptRecording? Load(string car, bool easy, int mission, string? contentRoot = null)
+    /// <summary>
+    /// A mission's reference drive, or null (with one warning per file) when it is missing or cannot be read, or,
+    /// given the <paramref name="course"/> fingerprint of the mission as it is now, when it was driven on another
+    /// version of it: its line would lead the player wrong.
+    /// </summary>
+    public static AttemptRecording? Load(string car, bool easy, int mission, string? contentRoot = null, ulong? course = null)
     {
         string? root = contentRoot ?? Root;
         if (root == null) return null;
@@ -49,7 +53,13 @@ public static class ReferenceRecordings
             store.WarnOnce(path, $"[Replay]: There is no reference drive {Path.GetFileName(path)} (--verify-courses --record writes it); no ghost.");
             return null;
         }
-        return store.LoadFile(path);
+        var r = store.LoadFile(path);
+        if (r != null && course is { } now && r.Course != now)
+        {
+            store.WarnOnce(path, $"[Replay]: The reference drive {Path.GetFileName(path)} was driven on another version of this mission; --verify-courses --record rebuilds it. No ghost.");
+            return null;
+        }
+        return r;
     }
 
     /// <summary>Writes a won drive as the mission's reference (thinned); false, with a warning, when it cannot.</summary>
@@ -78,7 +88,7 @@ public static class ReferenceRecordings
         var frames = r.Frames;
         var thin = new AttemptRecording((frames.Length + every - 1) / every, r.EventCount)
         {
-            Car = r.Car, Mission = r.Mission, Easy = r.Easy, Step = r.Step * every, StartLives = r.StartLives,
+            Car = r.Car, Mission = r.Mission, Easy = r.Easy, Course = r.Course, Step = r.Step * every, StartLives = r.StartLives,
         };
         thin.Clear();
         for (int i = 0; i < frames.Length; i += every) thin.Add(frames[i]);

@@ -67,6 +67,57 @@ public sealed class GhostTests : IDisposable
     }
 
     [Fact]
+    public void A_reference_drive_of_another_version_of_the_mission_or_an_old_file_without_one_gives_no_ghost_and_one_warning()
+    {
+        var mission = CourseLoader.Load(Path.Combine(ContentRoot, "courses", "Compact.json")).Easy[1];
+        ulong now = CourseFingerprint.Of(mission);
+        var drive = Drive(101);
+        drive.Course = now;
+        Assert.True(ReferenceRecordings.Write(dir, drive));
+        Assert.Equal(now, ReferenceRecordings.Load("Compact", easy: true, mission: 2, contentRoot: dir, course: now)!.Course);
+
+        // The route's last point moved after the drive was made: its line would lead the player wrong.
+        var moved = mission with { Route = [.. mission.Route.SkipLast(1), mission.Route[^1] with { X = mission.Route[^1].X + 0.5f }] };
+        using var log = Log.Capture();
+        Assert.Null(ReferenceRecordings.Load("Compact", easy: true, mission: 2, contentRoot: dir, course: CourseFingerprint.Of(moved)));
+        Assert.Null(ReferenceRecordings.Load("Compact", easy: true, mission: 2, contentRoot: dir, course: CourseFingerprint.Of(moved)));
+        Assert.Equal(1, log.Count("was driven on another version of this mission; --verify-courses --record rebuilds it"));
+
+        // A file of the first version has no fingerprint: it still reads (a player's best runs are kept), but is no reference.
+        string path = Path.Combine(ReferenceRecordings.Folder(dir), ReferenceRecordings.FileName("Compact", true, 3));
+        drive.Mission = 3;
+        var v2 = RecordingFormat.Write(drive);
+        int at = 4 + 2 + 1 + "Compact".Length + 4 + 1;
+        var v1 = v2[..at].Concat(v2[(at + 8)..^4]).ToArray();
+        BitConverter.GetBytes(RecordingFormat.VersionWithoutCourse).CopyTo(v1, 4);
+        File.WriteAllBytes(path, [.. v1, .. BitConverter.GetBytes(Crc32.Of(v1))]);
+        var old = RecordingFormat.Read(File.ReadAllBytes(path));
+        Assert.Equal((0UL, 101, 3), (old.Course, old.FrameCount, old.Mission));
+        Assert.Null(ReferenceRecordings.Load("Compact", easy: true, mission: 3, contentRoot: dir, course: now));
+        Assert.Equal(1, log.Count("Compact_easy_03.rec was driven on another version"));
+    }
+
+    [Fact]
+    public void A_mission_fingerprint_follows_what_is_driven_on_and_not_where_it_stands_in_the_file()
+    {
+        var m = CourseLoader.Load(Path.Combine(ContentRoot, "courses", "Compact.json")).Normal[4];
+        ulong f = CourseFingerprint.Of(m);
+        var e = m.Elements[0];
+        var values = new Dictionary<string, object?>(e.Values);
+        values[values.Keys.First()] = values.Values.First() is string t ? t + "x" : (object)12345.5;
+        Assert.Equal(f, CourseFingerprint.Of(m with { Line = m.Line + 40, Elements = [.. m.Elements.Select(x => x with { Line = x.Line + 40 })] }));
+        Assert.All(new[]
+        {
+            m with { Start = m.Start with { Yaw = m.Start.Yaw + 1 } },
+            m with { Elements = [e with { X = e.X + 0.1f }, .. m.Elements.Skip(1)] },
+            m with { Elements = [e with { Values = values }, .. m.Elements.Skip(1)] },
+            m with { Elements = [.. m.Elements.Skip(1)] },
+            m with { Route = [.. m.Route, new RouteStep(1, 2, Reverse: true)] },
+            m with { Route = [m.Route[0] with { Reverse = !m.Route[0].Reverse }, .. m.Route.Skip(1)] },
+        }, changed => Assert.NotEqual(f, CourseFingerprint.Of(changed)));
+    }
+
+    [Fact]
     public void Every_shipped_reference_drive_reads_strictly_and_is_a_won_drive_of_a_mission_the_course_has()
     {
         string folder = ReferenceRecordings.Folder(ContentRoot);
@@ -78,7 +129,21 @@ public sealed class GhostTests : IDisposable
             Assert.Equal(AttemptResult.Won, r.Result);
             var course = CourseLoader.Load(Path.Combine(ContentRoot, "courses", r.Car + ".json"));
             Assert.InRange(r.Mission, 1, course.Of(r.Easy).Count);
+            Assert.True(r.Course == CourseFingerprint.Of(course.Of(r.Easy)[r.Mission - 1]),
+                $"{Path.GetFileName(f)} was driven on another version of its mission; --verify-courses --record rebuilds it");
         }
+        // Every mission with a route has its reference drive, so a course edit without recording again fails here.
+        var missing = new List<string>();
+        foreach (var file in Directory.GetFiles(Path.Combine(ContentRoot, "courses"), "*.json"))
+        {
+            var course = CourseLoader.Load(file);
+            foreach (bool easy in new[] { true, false })
+                for (int i = 0; i < course.Of(easy).Count; i++)
+                    if (course.Of(easy)[i].Route.Count > 0 && !File.Exists(Path.Combine(folder, ReferenceRecordings.FileName(course.Car, easy, i + 1))))
+                        missing.Add(ReferenceRecordings.FileName(course.Car, easy, i + 1));
+        }
+        Assert.True(missing.Count == 0, $"No reference drive for {string.Join(", ", missing)}; --verify-courses --record writes them");
+        Assert.NotNull(GhostCar.Load(GhostCar.Reference, "Compact", 1, easy: true));
     }
 
     [Fact]
