@@ -34,6 +34,8 @@ public static class CourseFormat
 
     /// <summary>The colours of settling parked cars (their parent's name carries it).</summary>
     public static IReadOnlyList<string> NpcColours { get; } = ["green", "blue", "red"];
+    /// <summary>What a wall is made of: it changes only its colours, so a farm's hay stack is not drawn as concrete.</summary>
+    public static IReadOnlyList<string> WallLooks { get; } = ["concrete", "hay", "timber", "steel"];
 
     /// <summary>One page of a zone tutorial: its picture and its caption in the four languages.</summary>
     public static readonly RecordType TutorialPage = new("page", "one page of a zone tutorial", [
@@ -96,6 +98,7 @@ public static class CourseFormat
             ContentKey.Number("width", 0.3, 40, "m", "across"),
             ContentKey.Number("length", 0.3, 60, "m", "along `yaw`"),
             ContentKey.Number("height", 0.1, 12, "m", "how tall it stands").Or(1.2),
+            ContentKey.Choice("look", WallLooks, "what it is made of; only its colours change").Or("concrete"),
         ], (e, _) => (e.Width, e.Length)),
         new("deck", "a raised floor the car drives on (its top at `y`), or with a `pitch` a ramp up to one; its edges are kerbs, not walls", ElementRole.Marker,
         [

@@ -134,10 +134,11 @@ public static class CoursePieces
             }
             case "wall":
             {
+                var (body, band) = WallColours(e.Text("look", "concrete"));
                 var wall = Solid(group, "Wall", at, e.Yaw, Mesh.Combine("wall", new (Mesh, Matrix4x4, Color?)[]
                 {
-                    (Mesh.Box(new Vector3(e.Width, e.Height, e.Length)), Matrix4x4.CreateTranslation(0, e.Height / 2, 0), Color.FromHex("#CFCAC0")),
-                    (Mesh.Box(new Vector3(e.Width + 0.01f, 0.15f, e.Length + 0.01f)), Matrix4x4.CreateTranslation(0, 0.3f, 0), Color.FromHex("#E3B23C")),
+                    (Mesh.Box(new Vector3(e.Width, e.Height, e.Length)), Matrix4x4.CreateTranslation(0, e.Height / 2, 0), body),
+                    (Mesh.Box(new Vector3(e.Width + 0.01f, 0.15f, e.Length + 0.01f)), Matrix4x4.CreateTranslation(0, 0.3f, 0), band),
                 }));
                 // A wall is scenery: touching it costs a life through the car's own contact handling.
                 var size = new Vector3(e.Width, e.Height, e.Length);
@@ -146,6 +147,15 @@ public static class CoursePieces
             }
         }
     }
+
+    /// <summary>A wall's body and the band round it at bumper height, by what it is made of.</summary>
+    private static (Color Body, Color Band) WallColours(string look) => look switch
+    {
+        "hay" => (Color.FromHex("#DDBF68"), Color.FromHex("#B8943E")),
+        "timber" => (Color.FromHex("#A0774E"), Color.FromHex("#7A5638")),
+        "steel" => (Color.FromHex("#5E6A74"), Color.FromHex("#E3B23C")),
+        _ => (Color.FromHex("#CFCAC0"), Color.FromHex("#E3B23C")),
+    };
 
     private static Vector3 Point(float[]? p) => p is { Length: 3 } ? new Vector3(p[0], p[1], p[2]) : Vector3.Zero;
 
