@@ -77,6 +77,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>Mesh draw calls of the latest frame, the shadow pass included.</summary>
     public int DrawCalls => renderer?.DrawCalls ?? 0;
 
+    /// <summary>Point and spot lamps the latest view was drawn with.</summary>
+    public int LampsInView => renderer?.LampsInView ?? 0;
+
     /// <summary>Times the sun's shadow map has been drawn so far.</summary>
     public long ShadowMapDraws => renderer?.ShadowMapDraws ?? 0;
 

@@ -29,6 +29,12 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
     private readonly Shader doublingShader;
     private readonly int locTint, locLit, locLightDir, locLightColor, locAmbient, locViewPos, locFogColor, locFogRange, locFogOn;
     private readonly int locShadowOn, locLightVp, locShadowTexel, locNormalOffset;
+    private readonly int locLampCount, locLampPosRange, locLampColor, locLampSpot;
+    // The lamps' uniforms, filled per view without allocating: position and 1/range², colour and the cone's
+    // inner cosine, direction and the cone's outer cosine.
+    private readonly Vector4[] lampPosRange = new Vector4[RenderWorld.LocalLightSlots];
+    private readonly Vector4[] lampColor = new Vector4[RenderWorld.LocalLightSlots];
+    private readonly Vector4[] lampSpot = new Vector4[RenderWorld.LocalLightSlots];
     private readonly Shader depthShader;
     private RMaterial depthMaterial;
     private readonly Shader smoothShader;
@@ -63,7 +69,14 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
 
     private sealed class GpuMesh { public RMesh Mesh; public int Version; public long LastUsed; public Rendering.Mesh? Owner; }
     private sealed class GpuTexture { public RTexture Texture; public int Version; public long LastUsed; public Rendering.Texture2D? Owner; }
-    private sealed class GpuFont { public RFont Font; public bool BuiltIn; public long LastUsed; public Gui.Font? Owner; }
+    private sealed class GpuFont { public RFont Font; public bool BuiltIn; public long LastUsed; public (string File, int Pixels) Key; public readonly List<Gui.Font> Owners = new(); }
+
+    /// <summary>
+    /// Glyph atlases are built at most this many pixels high; bigger text draws that atlas scaled up. One atlas
+    /// per pixel size at 200 px and more is tens of megabytes (8192 square at 512 px), which a small GPU refuses.
+    /// </summary>
+    internal const int MaxAtlasPixels = 128;
+    private readonly Dictionary<(string, int), GpuFont> fontAtlases = new();
 
     public WindowRenderer(Runtime runtime)
     {
@@ -85,6 +98,10 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
         locLightVp = GetShaderLocation(shader, "lightVP");
         locShadowTexel = GetShaderLocation(shader, "shadowTexel");
         locNormalOffset = GetShaderLocation(shader, "normalOffset");
+        locLampCount = GetShaderLocation(shader, "lampCount");
+        locLampPosRange = GetShaderLocation(shader, "lampPosRange");
+        locLampColor = GetShaderLocation(shader, "lampColor");
+        locLampSpot = GetShaderLocation(shader, "lampSpot");
         // The shadow map rides in the material's second map slot, which raylib binds to texture unit 1.
         shader.Locs[(int)ShaderLocationIndex.MapMetalness] = GetShaderLocation(shader, "shadowMap");
         material = LoadMaterialDefault();
@@ -425,7 +442,27 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
         SetShaderValue(shader, locFogColor, new Vector3(s.FogColor.R, s.FogColor.G, s.FogColor.B), ShaderUniformDataType.Vec3);
         SetShaderValue(shader, locFogRange, new Vector2(s.FogStart, MathF.Max(s.FogEnd, s.FogStart + 0.01f)), ShaderUniformDataType.Vec2);
         SetShaderValue(shader, locFogOn, s.Fog ? 1 : 0, ShaderUniformDataType.Int);
+
+        var lamps = world.LocalLightsFor(cam);
+        LampsInView = lamps.Length;
+        for (int i = 0; i < lamps.Length; i++)
+        {
+            var l = lamps[i];
+            lampPosRange[i] = new Vector4(l.Position, 1f / (l.Range * l.Range));
+            lampColor[i] = new Vector4(l.Color, l.CosInner);
+            lampSpot[i] = new Vector4(l.Direction, l.CosOuter);
+        }
+        SetShaderValue(shader, locLampCount, lamps.Length, ShaderUniformDataType.Int);
+        if (lamps.Length > 0)
+        {
+            SetShaderValueV(shader, locLampPosRange, lampPosRange, ShaderUniformDataType.Vec4, lamps.Length);
+            SetShaderValueV(shader, locLampColor, lampColor, ShaderUniformDataType.Vec4, lamps.Length);
+            SetShaderValueV(shader, locLampSpot, lampSpot, ShaderUniformDataType.Vec4, lamps.Length);
+        }
     }
+
+    /// <summary>Point and spot lamps the latest view was drawn with.</summary>
+    public int LampsInView { get; private set; }
 
     private void DrawMesh(Rendering.Mesh mesh, Rendering.Material mat, Matrix4x4 world)
     {
@@ -695,22 +732,29 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
     private GpuFont Upload(Gui.Font font)
     {
         if (font.GpuHandle is GpuFont g) { g.LastUsed = frame; return g; }
-        GpuFont gf;
-        if (font.File != null)
+        // Every size of a family shares the atlas of its own size (or the largest one we build); drawing
+        // scales the glyphs to the text's size, so any font size draws.
+        int pixels = Math.Clamp(font.Size, 4, MaxAtlasPixels);
+        var key = (font.File ?? "", font.File == null ? 0 : pixels);
+        if (!fontAtlases.TryGetValue(key, out var gf))
         {
-            var rf = LoadFontEx(font.File, font.Size, codepoints, codepoints.Length);
-            if (rf.Texture.Id != 0 && rf.GlyphCount > 0)
+            gf = new GpuFont { Key = key, Font = GetFontDefault(), BuiltIn = true };
+            if (font.File != null)
             {
-                SetTextureFilter(rf.Texture, TextureFilter.Bilinear);
-                gf = new GpuFont { Font = rf, BuiltIn = false };
+                var rf = LoadFontEx(font.File, pixels, codepoints, codepoints.Length);
+                if (rf.Texture.Id != 0 && rf.GlyphCount > 0)
+                {
+                    SetTextureFilter(rf.Texture, TextureFilter.Bilinear);
+                    gf.Font = rf;
+                    gf.BuiltIn = false;
+                }
             }
-            else gf = new GpuFont { Font = GetFontDefault(), BuiltIn = true };
+            fontAtlases[key] = gf;
+            fonts.Add(gf);
         }
-        else gf = new GpuFont { Font = GetFontDefault(), BuiltIn = true };
         gf.LastUsed = frame;
-        gf.Owner = font;
+        gf.Owners.Add(font);
         font.GpuHandle = gf;
-        fonts.Add(gf);
         return gf;
     }
 
@@ -734,6 +778,15 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
             if (t.Owner != null && ReferenceEquals(t.Owner.GpuHandle, t)) t.Owner.GpuHandle = null;
             textures.RemoveAt(i);
         }
+        for (int i = fonts.Count - 1; i >= 0; i--)
+        {
+            var f = fonts[i];
+            if (f.LastUsed >= cutoff) continue;
+            if (!f.BuiltIn) UnloadFont(f.Font);
+            foreach (var o in f.Owners) if (ReferenceEquals(o.GpuHandle, f)) o.GpuHandle = null;
+            fontAtlases.Remove(f.Key);
+            fonts.RemoveAt(i);
+        }
     }
 
     private bool disposed;
@@ -745,8 +798,8 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
         disposed = true;
         foreach (var m in meshes) { UnloadMesh(m.Mesh); if (m.Owner != null) m.Owner.GpuHandle = null; }
         foreach (var t in textures) { UnloadTexture(t.Texture); if (t.Owner != null) t.Owner.GpuHandle = null; }
-        foreach (var f in fonts) { if (!f.BuiltIn) UnloadFont(f.Font); if (f.Owner != null) f.Owner.GpuHandle = null; }
-        meshes.Clear(); textures.Clear(); fonts.Clear();
+        foreach (var f in fonts) { if (!f.BuiltIn) UnloadFont(f.Font); foreach (var o in f.Owners) o.GpuHandle = null; }
+        meshes.Clear(); textures.Clear(); fonts.Clear(); fontAtlases.Clear();
         UnloadTexture(white);
         UnloadShader(shader);
         UnloadShader(doublingShader);
@@ -891,7 +944,33 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
         uniform int fogOn;
         uniform int shadowOn;
         uniform float shadowTexel;
+        uniform int lampCount;
+        uniform vec4 lampPosRange[8];
+        uniform vec4 lampColor[8];
+        uniform vec4 lampSpot[8];
         out vec4 finalColor;
+        // The lamps' light on a surface: a smooth fall to nothing at each lamp's range, the spot cone's soft edge
+        // (a point lamp's cone cosines let everything through), and a highlight on the full surface.
+        vec3 lampLight(vec3 n, vec3 toEye, bool shine, out vec3 glint)
+        {
+            vec3 sum = vec3(0.0);
+            glint = vec3(0.0);
+            for (int i = 0; i < lampCount; i++)
+            {
+                vec3 toLamp = lampPosRange[i].xyz - fragPos;
+                float d2 = dot(toLamp, toLamp);
+                float x = d2 * lampPosRange[i].w;
+                if (x >= 1.0) continue;
+                float fall = (1.0 - x) * (1.0 - x);
+                vec3 l = toLamp * inversesqrt(max(d2, 1e-6));
+                float cone = smoothstep(lampSpot[i].w, lampColor[i].w, dot(-l, lampSpot[i].xyz));
+                float d = max(dot(n, l), 0.0);
+                vec3 c = lampColor[i].rgb * (fall * cone);
+                sum += c * d;
+                if (shine && d > 0.0) glint += c * (pow(max(dot(n, normalize(toEye + l)), 0.0), 40.0) * 0.28);
+            }
+            return sum;
+        }
         float sunVisible()
         {
             vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
@@ -916,13 +995,16 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
                 if (!gl_FrontFacing) n = -n;
                 float d = max(dot(n, -lightDir), 0.0);
                 float sun = (shadowOn == 1 && d > 0.0) ? sunVisible() : 1.0;
-                if (lit == 1) rgb = base.rgb * (ambient + lightColor * d * sun);
+                vec3 toEye = normalize(viewPos - fragPos);
+                vec3 glint = vec3(0.0);
+                vec3 lamps = lampCount > 0 ? lampLight(n, toEye, lit == 3, glint) : vec3(0.0);
+                if (lit == 1) rgb = base.rgb * (ambient + lightColor * d * sun + lamps);
                 else
                 {
                     vec3 sky = ambient * mix(0.78, 1.12, n.y * 0.5 + 0.5);
-                    vec3 h = normalize(normalize(viewPos - fragPos) - lightDir);
+                    vec3 h = normalize(toEye - lightDir);
                     float highlight = d > 0.0 ? pow(max(dot(n, h), 0.0), 40.0) * 0.28 : 0.0;
-                    rgb = base.rgb * (sky + lightColor * d * sun) + lightColor * highlight * sun;
+                    rgb = base.rgb * (sky + lightColor * d * sun + lamps) + lightColor * highlight * sun + glint;
                 }
             }
             if (fogOn == 1)

@@ -62,7 +62,7 @@ public sealed class CommandLine
         ["-?"] = (RunMode.Any, "--help"),
         ["--data-dir"] = (RunMode.Game | RunMode.Bench, "--data-dir"),
         ["--headless"] = (RunMode.Game, "--headless"),
-        ["--scene"] = (RunMode.Game, "--scene"),
+        ["--scene"] = (RunMode.Game | RunMode.Bench, "--scene"),
         ["--car"] = (RunMode.Game | RunMode.Verify, "--car"),
         ["--mission"] = (RunMode.Game | RunMode.Verify, "--mission"),
         ["--easy"] = (RunMode.Game | RunMode.Verify, "--easy"),
@@ -116,7 +116,8 @@ public sealed class CommandLine
                                  the user's application-data folder elsewhere)
           --headless             run without a window (--frames N, else 600 frames; with --autoplay until the result)
           --scene NAME           start in the named scene instead of the start-up scene
-                                 (developer: testlot is a practice lot sized for the --car N, no clock)
+                                 (developer: testlot is a practice lot sized for the --car N, no clock;
+                                 dusklot a lot at dusk full of lamps)
           --car N --mission N    jump into car N (1-5), mission N (1-based) ...
           --easy                 ... on the Easy difficulty
           --size WxH             window size in pixels (default: where the window was last, else 1280x720)
@@ -146,7 +147,8 @@ public sealed class CommandLine
                                  the busiest mission of each world at each quality level in the window
                                  (under xvfb-run without a display; --quality N for one level only;
                                  --screenshot PREFIX saves the same moment at each level as PREFIX.WORLD.qN.png);
-                                 render-split shows where the best level's frame time goes
+                                 render-split shows where the best level's frame time goes (in the first
+                                 world, or --scene world_NAME), lamps on and off among the variants
           --count N              operations of the store bench; kills of the crash bench; frames of render
           --check-content        check every car, course and settings file and that they agree, one line per
                                  file, then every fault (exit 1); --check-courses is the same

@@ -45,7 +45,7 @@ switch (cl.Mode)
                 Console.Write(Baywise.Game.Benchmarks.CarBench.Drive());
                 return 0;
             case "render": return RenderBench.Run(cl.Count ?? 360, cl.Quality, cl.Screenshot);
-            case "render-split": return RenderBench.Split(cl.Count ?? 840);
+            case "render-split": return RenderBench.Split(cl.Count ?? 840, cl.Scene);
             case "golden":
                 Console.WriteLine("golden_pose: " + Baywise.Game.Benchmarks.KeyDriveBench.GoldenDrive());
                 return 0;

@@ -37,6 +37,8 @@ public static class WindowDemo
     private static readonly Color Paint = Color.FromHex("#EDEBE3");
     private static readonly Color Grass = Color.FromHex("#6F9A5B");
     private static readonly Color Kerb = Color.FromHex("#C9C6BE");
+    /// <summary>The colour of the row of texts at other sizes than their font's, which the window test looks for.</summary>
+    public static readonly Color SizesColour = Color.FromHex("#FFE600");
 
     internal static void Build(Runtime runtime)
     {
@@ -130,6 +132,20 @@ public static class WindowDemo
             t.FontSize = 18; t.Anchor = TextAnchor.LowerCenter; t.Alignment = TextAlignment.Center; t.OutlineWidth = 1.2f;
         });
 
+        // Texts drawn at sizes other than their font's own: smaller, larger, and past the largest glyph atlas.
+        var sizes = new GameObject("Sizes");
+        sizes.Transform.Position = new Vector3(0.03f, 0.62f, 3);
+        int left = 0;
+        foreach (int size in new[] { 12, 40, 200 })
+        {
+            int at = left;
+            sizes.AddComponent<GuiText>(t =>
+            {
+                t.Text = "Aa"; t.Font = Font.Default(16, bold: true); t.FontSize = size; t.PixelOffset = new Vector2(at, 0);
+                t.Anchor = TextAnchor.LowerLeft; t.Color = SizesColour;
+            });
+            left += size + 40;
+        }
         new GameObject("Spinner").AddComponent<DemoSpinner>(s => s.Icon = lib.Load<Texture2D>("UI/Global/fallback"));
     }
 

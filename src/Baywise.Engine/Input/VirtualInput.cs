@@ -91,6 +91,12 @@ public sealed class VirtualInput
     /// </summary>
     public bool DevicesEnabled { get; set; } = true;
 
+    /// <summary>
+    /// While set, only the pilot pad drives: the keyboard, the gamepad and the on-screen controls feed no axis and no
+    /// button but "Pause", so a player watching the autopilot can still pause and nothing else.
+    /// </summary>
+    public bool PilotOnly { get; set; }
+
     public VirtualInput()
     {
         AddDefaults();
@@ -229,13 +235,14 @@ public sealed class VirtualInput
     /// <summary>Frame step 1: the devices are read, the aids and the pedal rules applied, and the on-screen values combined.</summary>
     internal void Poll(InputState input, RawInput raw, float dt)
     {
-        bool devices = DevicesEnabled;
+        bool pilot = DevicesEnabled && Pilot.Connected;
+        bool pauseOnly = PilotOnly;
+        bool devices = DevicesEnabled && !pauseOnly;
         bool pad = devices && raw.GamepadConnected;
-        bool pilot = devices && Pilot.Connected;
         PrecisionHeld = devices && buttons.TryGetValue("Precision", out var precision) && PhysicallyDown(precision, input, raw, pad);
         foreach (var a in axes.Values)
         {
-            a.screen = a.screenPending;
+            a.screen = pauseOnly ? 0f : a.screenPending;
             a.screenPending = 0f;
             float key = 0f;
             if (a.Keys is { } k)
@@ -261,7 +268,7 @@ public sealed class VirtualInput
         axes.TryGetValue("Throttle", out var throttle);
         axes.TryGetValue("Brake", out var brake);
         axes.TryGetValue("Horizontal", out var steer);
-        ApplyAids(throttle, brake, steer, dt);
+        if (!pauseOnly) ApplyAids(throttle, brake, steer, dt);
         foreach (var a in axes.Values)
         {
             a.value = a.device;
@@ -281,13 +288,14 @@ public sealed class VirtualInput
             if (MathF.Abs(a.screen) > MathF.Abs(a.value)) a.lastSource = AxisSource.Screen;
             else if (a.value != 0f) a.lastSource = a.deviceSource;
         }
-        foreach (var b in buttons.Values)
+        foreach (var (name, b) in buttons)
         {
             b.wasDown = b.down;
-            b.screen = b.screenPending;
+            b.screen = !pauseOnly && b.screenPending;
             b.screenPending = false;
             bool d = b.screen;
             if (devices) d |= PhysicallyDown(b, input, raw, pad);
+            else if (pauseOnly && DevicesEnabled && name == "Pause") d |= PhysicallyDown(b, input, raw, raw.GamepadConnected);
             if (pilot) foreach (var g in b.Pad) d |= Pilot.Buttons.Contains(g);
             b.down = d;
         }

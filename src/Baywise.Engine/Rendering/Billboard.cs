@@ -14,6 +14,8 @@ public sealed class Billboard : Component, IActivationListener
     /// <summary>Turn only about the world's up axis (trees), not toward a camera above.</summary>
     public bool Upright;
     public bool Additive;
+    /// <summary>Metres the quad is drawn toward the camera, so a glow round a lamp is not cut by the wall or ceiling it hangs on.</summary>
+    public float TowardCamera;
     public bool Visible = true;
 
     private Material? drawMaterial;
@@ -41,6 +43,13 @@ public sealed class Billboard : Component, IActivationListener
         var toCamera = cameraPosition - pos;
         if (Upright) toCamera.Y = 0f;
         if (toCamera.LengthSquared() < 1e-10f) toCamera = -Vector3.UnitZ;
+        if (TowardCamera > 0f)
+        {
+            var towards = cameraPosition - pos;
+            float d = towards.Length();
+            // Never past the camera's near side of the lamp.
+            if (d > 1e-5f) pos += towards / d * MathF.Min(TowardCamera, d * 0.5f);
+        }
         // The quad's front faces -Z, so its forward points away from the camera.
         var rot = Mathx.LookRotation(-toCamera, Upright ? Vector3.UnitY : cameraUp);
         var s = Transform.LossyScale;

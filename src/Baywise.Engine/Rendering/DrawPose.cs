@@ -14,8 +14,11 @@ public static class DrawPose
     {
         for (var p = t; p != null; p = p.Parent)
         {
-            foreach (var c in p.GameObject.Components)
+            // By index: walking the list through its interface would allocate on every draw of every frame.
+            var components = p.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 if (c is IPoseSource src && !c.IsDestroyed && (c is not Behaviour b || b.Enabled) && src.TryGetDrawPose(out var pos, out var rot))
                 {
                     var sourceWorld = Matrix4x4.CreateScale(p.LossyScale) * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(pos);

@@ -20,6 +20,14 @@ public sealed class RenderSettings
     /// <summary>Smooth the edges of the 3D view with a post pass (a window without multisampling).</summary>
     public bool EdgeSmoothing;
 
+    /// <summary>
+    /// Point and spot lamps drawn at once, 0 to <see cref="RenderWorld.LocalLightSlots"/>: the nearest (by
+    /// importance) of those whose reach is in view. 0 draws none; their glows and lamp faces still show.
+    /// </summary>
+    public int MaxLocalLights = RenderWorld.LocalLightSlots;
+    /// <summary>Metres from the camera beyond which a lamp's reach no longer counts; lamps fade out over the last fifth.</summary>
+    public float LocalLightDistance = 60f;
+
     /// <summary>The cool fill light that reaches every face.</summary>
     public Color AmbientLight = new(0.42f, 0.47f, 0.56f);
     public bool Fog = true;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using Baywise.Engine.Gui;
 using Baywise.Engine.Hosting;
@@ -104,6 +105,111 @@ public sealed class RenderWorld
             if (!owned) casters.Add(r);
         }
         return casters;
+    }
+
+    /// <summary>The most point and spot lamps a view draws at once (the shader has this many slots).</summary>
+    public const int LocalLightSlots = 8;
+    /// <summary>
+    /// Metres (of importance-weighted distance) over which a chosen lamp fades as it nears the first lamp left
+    /// out, so two lamps trading places in the choice cross-fade instead of popping.
+    /// </summary>
+    public const float LocalLightFadeBand = 4f;
+
+    private readonly LocalLight[] chosenLights = new LocalLight[LocalLightSlots];
+    private readonly Light?[] bestLights = new Light?[LocalLightSlots + 1];
+    private readonly float[] bestScores = new float[LocalLightSlots + 1];
+    private readonly float[] bestGaps = new float[LocalLightSlots + 1];
+    private readonly Vector3[] bestPositions = new Vector3[LocalLightSlots + 1];
+    private readonly Vector4[] frustum = new Vector4[6];
+
+    /// <summary>
+    /// The point and spot lamps to draw in this camera's view this frame, at most
+    /// <see cref="RenderSettings.MaxLocalLights"/>: of the enabled lamps whose reach (a sphere of their range)
+    /// touches the view and comes within <see cref="RenderSettings.LocalLightDistance"/> of the camera, the
+    /// nearest, a lamp's distance divided by its importance; equal ones in the order they were enabled.
+    /// Nearest first. Each carries a weight that fades it out near the edge of the choice and of the distance.
+    /// Allocates nothing; the span is valid until the next call.
+    /// </summary>
+    public ReadOnlySpan<LocalLight> LocalLightsFor(Camera cam)
+    {
+        int max = Math.Clamp(Settings.MaxLocalLights, 0, LocalLightSlots);
+        if (max == 0) return ReadOnlySpan<LocalLight>.Empty;
+        float reach = MathF.Max(Settings.LocalLightDistance, 0.01f);
+        var eye = cam.Transform.Position;
+        FrustumPlanes(cam.ViewMatrix * cam.ProjectionMatrix, frustum);
+        int held = 0, keep = max + 1;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (!l.IsLocal || !l.IsActiveAndEnabled || l.Intensity <= 0f || l.Range <= 0f) continue;
+            var p = DrawPose.WorldMatrix(l.Transform).Translation;
+            float d = Vector3.Distance(p, eye);
+            float gap = d - l.Range;
+            if (gap >= reach || !SphereInView(p, l.Range)) continue;
+            float score = d / MathF.Max(l.Importance, 1e-3f);
+            // Insertion into the short sorted list; strictly greater moves, so equal scores keep their order.
+            int at = held;
+            while (at > 0 && bestScores[at - 1] > score) at--;
+            if (at >= keep) continue;
+            int last = Math.Min(held, keep - 1);
+            for (int k = last; k > at; k--)
+            {
+                bestLights[k] = bestLights[k - 1];
+                bestScores[k] = bestScores[k - 1];
+                bestGaps[k] = bestGaps[k - 1];
+                bestPositions[k] = bestPositions[k - 1];
+            }
+            bestLights[at] = l;
+            bestScores[at] = score;
+            bestGaps[at] = gap;
+            bestPositions[at] = p;
+            if (held < keep) held++;
+        }
+        int count = Math.Min(held, max);
+        float firstLeftOut = held > max ? bestScores[max] : float.PositiveInfinity;
+        for (int k = 0; k < count; k++)
+        {
+            var l = bestLights[k]!;
+            float weight = Math.Clamp((firstLeftOut - bestScores[k]) / LocalLightFadeBand, 0f, 1f);
+            weight *= Math.Clamp((reach - bestGaps[k]) / (0.2f * reach), 0f, 1f);
+            bool spot = l.Type == LightType.Spot;
+            var dir = spot ? Vector3.TransformNormal(Vector3.UnitZ, DrawPose.WorldMatrix(l.Transform)) : Vector3.UnitZ;
+            if (dir.LengthSquared() > 1e-12f) dir = Vector3.Normalize(dir);
+            float half = Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
+            float inner = half * (1f - Math.Clamp(l.SpotSoftness, 0f, 1f));
+            float cosOuter = spot ? MathF.Cos(half) : -2f, cosInner = spot ? MathF.Cos(inner) : -1f;
+            // A hard edge still needs a sliver to blend over.
+            if (spot && cosInner - cosOuter < 1e-4f) cosInner = cosOuter + 1e-4f;
+            float k2 = l.Intensity * weight;
+            chosenLights[k] = new LocalLight(l, bestPositions[k], l.Range, dir, new Vector3(l.Color.R * k2, l.Color.G * k2, l.Color.B * k2), spot, cosOuter, cosInner, weight);
+        }
+        Array.Clear(bestLights);
+        return new ReadOnlySpan<LocalLight>(chosenLights, 0, count);
+    }
+
+    /// <summary>The six planes (normal inward, w the offset) of a view-projection in the row-vector layout with depth 0..1.</summary>
+    private static void FrustumPlanes(Matrix4x4 m, Vector4[] into)
+    {
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        into[0] = c4 + c1; into[1] = c4 - c1; into[2] = c4 + c2; into[3] = c4 - c2; into[4] = c3; into[5] = c4 - c3;
+        for (int i = 0; i < 6; i++)
+        {
+            float len = new Vector3(into[i].X, into[i].Y, into[i].Z).Length();
+            if (len > 1e-12f) into[i] /= len;
+        }
+    }
+
+    private bool SphereInView(Vector3 centre, float radius)
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            var pl = frustum[i];
+            if (pl.X * centre.X + pl.Y * centre.Y + pl.Z * centre.Z + pl.W < -radius) return false;
+        }
+        return true;
     }
 
     internal static void Add<T>(List<T> list, T item) { if (!list.Contains(item)) list.Add(item); }

@@ -22,6 +22,7 @@ public sealed class MissionDialogs(LevelController level)
     {
         Captions.German(level.PauseDialog.Head, "Paused");
         Captions.German(level.PauseDialog.Continue, "Continue");
+        Captions.German(level.PauseDialog.ShowMe, "Show me");
         Captions.German(level.PauseDialog.Restart, "Restart");
         Captions.German(level.PauseDialog.Exit, "Back to menu");
         Captions.German(level.FinishFailed.Head, "Mission - Failed");
@@ -121,8 +122,14 @@ public sealed class MissionDialogs(LevelController level)
         Time.TimeScale = 0f;
         AudioListener.Volume = 0f;
         foreach (var b in new[] { p.Exit, p.Restart, p.Continue, p.Head }) if (b != null) b.Text.Enabled = true;
+        if (p.ShowMe != null) p.ShowMe.Text.Enabled = level.CanShowMe;
         if (p.Overlay != null) p.Overlay.Enabled = true;
-        if (Pressed(p.Exit))
+        if (Pressed(p.ShowMe))
+        {
+            LoadOverlay();
+            level.StartShowMe();
+        }
+        else if (Pressed(p.Exit))
         {
             Time.TimeScale = 1f;
             MissionExit.Leave(level, true);
@@ -136,7 +143,7 @@ public sealed class MissionDialogs(LevelController level)
         else if (Pressed(p.Continue))
         {
             p.active = false;
-            foreach (var b in new[] { p.Exit, p.Restart, p.Continue, p.Head }) if (b != null) b.Text.Enabled = false;
+            foreach (var b in new[] { p.Exit, p.Restart, p.Continue, p.Head, p.ShowMe }) if (b != null) b.Text.Enabled = false;
             if (p.Overlay != null) p.Overlay.Enabled = false;
             if (level.levelHasStarted) level.hudControl?.ShowCanvas(true);
             AudioListener.Volume = 1f;

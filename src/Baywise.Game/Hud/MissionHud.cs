@@ -142,9 +142,10 @@ public static class MissionHud
 
         c.PauseDialog.Overlay = Overlay("PauseOverlay", 0.5f);
         c.PauseDialog.Head = Button(root.Transform, "PauseHead", "Paused", 0.5f, 0.78f, head: true, MenuTextButton.ShwubbleProps.Side.Top, 0f);
-        c.PauseDialog.Continue = Button(root.Transform, "PauseContinue", "Continue", 0.5f, 0.58f, head: false, MenuTextButton.ShwubbleProps.Side.Left, 0f);
-        c.PauseDialog.Restart = Button(root.Transform, "PauseRestart", "Restart", 0.5f, 0.45f, head: false, MenuTextButton.ShwubbleProps.Side.Right, 0f);
-        c.PauseDialog.Exit = Button(root.Transform, "PauseExit", "Back to menu", 0.5f, 0.32f, head: false, MenuTextButton.ShwubbleProps.Side.Left, 0f);
+        c.PauseDialog.Continue = Button(root.Transform, "PauseContinue", "Continue", 0.5f, 0.61f, head: false, MenuTextButton.ShwubbleProps.Side.Left, 0f);
+        c.PauseDialog.ShowMe = Button(root.Transform, "PauseShowMe", Mission.ShowMeDrive.Caption, 0.5f, 0.49f, head: false, MenuTextButton.ShwubbleProps.Side.Right, 0f);
+        c.PauseDialog.Restart = Button(root.Transform, "PauseRestart", "Restart", 0.5f, 0.37f, head: false, MenuTextButton.ShwubbleProps.Side.Left, 0f);
+        c.PauseDialog.Exit = Button(root.Transform, "PauseExit", "Back to menu", 0.5f, 0.25f, head: false, MenuTextButton.ShwubbleProps.Side.Right, 0f);
 
         c.FinishFailed.Overlay = Overlay("FailedOverlay", 0f);
         c.FinishFailed.Audio = Jingle("FailedJingle", Sounds.Failure);
@@ -169,7 +170,7 @@ public static class MissionHud
         GameObject.Create("FailedSummary", root.Transform).AddComponent<FinishSummary>(f => { f.level = c; f.timeLine = failedTime; f.onlyVictory = false; f.onlyFailure = true; });
         var starRow = new Rect(0.33f, StarRow - 0.09f, 0.34f, 0.18f);
         var reasonRow = new Rect(0.2f, ReasonRow - 0.06f, 0.6f, 0.12f);
-        var pausePanel = Panel("PausePanel", c.PauseDialog.Overlay, c.PauseDialog.Head!, c.PauseDialog.Continue!, c.PauseDialog.Restart!, c.PauseDialog.Exit!);
+        var pausePanel = Panel("PausePanel", c.PauseDialog.Overlay, c.PauseDialog.Head!, c.PauseDialog.Continue!, c.PauseDialog.ShowMe!, c.PauseDialog.Restart!, c.PauseDialog.Exit!);
         var failedPanel = Panel("FailedPanel", c.FinishFailed.Overlay, c.FinishFailed.Head!);
         failedPanel.extraFractions.Add(reasonRow);
         var victoryPanel = Panel("VictoryPanel", c.FinishVictory.Overlay, c.FinishVictory.Head!);

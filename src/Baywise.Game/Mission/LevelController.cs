@@ -93,6 +93,8 @@ public class LevelController : Behaviour, IUpdatable, IPausable
     public sealed class PauseDialogProps
     {
         public MenuTextButton? Head, Continue, Restart, Exit;
+        /// <summary>"Show me": the autopilot drives the mission from its start while the player watches.</summary>
+        public MenuTextButton? ShowMe;
         public GuiTexture? Overlay;
         public bool active;
     }
@@ -214,8 +216,32 @@ public class LevelController : Behaviour, IUpdatable, IPausable
         hudView = new MissionHudView(this);
     }
 
+    /// <summary>This load is a "Show me" drive: the autopilot drives, nothing is kept, then the player gets the mission.</summary>
+    public bool ShowingMe { get; private set; }
+
+    /// <summary>The show-me drive running (null when the player drives).</summary>
+    public ShowMeDrive? ShowMe { get; private set; }
+
+    /// <summary>Whether "Show me" can be offered: the mission's course has a reference route.</summary>
+    public bool CanShowMe => canShowMe ??= ShowMeDrive.RouteOf(this) != null;
+    private bool? canShowMe;
+
+    /// <summary>Starts a "Show me" drive of this mission from its start.</summary>
+    public void StartShowMe()
+    {
+        if (!CanShowMe) return;
+        ShowMeDrive.Request();
+        Time.TimeScale = 1f;
+        AudioListener.Volume = 0f;
+        var scenes = Runtime.Current.Scenes;
+        scenes.LoadScene(scenes.ActiveScene.Name);
+        LeftFor = scenes.ActiveScene.Name;
+    }
+
     protected override void Awake()
     {
+        // Taken at wake-up, before any lesson of the scene starts and asks.
+        ShowingMe = ShowMeDrive.Take();
         Language = GlobalInit.Setting.SysLang;
         if (Language != "German") return;
         hudView.UseGerman(Runtime.Current.Resources);
@@ -271,7 +297,8 @@ public class LevelController : Behaviour, IUpdatable, IPausable
             copy.SetActive(true);
             Player = GameObject.Find(Car.Name + "(Clone)") ?? copy;
             Player.Name = "Player";
-            recorder = Player.AddComponent<Replay.AttemptRecorder>(r => r.Level = this);
+            // A show-me drive is the autopilot's, not an attempt of the player's: it is not recorded.
+            if (!ShowingMe) recorder = Player.AddComponent<Replay.AttemptRecorder>(r => r.Level = this);
             var player = Player;
             Replay = GameObject.AddComponent<Replay.ReplayViewer>(v =>
             {
@@ -306,7 +333,7 @@ public class LevelController : Behaviour, IUpdatable, IPausable
         // 12: the remote in-game notice, once, in the first car's world.
         var remote = RemoteConfigsManager.instance;
         var store = Runtime.Current.Store;
-        if (Bildiris != null && remote?.UyariInGame == true && GlobalInit.GameState.VAC == 4 && store.GetInt("InGameText", 0) == 0
+        if (!ShowingMe && Bildiris != null && remote?.UyariInGame == true && GlobalInit.GameState.VAC == 4 && store.GetInt("InGameText", 0) == 0
             && Runtime.Current.Scenes.ActiveScene.Name == "world_Compact" && language == "English")
         {
             hudControl?.ShowCanvas(false);
@@ -376,7 +403,8 @@ public class LevelController : Behaviour, IUpdatable, IPausable
         levelHasStarted = true;
         enableMistakeSound = true;
 
-        if (Runtime.Current.Store.GetInt("Ilkgiris", 0) == 0 && TutCanvas != null)
+        if (ShowingMe) ShowMe = GameObject.AddComponent<ShowMeDrive>(d => d.Level = this);
+        else if (Runtime.Current.Store.GetInt("Ilkgiris", 0) == 0 && TutCanvas != null)
         {
             // The hint and the opening tutorial would cover each other: the hint waits for the tutorial's end.
             while (Tutorial.TutorialController.Running) yield return Wait.NextFrame;
@@ -505,6 +533,8 @@ public class LevelController : Behaviour, IUpdatable, IPausable
     protected virtual void StartFailure()
     {
         Log.Info("[LevelController]: Mission failed.");
+        // A show-me drive ends without a dialog: the player gets the mission back.
+        if (ShowingMe) return;
         Finished?.Invoke(false);
         StartRoutine(dialogs.Failure(true));
     }
@@ -513,6 +543,7 @@ public class LevelController : Behaviour, IUpdatable, IPausable
     protected virtual void StartVictory()
     {
         Log.Info("[LevelController]: Mission complete.");
+        if (ShowingMe) return;
         Finished?.Invoke(true);
         StartRoutine(dialogs.Victory(true));
     }

@@ -30,6 +30,7 @@ public sealed class ReplayViewer : Behaviour, IUpdatable, ILateUpdatable
     private readonly List<(MeshRenderer Renderer, bool Visible)> hiddenMeshes = [];
     private readonly List<(GuiElement Element, float Opacity)> hiddenGui = [];
     private GameObject? scene, hud, standIn;
+    private StandInCar? car;
     private CameraController? follow;
     private bool followWasEnabled;
     private GuiTexture? bar, fill;
@@ -45,6 +46,8 @@ public sealed class ReplayViewer : Behaviour, IUpdatable, ILateUpdatable
     public string InfoLine => info?.Text ?? "";
     /// <summary>The stand-in car (null while closed).</summary>
     public Transform? StandIn => standIn?.Transform;
+    /// <summary>The stand-in's wheels and meshes (null while closed).</summary>
+    public StandInCar? StandInCar => car;
     /// <summary>Raised when the player leaves the replay.</summary>
     public event Action? Closed;
 
@@ -80,6 +83,7 @@ public sealed class ReplayViewer : Behaviour, IUpdatable, ILateUpdatable
         if (scene.IsAlive()) Destroy(scene!);
         if (hud.IsAlive()) Destroy(hud!);
         scene = hud = standIn = null;
+        car = null;
         Playback = null;
         Closed?.Invoke();
     }
@@ -132,9 +136,10 @@ public sealed class ReplayViewer : Behaviour, IUpdatable, ILateUpdatable
     private void Refresh()
     {
         var p = Playback!;
-        var (pos, rot) = p.Recording.PoseAt(p.Time);
-        if (standIn != null)
+        if (car != null) car.Pose(p.Recording, p.Time);
+        else if (standIn != null)
         {
+            var (pos, rot) = p.Recording.PoseAt(p.Time);
             standIn.Transform.Position = pos;
             standIn.Transform.Rotation = rot;
         }
@@ -150,26 +155,13 @@ public sealed class ReplayViewer : Behaviour, IUpdatable, ILateUpdatable
         }
     }
 
-    /// <summary>A body-less copy of the player car's meshes, placed where they sit on the car.</summary>
+    /// <summary>A body-less copy of the player car's meshes, its wheels turning with the recording.</summary>
     private void BuildStandIn(AttemptRecording r)
     {
-        standIn = GameObject.Create("ReplayCar", scene!.Transform, r.Frames[0].Position);
+        if (Player != null) car = StandInCar.Build(Player, scene!.Transform, "ReplayCar");
+        standIn = car?.Root ?? GameObject.Create("ReplayCar", scene!.Transform);
+        standIn.Transform.Position = r.Frames[0].Position;
         standIn.Transform.Rotation = r.Frames[0].Rotation;
-        if (Player == null) return;
-        var inv = Player.Transform.WorldToLocal;
-        foreach (var mr in Player.GetComponentsInChildren<MeshRenderer>())
-        {
-            if (!mr.IsDrawn || mr.Mesh == null) continue;
-            var local = mr.Transform.LocalToWorld * inv;
-            if (!Matrix4x4.Decompose(local, out var scale, out var rotation, out var translation)) continue;
-            var part = GameObject.Create(mr.GameObject.Name, standIn.Transform);
-            part.Transform.LocalPosition = translation;
-            part.Transform.LocalRotation = rotation;
-            part.Transform.LocalScale = scale;
-            var copy = MeshRenderer.Add(part, mr.Mesh, mr.Materials[0]);
-            copy.Materials = mr.Materials;
-            copy.CastShadows = false;
-        }
     }
 
     /// <summary>The driven line a hand's breadth above the ground, and a red pin at every contact (dark red when it cost a life).</summary>

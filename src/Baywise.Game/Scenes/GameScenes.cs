@@ -66,5 +66,7 @@ public static class GameScenes
         }
         // Developer only: a lot sized for the chosen car (--car N), to feel how it parks.
         scenes.Register(TestLot.SceneName, _ => TestLot.Build(CarFor(first)));
+        // Developer only: a lot at dusk full of lamps, to look at the lights.
+        scenes.Register(DuskLot.SceneName, _ => DuskLot.Build(CarFor(first)));
     }
 }

@@ -29,10 +29,11 @@ public sealed class StaticBatch
     public void Box(float x, float z, float w, float h, float d, Color color, float yaw = 0f, float baseY = 0f) =>
         Add(UnitBox, new Vector3(x, baseY + h / 2, z), new Vector3(w, h, d), color, yaw);
 
-    public GameObject Build(string name, Transform? parent = null)
+    /// <param name="material">What the merged mesh is drawn with (its vertex colours are the parts' colours); a lit white surface unless given.</param>
+    public GameObject Build(string name, Transform? parent = null, Material? material = null)
     {
         var go = GameObject.Create(name, parent);
-        if (lit.Count > 0) MeshRenderer.Add(go, Mesh.Combine(name, lit), Material.Lit(Color.White, name));
+        if (lit.Count > 0) MeshRenderer.Add(go, Mesh.Combine(name, lit), material ?? Material.Lit(Color.White, name));
         return go;
     }
 }

@@ -18,6 +18,10 @@ public sealed record WorldLook(Vector3 SunTravels, Color Sun, float SunIntensity
     public static readonly WorldLook Hills = new(Vector3.Normalize(new Vector3(0.8f, -0.45f, 0.35f)), new Color(1f, 0.84f, 0.64f), 1.1f,
         new Color(0.40f, 0.45f, 0.58f), new Color(0.96f, 0.82f, 0.66f), new Color(0.30f, 0.50f, 0.85f), new Color(0.70f, 0.78f, 0.90f), 70f, 260f);
 
+    /// <summary>Dusk by the water: the sun just down in the west, a deep violet-blue sky, the lamps doing most of the work.</summary>
+    public static readonly WorldLook Dusk = new(Vector3.Normalize(new Vector3(0.85f, -0.22f, 0.3f)), new Color(1f, 0.62f, 0.42f), 0.45f,
+        new Color(0.20f, 0.22f, 0.34f), new Color(0.86f, 0.55f, 0.45f), new Color(0.12f, 0.16f, 0.36f), new Color(0.30f, 0.30f, 0.42f), 45f, 180f);
+
     /// <summary>Mid-morning on the farm: a soft gold sun from the south-east, a pale sky, a milky haze over the fields.</summary>
     public static readonly WorldLook Morning = new(Vector3.Normalize(new Vector3(0.45f, -0.62f, 0.64f)), new Color(1f, 0.91f, 0.76f), 1.05f,
         new Color(0.47f, 0.48f, 0.52f), new Color(0.97f, 0.91f, 0.80f), new Color(0.42f, 0.63f, 0.90f), new Color(0.88f, 0.87f, 0.82f), 55f, 210f);

@@ -45,6 +45,13 @@ public sealed class TutorialController : Behaviour, IUpdatable
 
     protected override void Start()
     {
+        // A show-me drive teaches nothing and marks no lesson as read: the player meets it on their own drive.
+        if (GameObject.Find("_logic")?.GetComponent<Mission.LevelController>() is { ShowingMe: true })
+        {
+            TutorialPages.AllOff(tutorialBox);
+            Destroy(GameObject);
+            return;
+        }
         var store = Runtime.Current.Store;
         // 1. No consent yet (a jump straight into a mission): the lesson waits for a proper start. The key is the
         // start-up's to write, since it also tells the start-up that the consent was given.

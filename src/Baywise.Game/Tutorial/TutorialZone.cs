@@ -73,6 +73,13 @@ public sealed class TutorialZone : Behaviour, IUpdatable, ITriggerListener
             Destroy(GameObject);
             return;
         }
+        // A show-me drive teaches nothing and marks no lesson as read: the player meets it on their own drive.
+        if (GameObject.Find("_logic")?.GetComponent<Mission.LevelController>() is { ShowingMe: true })
+        {
+            TutorialPages.AllOff(tutorialBox);
+            Destroy(GameObject);
+            return;
+        }
         var store = Runtime.Current.Store;
         // No consent yet: inert, and the key is left for the start-up to write (see the opening tutorial).
         if (!store.HasKey("FirstStart"))

@@ -8,6 +8,9 @@ namespace Baywise.Game.World;
 /// </summary>
 public static class QualityLook
 {
+    /// <summary>The point and spot lamps a view draws at once at each level.</summary>
+    public static int LampsAt(int quality) => quality switch { <= 0 => 0, 1 => 4, 2 => 6, _ => RenderWorld.LocalLightSlots };
+
     public static void Apply(RenderSettings s, int quality)
     {
         s.QualityLevel = quality;
@@ -16,5 +19,7 @@ public static class QualityLook
         s.ShadowMapSize = 1536;
         s.EdgeSmoothing = false;
         s.RenderScale = 1f;
+        // Lamps' pools of light: none at the lowest level (faces and halos still glow), more as the level rises.
+        s.MaxLocalLights = LampsAt(quality);
     }
 }

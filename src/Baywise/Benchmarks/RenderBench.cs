@@ -20,7 +20,7 @@ internal static class RenderBench
 {
     public const int Width = 1280, Height = 720;
 
-    public sealed record Figures(string World, int Quality, double MeanMs, double P99Ms, int DrawCalls, double DrawMs, double MedianMs);
+    public sealed record Figures(string World, int Quality, double MeanMs, double P99Ms, int DrawCalls, double DrawMs, double MedianMs, int Lamps);
 
     /// <summary>Set in a child process: the one world and level ("world_X:N") it measures.</summary>
     private const string ChildVariable = "BAYWISE_RENDER_BENCH_ONE";
@@ -49,10 +49,11 @@ internal static class RenderBench
             o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.q{q}.frame_mean_ms: {mine.Max(f => f.MeanMs):0.00}"));
             o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.q{q}.frame_p99_ms: {mine.Max(f => f.P99Ms):0.00}"));
             o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.q{q}.draw_calls: {mine.Max(f => f.DrawCalls)}"));
+            o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.q{q}.lamps_in_view: {mine.Max(f => f.Lamps)}"));
         }
         foreach (var f in all)
             o.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {f.World} q{f.Quality}: mean {f.MeanMs:0.00} ms (drawing {f.DrawMs:0.00} ms of it), median {f.MedianMs:0.00} ms, p99 {f.P99Ms:0.00} ms, {f.DrawCalls} draw calls ({frames} frames at {Width}x{Height})"));
+                $"  {f.World} q{f.Quality}: mean {f.MeanMs:0.00} ms (drawing {f.DrawMs:0.00} ms of it), median {f.MedianMs:0.00} ms, p99 {f.P99Ms:0.00} ms, {f.DrawCalls} draw calls, {f.Lamps} lamps ({frames} frames at {Width}x{Height})"));
         return 0;
     }
 
@@ -81,7 +82,7 @@ internal static class RenderBench
             {
                 var v = line["render.one: ".Length..].Trim().Split(' ');
                 double D(int i) => double.Parse(v[i], CultureInfo.InvariantCulture);
-                return new Figures(world, quality, D(0), D(1), int.Parse(v[2], CultureInfo.InvariantCulture), D(3), D(4));
+                return new Figures(world, quality, D(0), D(1), int.Parse(v[2], CultureInfo.InvariantCulture), D(3), D(4), v.Length > 5 ? int.Parse(v[5], CultureInfo.InvariantCulture) : 0);
             }
             Console.Error.WriteLine($"Baywise: the render run of {world} at level {quality} ended with code {p.ExitCode}{(attempt < 3 ? "; running it again" : "")}.");
         }
@@ -99,7 +100,7 @@ internal static class RenderBench
         }
         var f = Measure(parts[0], q, frames, warmup, shots);
         if (f == null) return 1;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.one: {f.MeanMs:0.000} {f.P99Ms:0.000} {f.DrawCalls} {f.DrawMs:0.000} {f.MedianMs:0.000}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.one: {f.MeanMs:0.000} {f.P99Ms:0.000} {f.DrawCalls} {f.DrawMs:0.000} {f.MedianMs:0.000} {f.Lamps}"));
         return 0;
     }
 
@@ -107,10 +108,16 @@ internal static class RenderBench
     /// Where the time of the best level goes: one window and scene, the renderer's settings switched between
     /// variants every few frames (so a busy machine slows them all alike), the mean frame of each printed.
     /// </summary>
-    public static int Split(int frames)
+    public static int Split(int frames, string? scene = null)
     {
         Log.ConsoleLevel = LogLevel.Error;
-        var world = WorldNames().First();
+        var names = WorldNames();
+        if (scene != null && !names.Contains(scene))
+        {
+            Console.Error.WriteLine($"Baywise: no world scene '{scene}'; there are {string.Join(", ", names)}");
+            return 2;
+        }
+        var world = scene ?? names.First();
         string car = world["world_".Length..];
         var (easy, mission, m) = Busiest(car);
         using var runtime = new Runtime(new MemorySettingsStore());
@@ -131,8 +138,8 @@ internal static class RenderBench
         runtime.Scenes.LoadSceneNow(world);
         if (m.Route.Count > 0) Baywise.Engine.Scene.GameObject.Create("Autopilot").AddComponent<Autopilot>(a => a.Route = Autopilot.RouteOf(m));
         var s = Baywise.Engine.Rendering.RenderWorld.Of(runtime).Settings;
-        var q3 = (s.SunShadows, s.EdgeSmoothing, s.RenderScale, s.ShadowMapSize);
-        void Reset() => (s.SunShadows, s.EdgeSmoothing, s.RenderScale, s.ShadowMapSize) = q3;
+        var q3 = (s.SunShadows, s.EdgeSmoothing, s.RenderScale, s.ShadowMapSize, s.MaxLocalLights);
+        void Reset() => (s.SunShadows, s.EdgeSmoothing, s.RenderScale, s.ShadowMapSize, s.MaxLocalLights) = q3;
         var variants = new (string name, Action set)[]
         {
             ("q3 as set", Reset),
@@ -141,6 +148,8 @@ internal static class RenderBench
             ("render scale 0.8 with edge smoothing", () => { Reset(); s.RenderScale = 0.8f; s.EdgeSmoothing = true; }),
             ("render scale 0.8", () => { Reset(); s.RenderScale = 0.8f; }),
             ("shadow map 2048", () => { Reset(); s.ShadowMapSize = 2048; }),
+            ("no lamps", () => { Reset(); s.MaxLocalLights = 0; }),
+            ("4 lamps", () => { Reset(); s.MaxLocalLights = 4; }),
         };
         const float step = 1f / 60f;
         for (int i = 0; i < 120; i++) host.Step(step);
@@ -203,7 +212,7 @@ internal static class RenderBench
         const float step = 1f / 60f;
         for (int i = 0; i < warmup; i++) host.Step(step);
         var times = new double[frames];
-        int draws = 0;
+        int draws = 0, lamps = 0;
         double drawing = 0;
         var watch = new Stopwatch();
         long mapsBefore = host.ShadowMapDraws;
@@ -213,6 +222,7 @@ internal static class RenderBench
             host.Step(step);
             times[i] = watch.Elapsed.TotalMilliseconds;
             draws = Math.Max(draws, host.DrawCalls);
+            lamps = Math.Max(lamps, host.LampsInView);
             drawing += host.DrawMilliseconds;
         }
         if (Environment.GetEnvironmentVariable("BAYWISE_RENDER_BENCH_MAPS") == "1") Console.Error.WriteLine($"{world} q{quality}: shadow map drawn {host.ShadowMapDraws - mapsBefore} times in {frames} frames");
@@ -221,6 +231,6 @@ internal static class RenderBench
         Array.Sort(times);
         double mean = times.Average();
         double p99 = times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)];
-        return new Figures(world, quality, mean, p99, draws, drawing / frames, times[frames / 2]);
+        return new Figures(world, quality, mean, p99, draws, drawing / frames, times[frames / 2], lamps);
     }
 }

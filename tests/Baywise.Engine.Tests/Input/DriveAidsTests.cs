@@ -153,4 +153,30 @@ public class DriveAidsTests : IDisposable
         host.Step();
         Assert.True(Controls.GetButtonDown("CentreWheel"));
     }
+
+    [Fact]
+    public void While_only_the_pilot_drives_the_players_keys_pad_and_screen_do_nothing_but_pause()
+    {
+        V.PilotOnly = true;
+        try
+        {
+            V.Pilot.Connected = true;
+            V.Pilot.Set(GamepadAxis.LeftX, 0.5f);
+            host.KeyDown(Key.Up); host.KeyDown(Key.Left); host.KeyDown(Key.Space);
+            Raw.GamepadConnected = true;
+            Raw.GamepadAxes[(int)GamepadAxis.RightTrigger] = 1f;
+            V.SetAxis("Throttle", 1f);
+            V.SetButton("Handbrake", true);
+            host.Step();
+            Assert.Equal(0f, Controls.GetAxis("Throttle"));
+            Assert.Equal(0.5f, Controls.GetAxis("Horizontal"), 4);
+            Assert.False(Controls.GetButton("Handbrake"));
+            Raw.GamepadButtons.Add(GamepadButton.FaceRight);             // the pad's pause button still pauses
+            host.Step();
+            Assert.True(Controls.GetButtonDown("Pause"));
+        }
+        finally { V.PilotOnly = false; }
+        host.Step();
+        Assert.Equal(1f, Controls.GetAxis("Throttle"));                  // the player's own devices are back
+    }
 }

@@ -140,7 +140,7 @@ public class ScreenLayoutTests : IDisposable
         Assert.True(c.PauseDialog.Overlay.Color.A >= 0.5f, "the pause overlay does not darken");
         var panel = EngineObject.FindObjectsOfType<DialogPanel>().Single(p => p.overlay == c.PauseDialog.Overlay);
         Assert.True(panel.Item!.IsActiveAndEnabled);
-        var buttons = new[] { c.PauseDialog.Head!, c.PauseDialog.Continue!, c.PauseDialog.Restart!, c.PauseDialog.Exit! };
+        var buttons = new[] { c.PauseDialog.Head!, c.PauseDialog.Continue!, c.PauseDialog.ShowMe!, c.PauseDialog.Restart!, c.PauseDialog.Exit! };
         foreach (var b in buttons)
             Assert.True(Inside(b.Text.GetScreenRect(), panel.ScreenRect), $"'{b.Text.Text}' is off its panel");
         Assert.True(Inside(panel.ScreenRect, new Rect(0, 0, w, h)));

@@ -81,6 +81,8 @@ public sealed class RecordingTests : IDisposable
         Assert.Equal(AttemptResult.Won, last.Result);
         Assert.Equal(result.Lives, last.EndLives);
         Assert.Equal(result.Seconds, last.TimeUsed, 3);
+        // The replay's clock is the mission's: the same zero, the same length (within a step).
+        Assert.True(MathF.Abs(last.Duration - last.TimeUsed) <= last.Step * 1.5f, $"replay {last.Duration} s, mission clock {last.TimeUsed} s");
         Assert.Equal(last.StartLives, last.LivesAt(last.Duration));
         // One zone event per zone, numbered in order.
         var zones = last.Events.ToArray().Where(e => e.Kind == ReplayEventKind.Zone).Select(e => (int)e.Value).ToArray();

@@ -70,6 +70,50 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal((true, 0f), (p.Playing, p.Time));
     }
 
+    [Theory]
+    // metres a frame (negative: reversing), recorded wheel
+    [InlineData(0.02f, 1f)]
+    [InlineData(-0.01f, -0.5f)]
+    [InlineData(0.02f, 0f)]
+    public void The_stand_in_wheels_roll_with_the_distance_driven_and_the_front_ones_steer_with_the_recorded_wheel(float perFrame, float steer)
+    {
+        var car = Baywise.Game.Car.CarPrefab.Build("Compact");
+        host.Step();
+        var r = new AttemptRecording(100) { Step = 0.02f };
+        r.Clear();
+        for (int i = 0; i < 100; i++)
+            r.Add(new ReplayFrame { Position = new Vector3(0, 0.5f, i * perFrame), Rotation = Quaternion.Identity, Steer = ReplayFrame.PackSigned(steer), Gear = (sbyte)(perFrame < 0 ? 0 : 2) });
+        var stand = StandInCar.Build(car, null, "stand");
+        stand.Pose(r, 1f);
+        var wheels = stand.Root.GetComponentsInChildren<Transform>().Where(t => t.GameObject.Name == "Visual").ToArray();
+        Assert.Equal(4, wheels.Length);
+        float radius = car.GetComponentsInChildren<Baywise.Engine.Vehicles.Wheel>()[0].Radius;
+        float rolled = 50 * perFrame / radius * 180f / MathF.PI % 360f;
+        float mid = stand.SteerAngleAt(r, 1f);
+        Assert.Equal(MathF.Round(steer * 127) / 127 * car.GetComponent<Baywise.Engine.Vehicles.CarController>()!.SteerLockAt(MathF.Abs(perFrame) / 0.02f), mid, 3);
+        foreach (var w in wheels)
+        {
+            bool front = w.Parent!.LocalPosition.Z > 0;
+            // The axle after the roll and steer: the roll leaves it be, the steer turns it about the vertical.
+            float yaw = Yaw(w.LocalRotation) * MathF.Sign(Yaw(Mathx.Euler(0, 10, 0)));
+            var up = Vector3.Transform(Vector3.UnitY, w.LocalRotation);
+            if (!front || steer == 0) Assert.Equal(0f, yaw, 2);
+            else
+            {
+                Assert.Equal(MathF.Sign(mid), MathF.Sign(yaw));
+                Assert.InRange(MathF.Abs(yaw), MathF.Abs(mid) * 0.8f, MathF.Abs(mid) * 1.25f);
+            }
+            // The roll matches the distance over the tyre's radius (about the wheel's own axle).
+            Assert.Equal(MathF.Cos(rolled * MathF.PI / 180f), up.Y, 2);
+        }
+    }
+
+    private static float Yaw(Quaternion q)
+    {
+        var axle = Vector3.Transform(Vector3.UnitX, q);
+        return MathF.Atan2(-axle.Z, axle.X) * 180f / MathF.PI;
+    }
+
     [Fact]
     public void Watch_replay_shows_the_recorded_attempt_without_touching_the_mission_and_escape_returns_to_the_dialog()
     {
