@@ -2,6 +2,7 @@ using System.Numerics;
 using Baywise.Engine.Physics;
 using Baywise.Engine.Rendering;
 using Baywise.Engine.Scene;
+using Baywise.Game.World;
 
 namespace Baywise.Game.Scenes;
 
@@ -73,7 +74,18 @@ public static class Farm
         farm.Box(-6, MaxZ + 0.9f, 7.2f, 4.8f, 0.12f, Color.FromHex("#8E3026"));
         foreach (float x in new[] { -9.6f, -6f, -2.4f }) farm.Box(x, MaxZ + 0.85f, 0.3f, 4.8f, 0.06f, trim);
         farm.Box(-6, MaxZ + 0.85f, 7.2f, 0.3f, 0.06f, trim, baseY: 2.3f);
-        farm.Box(-6, MaxZ + 0.85f, 1.2f, 0.35f, 0.3f, p.Lamp, baseY: 5.6f);
+        // The lamps still burning from the early milking: over the barn doors, under the shed's eaves, at the gate.
+        var lamps = new LampSet();
+        lamps.FaceBox(-6, MaxZ + 0.85f, 1.2f, 0.35f, 0.3f, p.Lamp, baseY: 5.6f);
+        lamps.Spot(new Vector3(-6, 5.5f, MaxZ + 0.5f), Vector3.Normalize(new Vector3(0, -0.8f, -0.6f)), p.Lamp, 16f, 90f, 0.9f, haloSize: 1.6f, name: "BarnLamp");
+        foreach (float z in new[] { -22f, 0f, 22f })
+        {
+            lamps.FaceBox(ShedFace + 0.25f, z, 0.3f, 0.12f, 0.6f, p.Lamp, baseY: 3.9f);
+            lamps.Spot(new Vector3(ShedFace + 0.3f, 3.85f, z), -Vector3.UnitY, p.Lamp, 9f, 100f, 0.8f, haloSize: 1.0f, name: "ShedLamp");
+        }
+        lamps.Post(farm, 8, MinZ - 0.8f, 4.6f, -90, p.Pole, p.Lamp, name: "GateLamp");
+        Garage.Solid(root.Transform, "GateLampPost", new Vector3(8, 2.3f, MinZ - 0.8f), new Vector3(0.2f, 4.6f, 0.2f), 0, PhysicsLayers.Default);
+        lamps.Build("Lamps", root.Transform);
         Garage.Solid(root.Transform, "BarnCollider", new Vector3(-6, 3.5f, bz), new Vector3(26, 7, 16), 0, PhysicsLayers.Default);
         // The silo beside the barn.
         farm.Add(StaticBatch.UnitCylinder, new Vector3(12, 7, MaxZ + 6), new Vector3(6, 14, 6), Color.FromHex("#C9C4B8"));

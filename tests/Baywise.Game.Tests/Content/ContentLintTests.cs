@@ -15,7 +15,7 @@ public class ContentLintTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.True(r.Ok, string.Join("\n", r.Errors));
         Assert.Contains("car Compact: ok", r.Lines);
         Assert.Contains("world_Elegant: 30 missions ok", r.Lines);
-        Assert.Contains("world_Country: no course file", r.Lines);
+        Assert.Contains("world_Country: 24 missions ok", r.Lines);
         Assert.Contains("world_Compact: 30 missions ok", r.Lines);
         Assert.Equal(0, Baywise.CourseCommands.Check(ContentFixture.Shipped));
     }
@@ -88,8 +88,8 @@ public class ContentLintTests(Xunit.Abstractions.ITestOutputHelper output)
     [Theory]
     [InlineData(1, 99, false, 2)] // no Normal mission 99
     [InlineData(1, 13, true, 2)] // Easy has 12
-    [InlineData(4, null, false, 1)] // no course file yet: nothing verified
-    [InlineData(4, 3, true, 1)]
+    [InlineData(5, null, false, 1)] // no course file yet: nothing verified
+    [InlineData(5, 3, true, 1)]
     public void Verifying_a_mission_that_does_not_exist_or_nothing_at_all_is_not_a_success(int car, int? mission, bool easy, int exit)
     {
         Assert.Equal(exit, Baywise.CourseCommands.Verify(car, mission, easy, ContentFixture.Shipped));

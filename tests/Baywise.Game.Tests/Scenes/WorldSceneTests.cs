@@ -70,17 +70,18 @@ public class WorldSceneTests : IDisposable
     [Fact]
     public void Choosing_a_car_whose_world_is_not_built_yet_goes_back_to_the_menu_instead_of_waiting_for_ever()
     {
-        GlobalInit.GameState.LoadCar = 4;
+        GlobalInit.GameState.LoadCar = 5;
         using var log = Log.Capture();
         host.Runtime.Scenes.LoadSceneNow("loader");
         host.StepSeconds(5f);
-        Assert.True(log.Contains("There is no scene 'world_Country'"));
+        Assert.True(log.Contains("There is no scene 'world_Villain'"));
         Assert.Equal(FrontScenes.Menu, host.Runtime.Scenes.ActiveScene.Name);
     }
 
     [Theory]
     [InlineData(2, "world_Elegant")]
     [InlineData(3, "world_Mountain")]
+    [InlineData(4, "world_Country")]
     public void A_later_world_builds_its_own_place_without_an_error(int car, string world)
     {
         GlobalInit.GameState.LoadCar = car;
@@ -91,7 +92,7 @@ public class WorldSceneTests : IDisposable
         host.StepSeconds(4.5f);
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
         Assert.True(GameObject.Find("_logic")!.GetComponent<LevelController>()!.levelHasStarted);
-        Assert.NotNull(GameObject.Find(car == 2 ? "Garage" : "Lodge"));
+        Assert.NotNull(GameObject.Find(car switch { 2 => "Garage", 3 => "Lodge", _ => "Farm" }));
     }
 
     [Fact]
