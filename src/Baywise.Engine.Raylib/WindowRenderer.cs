@@ -445,20 +445,44 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
 
         var lamps = world.LocalLightsFor(cam);
         LampsInView = lamps.Length;
-        for (int i = 0; i < lamps.Length; i++)
+        viewLampCount = lamps.Length;
+        lamps.CopyTo(viewLamps);
+        // Each draw then gets only the lamps whose reach touches it (see LampsFor).
+        lampMask = -1;
+        SetShaderValue(shader, locLampCount, 0, ShaderUniformDataType.Int);
+    }
+
+    private readonly LocalLight[] viewLamps = new LocalLight[RenderWorld.LocalLightSlots];
+    private int viewLampCount;
+    private int lampMask = -1;
+
+    /// <summary>
+    /// Hands the shader the view's lamps whose reach touches this mesh's box: every lamp costs every pixel it is
+    /// given to, so a pillar or a car far from a lamp does not pay for it. Uploads only when the set changes.
+    /// </summary>
+    private void LampsFor(Rendering.Mesh mesh, Matrix4x4 world)
+    {
+        int mask = 0;
+        for (int i = 0; i < viewLampCount; i++)
+            if (viewLamps[i].Reaches(mesh, world)) mask |= 1 << i;
+        if (mask == lampMask) return;
+        lampMask = mask;
+        int n = 0;
+        for (int i = 0; i < viewLampCount; i++)
         {
-            var l = lamps[i];
-            lampPosRange[i] = new Vector4(l.Position, 1f / (l.Range * l.Range));
-            lampColor[i] = new Vector4(l.Color, l.CosInner);
-            lampSpot[i] = new Vector4(l.Direction, l.CosOuter);
+            if ((mask & (1 << i)) == 0) continue;
+            ref readonly var l = ref viewLamps[i];
+            lampPosRange[n] = new Vector4(l.Position, 1f / (l.Range * l.Range));
+            // The cone as a ramp from its outer cosine over the soft edge; a point lamp's ramp is full everywhere.
+            lampColor[n] = new Vector4(l.Color, 1f / MathF.Max(l.CosInner - l.CosOuter, 1e-4f));
+            lampSpot[n] = new Vector4(l.Direction, l.CosOuter);
+            n++;
         }
-        SetShaderValue(shader, locLampCount, lamps.Length, ShaderUniformDataType.Int);
-        if (lamps.Length > 0)
-        {
-            SetShaderValueV(shader, locLampPosRange, lampPosRange, ShaderUniformDataType.Vec4, lamps.Length);
-            SetShaderValueV(shader, locLampColor, lampColor, ShaderUniformDataType.Vec4, lamps.Length);
-            SetShaderValueV(shader, locLampSpot, lampSpot, ShaderUniformDataType.Vec4, lamps.Length);
-        }
+        SetShaderValue(shader, locLampCount, n, ShaderUniformDataType.Int);
+        if (n == 0) return;
+        SetShaderValueV(shader, locLampPosRange, lampPosRange, ShaderUniformDataType.Vec4, n);
+        SetShaderValueV(shader, locLampColor, lampColor, ShaderUniformDataType.Vec4, n);
+        SetShaderValueV(shader, locLampSpot, lampSpot, ShaderUniformDataType.Vec4, n);
     }
 
     /// <summary>Point and spot lamps the latest view was drawn with.</summary>
@@ -472,6 +496,7 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
         var c = mat.EffectiveColor;
         SetShaderValue(shader, locTint, c.ToVector4(), ShaderUniformDataType.Vec4);
         SetShaderValue(shader, locLit, mat.Shader switch { ShaderKind.Lit => 1, ShaderKind.Additive => 2, ShaderKind.Standard => 3, _ => 0 }, ShaderUniformDataType.Int);
+        if (mat.IsLit) LampsFor(mesh, world);
         if (mat.Shader == ShaderKind.Additive) Rlgl.SetBlendMode(BlendMode.Additive);
         else if (mat.Shader == ShaderKind.Transparent) Rlgl.SetBlendMode(BlendMode.Alpha);
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
@@ -949,25 +974,22 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
         uniform vec4 lampColor[8];
         uniform vec4 lampSpot[8];
         out vec4 finalColor;
-        // The lamps' light on a surface: a smooth fall to nothing at each lamp's range, the spot cone's soft edge
-        // (a point lamp's cone cosines let everything through), and a highlight on the full surface.
-        vec3 lampLight(vec3 n, vec3 toEye, bool shine, out vec3 glint)
+        // The lamps' light on a surface: a smooth fall to nothing at each lamp's range and the spot cone's soft
+        // edge (a point lamp's ramp is full all round). No highlight: under software rendering each lamp's cost
+        // is paid on every pixel it reaches, and a highlight would double it.
+        vec3 lampLight(vec3 n)
         {
             vec3 sum = vec3(0.0);
-            glint = vec3(0.0);
             for (int i = 0; i < lampCount; i++)
             {
                 vec3 toLamp = lampPosRange[i].xyz - fragPos;
                 float d2 = dot(toLamp, toLamp);
                 float x = d2 * lampPosRange[i].w;
                 if (x >= 1.0) continue;
-                float fall = (1.0 - x) * (1.0 - x);
                 vec3 l = toLamp * inversesqrt(max(d2, 1e-6));
-                float cone = smoothstep(lampSpot[i].w, lampColor[i].w, dot(-l, lampSpot[i].xyz));
-                float d = max(dot(n, l), 0.0);
-                vec3 c = lampColor[i].rgb * (fall * cone);
-                sum += c * d;
-                if (shine && d > 0.0) glint += c * (pow(max(dot(n, normalize(toEye + l)), 0.0), 40.0) * 0.28);
+                float cone = clamp((dot(-l, lampSpot[i].xyz) - lampSpot[i].w) * lampColor[i].w, 0.0, 1.0);
+                float k = (1.0 - x) * (1.0 - x) * cone * cone * (3.0 - 2.0 * cone) * max(dot(n, l), 0.0);
+                sum += lampColor[i].rgb * k;
             }
             return sum;
         }
@@ -995,16 +1017,14 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
                 if (!gl_FrontFacing) n = -n;
                 float d = max(dot(n, -lightDir), 0.0);
                 float sun = (shadowOn == 1 && d > 0.0) ? sunVisible() : 1.0;
-                vec3 toEye = normalize(viewPos - fragPos);
-                vec3 glint = vec3(0.0);
-                vec3 lamps = lampCount > 0 ? lampLight(n, toEye, lit == 3, glint) : vec3(0.0);
+                vec3 lamps = lampCount > 0 ? lampLight(n) : vec3(0.0);
                 if (lit == 1) rgb = base.rgb * (ambient + lightColor * d * sun + lamps);
                 else
                 {
                     vec3 sky = ambient * mix(0.78, 1.12, n.y * 0.5 + 0.5);
-                    vec3 h = normalize(toEye - lightDir);
+                    vec3 h = normalize(normalize(viewPos - fragPos) - lightDir);
                     float highlight = d > 0.0 ? pow(max(dot(n, h), 0.0), 40.0) * 0.28 : 0.0;
-                    rgb = base.rgb * (sky + lightColor * d * sun + lamps) + lightColor * highlight * sun + glint;
+                    rgb = base.rgb * (sky + lightColor * d * sun + lamps) + lightColor * highlight * sun;
                 }
             }
             if (fogOn == 1)

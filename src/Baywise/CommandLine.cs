@@ -40,6 +40,8 @@ public sealed class CommandLine
     public int? Workers { get; private set; }
     /// <summary>This process is a worker of --verify-courses: it drives the missions its parent writes to its input.</summary>
     public bool Worker { get; private set; }
+    /// <summary>--verify-courses --road: play the game from a fresh store, car after car, by the stars the catalogue asks.</summary>
+    public bool Road { get; private set; }
     public string? MenuScreen { get; private set; }
     public int? InputMode { get; private set; }
     public bool? Mirror { get; private set; }
@@ -89,6 +91,7 @@ public sealed class CommandLine
         ["--verify-courses"] = (RunMode.Verify, "--verify-courses"),
         ["--workers"] = (RunMode.Verify, "--workers"),
         ["--worker"] = (RunMode.Verify, "--worker"),
+        ["--road"] = (RunMode.Verify, "--road"),
     };
 
     /// <summary>The options that choose a mode other than the game.</summary>
@@ -107,6 +110,7 @@ public sealed class CommandLine
                Baywise --bench NAME [--count N] [--data-dir DIR] [--quality N]
                Baywise --check-content
                Baywise --verify-courses [--car N [--mission N]] [--easy] [--workers N]
+               Baywise --verify-courses --road [--car N]
         Each mode takes only its own options; an option given twice is an error (exit 2).
 
         Playing:
@@ -138,7 +142,8 @@ public sealed class CommandLine
           --autoplay             the autopilot drives the mission's reference route (needs --car when headless);
                                  prints the mission's result line; exit 0 when won, 1 otherwise
           --menu-screen NAME     developer: the menu walks to a screen when it starts:
-                                 main, options, controls, cars[:CAR], difficulty[:CAR], missions[:CAR[:easy|normal]]
+                                 main, options[:PAGE], controls, keys, cars[:CAR], difficulty[:CAR],
+                                 missions[:CAR[:easy|normal]] (PAGE is general, sound, controls, display, aids, services)
                                  (CAR is 1-5 or a car's name)
 
         Other modes:
@@ -156,6 +161,10 @@ public sealed class CommandLine
                                  exit 1 unless every one verified wins within gold, 2 for no such car or mission;
                                  the missions run in worker processes, one per core, their lines in course order
           --workers N            worker processes of --verify-courses (1 drives in this process)
+          --road                 with --verify-courses: play from a fresh store as a player climbs the game: each
+                                 car chosen in the menu, its missions driven on the reference routes until its
+                                 stars open the next car (up to car --car N); one line a car; exit 0 when every
+                                 car was unlocked, shown unlocked in the menu and its world opened from it
         """;
 
     public static CommandLine Parse(string[] args)
@@ -239,6 +248,7 @@ public sealed class CommandLine
                 case "--autoplay": c.Autoplay = true; break;
                 case "--workers": c.Workers = Int(1, 256); break;
                 case "--worker": c.Worker = true; break;
+                case "--road": c.Road = true; break;
                 case "--menu-screen": c.MenuScreen = MenuTarget(Value()); break;
                 case "--input-mode": c.InputMode = Int(0, 2); break;
                 case "--on-screen-controls":
@@ -288,6 +298,8 @@ public sealed class CommandLine
             if (c.Headless && c.Fullscreen) throw new CommandLineException("--fullscreen needs a window, not --headless");
             if (c.Headless && c.Autoplay && c.Car == null) throw new CommandLineException("--autoplay with --headless needs --car (and --mission) to know what to drive");
         }
+        if (c.Road && (c.Mission != null || c.Easy || c.Workers != null || c.Worker))
+            throw new CommandLineException("--road takes only --car N (the last car of the road)");
         if (c.Mode == RunMode.Bench && c.Count != null && !Benches[c.Bench!])
             throw new CommandLineException($"--count is not an option of --bench {c.Bench} (it is for --bench {string.Join(", ", Benches.Where(b => b.Value).Select(b => b.Key))})");
         return c;
@@ -300,6 +312,12 @@ public sealed class CommandLine
         string screen = parts[0];
         if (!MainMenuController.WalkScreens.Contains(screen))
             throw new CommandLineException($"--menu-screen takes one of {string.Join(", ", MainMenuController.WalkScreens)}, not '{v}'");
+        if (screen == "options" && parts.Length == 2)
+        {
+            if (!OptionCatalogue.Pages.Any(p => p.Id == parts[1]))
+                throw new CommandLineException($"--menu-screen options takes a page: {string.Join(", ", OptionCatalogue.Pages.Select(p => p.Id))}, not '{parts[1]}'");
+            return v;
+        }
         int maxParts = screen switch { "cars" or "difficulty" => 2, "missions" => 3, _ => 1 };
         if (parts.Length > maxParts) throw new CommandLineException($"--menu-screen {screen} takes {(maxParts == 1 ? "nothing after it" : maxParts == 2 ? "at most :CAR" : "at most :CAR:easy")}, not '{v}'");
         if (parts.Length == 1) return v;

@@ -88,6 +88,38 @@ internal static class CourseCommands
         return jobs.Count > 0 && good == jobs.Count && !broken ? 0 : 1;
     }
 
+    /// <summary>
+    /// Plays the road from a fresh data folder (made for the run and removed after): one line a car, then the menu's
+    /// count of unlocked cars and the time it took; 0 when every car up to <paramref name="lastCar"/> opened.
+    /// </summary>
+    public static int Road(int? lastCar)
+    {
+        Log.ConsoleLevel = LogLevel.Error;
+        if (SelectionError(lastCar, null, false) is string bad)
+        {
+            Console.Error.WriteLine("Baywise: " + bad);
+            return 2;
+        }
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        string folder = Path.Combine(Path.GetTempPath(), "baywise-road-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(folder);
+            bool ok;
+            GameRoad road;
+            using (var store = SqliteSettingsStore.Open(folder))
+                ok = GameRoad.Play(store, Console.WriteLine, lastCar, out road);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"the road: {road.Opened.Count} cars opened, {road.Driven} missions driven in {clock.Elapsed.TotalSeconds:0.0} s"));
+            return ok ? 0 : 1;
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { } // a leftover folder in the temp area is harmless
+        }
+    }
+
     /// <summary>Why a chosen car, mission and difficulty do not exist in the catalogue, or null when they do.</summary>
     private static string? SelectionError(int? car, int? mission, bool easy)
     {
@@ -127,20 +159,5 @@ internal static class CourseCommands
     }
 
     /// <summary>Puts the autopilot on the chosen mission's route whenever a world scene loads.</summary>
-    public static void AutoplayOnLoad(Runtime runtime)
-    {
-        runtime.Scenes.SceneLoaded += scene =>
-        {
-            if (!scene.Name.StartsWith("world_", StringComparison.Ordinal)) return;
-            string car = scene.Name["world_".Length..];
-            var course = WorldScene.LoadCourse(car);
-            bool easy = GlobalInit.GameState.LoadAsEasy == 1;
-            var list = course.Of(easy);
-            int m = Math.Clamp(GlobalInit.GameState.LoadMission, 1, list.Count);
-            var mission = list[m - 1];
-            var pilot = GameObject.Create("Autopilot");
-            pilot.AddComponent<Autopilot>(a => a.Route = Autopilot.RouteOf(mission));
-            pilot.AddComponent<LessonTapper>();
-        };
-    }
+    public static void AutoplayOnLoad(Runtime runtime) => CourseVerifier.AutoplayOnLoad(runtime);
 }

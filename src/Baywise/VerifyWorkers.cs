@@ -13,10 +13,35 @@ namespace Baywise;
 internal sealed record VerifyJob(string Car, CourseFile Course, bool Easy, int Mission)
 {
     public string Key => string.Create(CultureInfo.InvariantCulture, $"{Car} {(Easy ? "easy" : "normal")} {Mission}");
+
+    /// <summary>
+    /// A rough guess of how long the drive takes, in seconds (the route's length at parking pace, its stops and
+    /// waits): the longest go out first, so no worker is left with a long one at the end while the rest stand idle.
+    /// </summary>
+    public float Cost
+    {
+        get
+        {
+            var list = Course.Of(Easy);
+            if (Mission < 1 || Mission > list.Count) return 0f;
+            var m = list[Mission - 1];
+            float length = 0f, x = m.Start.X, z = m.Start.Z, waits = 0f;
+            foreach (var p in m.Route)
+            {
+                length += MathF.Sqrt((p.X - x) * (p.X - x) + (p.Z - z) * (p.Z - z));
+                (x, z) = (p.X, p.Z);
+                waits += p.Wait;
+            }
+            return length / 3f + m.Route.Count * 1.5f + waits;
+        }
+    }
 }
 
-/// <summary>What verifying one mission gave: a line per quality, whether all were won within gold, simulated seconds.</summary>
-internal sealed record VerifyOutcome(IReadOnlyList<string> Lines, bool WithinGold, double Simulated);
+/// <summary>
+/// What verifying one mission gave: a line per quality, whether all were won within gold, simulated seconds, and
+/// the exact end of each drive (<see cref="DriveResult.Fingerprint"/>), so runs in different processes can be compared.
+/// </summary>
+internal sealed record VerifyOutcome(IReadOnlyList<string> Lines, bool WithinGold, double Simulated, string Fingerprint = "");
 
 /// <summary>
 /// Drives the reference routes in worker processes. The engine's runtime and the physics library's body numbering
@@ -25,26 +50,32 @@ internal sealed record VerifyOutcome(IReadOnlyList<string> Lines, bool WithinGol
 /// </summary>
 internal static class VerifyWorkers
 {
-    private const string ResultTag = "RESULT\t", EndTag = "END";
+    private const string ResultTag = "RESULT\t", FingerprintTag = "FINGERPRINT\t", EndTag = "END";
+
+    // Every runtime of this process draws the same pictures and sounds: made once, they serve every mission after.
+    private static readonly Engine.Resources.GeneratedShelf Shelf = new();
 
     /// <summary>Drives one mission at every quality in this process.</summary>
     public static VerifyOutcome RunHere(VerifyJob job)
     {
         var lines = new List<string>();
+        var prints = new List<string>();
         bool all = true;
         double simulated = 0;
         // A mission counts as won when it is won within gold at every quality, from the store a player has on reaching it.
         foreach (int quality in CourseVerifier.Qualities)
         {
             using var runtime = new Runtime(new MemorySettingsStore());
+            runtime.Resources.Shelf = Shelf;
             GameScenes.Register(runtime);
             CourseVerifier.PrepareStore(runtime.Store, job.Course, job.Easy, job.Mission, quality);
             var r = CourseVerifier.Run(runtime, job.Car, job.Easy, job.Mission);
             all &= r.WithinGold;
             simulated += r.Simulated;
             lines.Add($"{r} [quality {quality}]");
+            prints.Add(r.Fingerprint);
         }
-        return new VerifyOutcome(lines, all, simulated);
+        return new VerifyOutcome(lines, all, simulated, string.Join(" | ", prints));
     }
 
     /// <summary>
@@ -75,6 +106,7 @@ internal static class VerifyWorkers
             }
             foreach (var line in outcome.Lines)
                 Console.Out.WriteLine(ResultTag + (outcome.WithinGold ? "1" : "0") + "\t" + outcome.Simulated.ToString("R", CultureInfo.InvariantCulture) + "\t" + line);
+            Console.Out.WriteLine(FingerprintTag + outcome.Fingerprint);
             Console.Out.WriteLine(EndTag);
             Console.Out.Flush();
         }
@@ -89,6 +121,8 @@ internal static class VerifyWorkers
     public static VerifyOutcome[] RunParallel(IReadOnlyList<VerifyJob> jobs, int workers, Action<VerifyOutcome> emit)
     {
         var outcomes = new VerifyOutcome?[jobs.Count];
+        // Handed out longest first; printed in course order all the same.
+        var order = Enumerable.Range(0, jobs.Count).OrderByDescending(i => jobs[i].Cost).ThenBy(i => i).ToArray();
         int next = -1, printed = 0;
         var gate = new object();
         void Done(int i, VerifyOutcome o)
@@ -109,9 +143,10 @@ internal static class VerifyWorkers
             Process? worker = null;
             try
             {
-                int i;
-                while ((i = Interlocked.Increment(ref next)) < jobs.Count)
+                int k;
+                while ((k = Interlocked.Increment(ref next)) < jobs.Count)
                 {
+                    int i = order[k];
                     worker ??= StartWorker();
                     var o = worker == null ? null : Ask(worker, jobs[i]);
                     if (o == null)
@@ -141,10 +176,12 @@ internal static class VerifyWorkers
             var lines = new List<string>();
             bool won = true;
             double simulated = 0;
+            string fingerprint = "";
             string? line;
             while ((line = worker.StandardOutput.ReadLine()) != null)
             {
-                if (line == EndTag) return new VerifyOutcome(lines, won && lines.Count > 0, simulated);
+                if (line == EndTag) return new VerifyOutcome(lines, won && lines.Count > 0, simulated, fingerprint);
+                if (line.StartsWith(FingerprintTag, StringComparison.Ordinal)) { fingerprint = line[FingerprintTag.Length..]; continue; }
                 if (!line.StartsWith(ResultTag, StringComparison.Ordinal)) continue; // anything else a worker prints is not a result
                 var parts = line.Split('\t', 4);
                 if (parts.Length != 4) continue;
@@ -161,12 +198,17 @@ internal static class VerifyWorkers
     {
         string? exe = Environment.ProcessPath;
         if (exe == null) return null;
+        string assembly = typeof(VerifyWorkers).Assembly.Location;
+        bool ownLauncher = Path.GetFileNameWithoutExtension(exe).Equals(Path.GetFileNameWithoutExtension(assembly), StringComparison.OrdinalIgnoreCase);
+        // Under the dotnet host (`dotnet exec`) or inside another program (a test host), the worker is this
+        // assembly under the dotnet host.
+        if (!ownLauncher && !Path.GetFileNameWithoutExtension(exe).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+            exe = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var psi = new ProcessStartInfo(exe) { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = false, UseShellExecute = false };
-        // Run through the dotnet host (tests, `dotnet exec`), the worker is the same assembly under the same host.
-        if (Path.GetFileNameWithoutExtension(exe).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+        if (!ownLauncher)
         {
             psi.ArgumentList.Add("exec");
-            psi.ArgumentList.Add(typeof(VerifyWorkers).Assembly.Location);
+            psi.ArgumentList.Add(assembly);
         }
         psi.ArgumentList.Add("--verify-courses");
         psi.ArgumentList.Add("--worker");

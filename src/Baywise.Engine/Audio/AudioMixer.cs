@@ -39,6 +39,12 @@ public sealed class AudioMixer : IEngineModule
         set => listenerVolume = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
     }
 
+    /// <summary>
+    /// A further gain per source (volume groups such as sound and music), asked once per mixed block; null
+    /// leaves every source at its own volume.
+    /// </summary>
+    public Func<AudioSource, float>? SourceGain { get; set; }
+
     /// <summary>Raised after each frame's mix (the sound output keeps its latency in check here).</summary>
     public event Action? Mixed;
 
@@ -86,7 +92,8 @@ public sealed class AudioMixer : IEngineModule
         }
         for (int s = 0; s < sources.Count; s++)
         {
-            if (!sources[s].Render(n, srcL, srcR)) continue;
+            float group = SourceGain?.Invoke(sources[s]) ?? 1f;
+            if (!sources[s].Render(n, srcL, srcR, float.IsFinite(group) ? Math.Max(0f, group) : 0f)) continue;
             for (int i = 0; i < n; i++) { mixL[i] += srcL[i]; mixR[i] += srcR[i]; }
         }
         float gain = listenerVolume, from = lastListenerGain;

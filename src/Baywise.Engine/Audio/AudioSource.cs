@@ -211,8 +211,9 @@ public sealed class AudioSource : Behaviour
         for (int i = 0; i < n; i++) target[i] = h[(start + i) % len];
     }
 
-    /// <summary>Renders the next <paramref name="n"/> frames of this source into <paramref name="left"/> and <paramref name="right"/> (overwritten); false when it was silent throughout.</summary>
-    internal bool Render(int n, float[] left, float[] right)
+    /// <summary>Renders the next <paramref name="n"/> frames of this source into <paramref name="left"/> and <paramref name="right"/> (overwritten), scaled by
+    /// <paramref name="groupGain"/> on top of the source's volume; false when it was silent throughout.</summary>
+    internal bool Render(int n, float[] left, float[] right, float groupGain = 1f)
     {
         bool sounding = !paused && (playing || oneShots.Count > 0) && pitch > 0f;
         if (!sounding)
@@ -237,7 +238,7 @@ public sealed class AudioSource : Behaviour
             else oneShots.RemoveAt(v);
         }
         // A changed volume glides over the block so that per-frame volume changes do not click.
-        float gain = Mute ? 0f : volume;
+        float gain = Mute ? 0f : volume * groupGain;
         float from = lastGain < 0 ? gain : lastGain;
         lastGain = gain;
         if (from == gain)

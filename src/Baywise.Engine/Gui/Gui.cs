@@ -23,6 +23,9 @@ internal sealed class GuiFrame(Runtime runtime)
 
     public IReadOnlyList<GuiCommand> CommandsOfLatestFrame => stamp == runtime.Clock.FrameCount ? commands : none;
 
+    /// <summary>This frame's commands once its GUI pass has run, else the frame before's: what is on the screen now.</summary>
+    public IReadOnlyList<GuiCommand> CommandsOnScreen => stamp >= runtime.Clock.FrameCount - 1 ? commands : none;
+
     public void EnsureFrame()
     {
         long frame = runtime.Clock.FrameCount;

@@ -37,6 +37,9 @@ public abstract class Collider : Component, IActivationListener
     /// <summary>Friction coefficient of the surface (a body takes the mean of its colliders).</summary>
     public float Friction { get => friction; set { friction = Math.Max(0f, value); Changed(); } }
 
+    /// <summary>What a tyre standing on this collider finds (a <see cref="SurfacePatch"/> laid over it wins).</summary>
+    public SurfaceKind Surface = SurfaceKind.Asphalt;
+
     /// <summary>Restitution of the surface, 0 (dead) to 1 (bouncy).</summary>
     public float Bounciness { get => bounciness; set { bounciness = Math.Clamp(value, 0f, 1f); Changed(); } }
 

@@ -88,6 +88,9 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
     /// <summary>Bytes allocated inside <see cref="Step"/> so far (a steady scene should add none).</summary>
     public long StepAllocatedBytes { get; private set; }
 
+    /// <summary>The surface patches laid on the ground, which the tyres read.</summary>
+    public SurfaceMap Surfaces { get; } = new();
+
     public Vector3 Gravity { get => world.Gravity; set => world.Gravity = value; }
 
     /// <summary>Solver and relaxation iterations per step (more is stiffer and slower).</summary>

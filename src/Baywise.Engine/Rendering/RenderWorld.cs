@@ -81,6 +81,12 @@ public sealed class RenderWorld
     /// <summary>The commands the GUI pass recorded in the latest frame.</summary>
     public IReadOnlyList<GuiCommand> GuiCommands => GuiFrame.CommandsOfLatestFrame;
 
+    /// <summary>
+    /// What the GUI pass has on the screen: this frame's commands once it has run, else the last frame's (read
+    /// in an update, before this frame's pass).
+    /// </summary>
+    public IReadOnlyList<GuiCommand> GuiCommandsOnScreen => GuiFrame.CommandsOnScreen;
+
     private readonly HashSet<Transform> blobOwners = new();
     private readonly List<MeshRenderer> casters = new();
 

@@ -14,6 +14,14 @@ public sealed class ResourceLibrary
     private readonly List<IResourceLoader> loaders = new();
     private readonly HashSet<string> warned = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// Where generated results are kept beyond this library: libraries given the same shelf make each generated
+    /// picture or sound once between them. A generator's result depends on its path alone, so a process that
+    /// makes runtime after runtime with the same generators (the course verifier) need not draw them again; null
+    /// (the game) keeps them in this library only. <see cref="ClearCache"/> leaves the shelf alone.
+    /// </summary>
+    public GeneratedShelf? Shelf { get; set; }
+
     /// <summary>Folder of authored data; paths are looked up under it.</summary>
     public string? ContentRoot { get; set; }
 
@@ -48,8 +56,13 @@ public sealed class ResourceLibrary
         T? result = null;
         if (generators.TryGetValue(path, out var gen))
         {
-            try { result = gen() as T; }
-            catch (Exception e) { Log.Error($"[Resources]: Generating '{path}' failed: {e.Message}"); }
+            if (Shelf?.Get(path, typeof(T)) is T shelved) result = shelved;
+            else
+            {
+                try { result = gen() as T; }
+                catch (Exception e) { Log.Error($"[Resources]: Generating '{path}' failed: {e.Message}"); }
+                if (result != null) Shelf?.Put(path, typeof(T), result);
+            }
         }
         if (result == null && ContentRoot != null)
         {
@@ -86,4 +99,18 @@ public sealed class ResourceLibrary
         }
         return null;
     }
+}
+
+/// <summary>Generated results shared by the resource libraries that hold it (see <see cref="ResourceLibrary.Shelf"/>).</summary>
+public sealed class GeneratedShelf
+{
+    private readonly Dictionary<(string, Type), object> items = new();
+    private readonly object gate = new();
+
+    /// <summary>How many results are kept.</summary>
+    public int Count { get { lock (gate) return items.Count; } }
+
+    internal object? Get(string path, Type type) { lock (gate) return items.GetValueOrDefault((path, type)); }
+
+    internal void Put(string path, Type type, object value) { lock (gate) items[(path, type)] = value; }
 }

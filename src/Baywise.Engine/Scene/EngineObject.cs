@@ -50,5 +50,8 @@ public abstract class EngineObject
 
     public static List<T> FindObjectsOfType<T>() where T : class => Runtime.Current.Scenes.FindObjectsOfType<T>();
 
+    /// <summary>Like <see cref="FindObjectsOfType{T}"/>, with inactive objects and disabled components as well.</summary>
+    public static List<T> FindObjectsOfTypeAll<T>() where T : class => Runtime.Current.Scenes.FindObjectsOfTypeAll<T>();
+
     public override string ToString() => Name;
 }

@@ -23,6 +23,9 @@ public sealed class GameObject : EngineObject
 
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>The components as the list itself, for the engine's walks that must not allocate.</summary>
+    internal List<Component> ComponentList => components;
+
     /// <summary>Creates an active object at the root of the active scene.</summary>
     public GameObject(string name = "GameObject") : this(name, Runtime.Current.Scenes.ActiveScene) { }
 

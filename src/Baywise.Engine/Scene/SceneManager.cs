@@ -185,27 +185,70 @@ public sealed class SceneManager
         }
     }
 
+    // The finds below walk the same order as AllObjects (each scene's roots, parents before children, a destroyed
+    // object and what hangs under it left out) without an enumerator per object: games call them every frame.
     internal T? FindObjectOfType<T>() where T : class
     {
-        foreach (var g in AllObjects())
+        T? found = null;
+        Walk(ActiveScene.RootObjects, ref found);
+        if (found == null) Walk(persistent.RootObjects, ref found);
+        return found;
+
+        static bool Walk(IReadOnlyList<GameObject> objects, ref T? found)
         {
-            if (!g.ActiveInHierarchy) continue;
-            foreach (var c in g.Components)
-            {
-                if (c is T t && (c is not Behaviour b || b.Enabled)) return t;
-            }
+            for (int i = 0; i < objects.Count; i++)
+                if (Visit(objects[i], ref found)) return true;
+            return false;
         }
-        return null;
+
+        static bool Visit(GameObject g, ref T? found)
+        {
+            if (g.IsDestroyed) return false;
+            if (g.ActiveInHierarchy)
+            {
+                var components = g.ComponentList;
+                for (int c = 0; c < components.Count; c++)
+                    if (components[c] is T t && (components[c] is not Behaviour b || b.Enabled)) { found = t; return true; }
+            }
+            var tr = g.Transform;
+            for (int i = 0; i < tr.ChildCount; i++)
+                if (Visit(tr.GetChild(i).GameObject, ref found)) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Every component of type <typeparamref name="T"/>, on inactive objects and disabled ones too.</summary>
+    internal List<T> FindObjectsOfTypeAll<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var g in AllObjects())
+            foreach (var c in g.Components) if (c is T t) list.Add(t);
+        return list;
     }
 
     internal List<T> FindObjectsOfType<T>() where T : class
     {
         var list = new List<T>();
-        foreach (var g in AllObjects())
-        {
-            if (!g.ActiveInHierarchy) continue;
-            foreach (var c in g.Components) if (c is T t && (c is not Behaviour b || b.Enabled)) list.Add(t);
-        }
+        Walk(ActiveScene.RootObjects, list);
+        Walk(persistent.RootObjects, list);
         return list;
+
+        static void Walk(IReadOnlyList<GameObject> objects, List<T> list)
+        {
+            for (int i = 0; i < objects.Count; i++) Visit(objects[i], list);
+        }
+
+        static void Visit(GameObject g, List<T> list)
+        {
+            if (g.IsDestroyed) return;
+            if (g.ActiveInHierarchy)
+            {
+                var components = g.ComponentList;
+                for (int c = 0; c < components.Count; c++)
+                    if (components[c] is T t && (components[c] is not Behaviour b || b.Enabled)) list.Add(t);
+            }
+            var tr = g.Transform;
+            for (int i = 0; i < tr.ChildCount; i++) Visit(tr.GetChild(i).GameObject, list);
+        }
     }
 }

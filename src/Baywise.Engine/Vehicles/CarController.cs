@@ -64,6 +64,11 @@ public abstract class CarController : Behaviour, IInputReader, IFixedUpdatable, 
     public float HillHoldSpeed = 0.15f;
     /// <summary>Share of the brakes the hill hold uses.</summary>
     public float HillHoldBrake = 0.6f;
+    /// <summary>
+    /// The steepest grade (rise over run along the car) the hill hold takes on: on a steeper slope it lets go and the
+    /// driver must hold the car on the brake.
+    /// </summary>
+    public float HillHoldGrade = 0.11f;
 
     // ---- smoothed output, read by the game ----
     public float Throttle { get; private set; }
@@ -120,6 +125,18 @@ public abstract class CarController : Behaviour, IInputReader, IFixedUpdatable, 
     public Rigidbody? Body => body;
     public Drivetrain? Drivetrain => drivetrain;
     public Axles? Axles => axles;
+
+    /// <summary>How steeply the car stands along its length: rise over run, 0 on level ground (either way up).</summary>
+    public float Grade
+    {
+        get
+        {
+            if (body == null) return 0f;
+            var fwd = Vector3.Transform(Vector3.UnitZ, body.Rotation);
+            float run = MathF.Sqrt(fwd.X * fwd.X + fwd.Z * fwd.Z);
+            return run > 1e-4f ? MathF.Abs(fwd.Y) / run : float.PositiveInfinity;
+        }
+    }
 
     /// <summary>Speed along the car's forward axis, m/s, negative backwards.</summary>
     public float SignedSpeed => drivetrain?.SignedForwardSpeed ?? (body != null ? Vector3.Dot(body.Velocity, body.Transform.Forward) : 0f);
@@ -259,7 +276,7 @@ public abstract class CarController : Behaviour, IInputReader, IFixedUpdatable, 
         BrakeKey = brakeTotal > 0f;
 
         // Standing still with no pedal: the brakes hold the car until a pedal drives it again.
-        if (!HillHold || drivePedal > 0f || brakeTotal > 0f) HillHolding = false;
+        if (!HillHold || drivePedal > 0f || brakeTotal > 0f || Grade > HillHoldGrade) HillHolding = false;
         else if (HillHolding || v < HillHoldSpeed) HillHolding = true;
 
         Throttle = Mathx.MoveTowards(Throttle, drive, (drive > Throttle ? (keyPedals ? 1000f : ThrottleRise) : ThrottleFall) * dt);
@@ -459,6 +476,8 @@ public abstract class CarController : Behaviour, IInputReader, IFixedUpdatable, 
         w.contactPoint = contact.Point;
         w.normal = contact.Normal;
         w.groundBody = contact.Rigidbody;
+        w.Surface = PhysicsWorld.Current.Surfaces.At(contact.Point, contact.Collider);
+        w.surface = SurfaceFigures.Of(w.Surface);
         var ground = w.groundBody != null && !w.groundBody.IsDestroyed ? w.groundBody.GetPointVelocity(contact.Point) : Vector3.Zero;
         float closing = -Vector3.Dot(rb.GetPointVelocity(origin) - ground, up);
         float force = w.Spring * w.Compression + w.Damper * closing;
@@ -488,7 +507,7 @@ public abstract class CarController : Behaviour, IInputReader, IFixedUpdatable, 
         if (f.LengthSquared() < 1e-8f) { w.OnGround = false; return; }
         w.forwardDir = Vector3.Normalize(f);
         w.sideDir = Vector3.Cross(w.forwardDir, n);
-        w.limit = w.Grip * w.Load * dt;
+        w.limit = w.Grip * w.surface.Grip * w.Load * dt;
         // The drive pushes along the tread; what the grip cannot take spins the wheel.
         float driveImpulse = Math.Clamp(w.driveTorque / w.Radius * dt, -w.limit, w.limit);
         w.accLong = 0f;
@@ -506,7 +525,7 @@ public abstract class CarController : Behaviour, IInputReader, IFixedUpdatable, 
         float speed = MathF.Abs(Vector3.Dot(v, w.forwardDir));
 
         // Rolling: brakes, engine drag and rolling resistance hold the tread to the ground's speed, up to their torque.
-        float holdLimit = MathF.Min(w.brakeTorque / w.Radius * dt + w.RollingResistance * w.Load * dt, w.limit);
+        float holdLimit = MathF.Min(w.brakeTorque / w.Radius * dt + w.RollingResistance * w.surface.Rolling * w.Load * dt, w.limit);
         float vx = Vector3.Dot(v, w.forwardDir);
         float mx = rb.EffectiveMass(w.contactPoint, w.forwardDir);
         float newLong = Math.Clamp(w.accLong - vx * mx, -holdLimit, holdLimit);

@@ -17,9 +17,9 @@ public sealed class Wheel : Behaviour, ILateUpdatable
     public float Spring = 30000f;
     /// <summary>Damper rate, N·s/m.</summary>
     public float Damper = 2500f;
-    /// <summary>Tyre friction coefficient on the ground (dry asphalt ≈ 0.9–1).</summary>
+    /// <summary>Tyre friction coefficient on dry asphalt (≈ 0.9–1); other surfaces scale it (<see cref="SurfaceFigures"/>).</summary>
     public float Grip = 0.95f;
-    /// <summary>Rolling resistance as a fraction of the load.</summary>
+    /// <summary>Rolling resistance on asphalt as a fraction of the load; other surfaces scale it.</summary>
     public float RollingResistance = 0.015f;
     /// <summary>Largest brake torque, N·m.</summary>
     public float BrakeTorque = 1500f;
@@ -43,6 +43,8 @@ public sealed class Wheel : Behaviour, ILateUpdatable
     /// <summary>Suspension compression from full extension, m.</summary>
     public float Compression { get; internal set; }
     public RaycastHit GroundHit { get; internal set; }
+    /// <summary>What the tyre stands on (read each physics step at its contact); its grip and rolling resistance follow it.</summary>
+    public SurfaceKind Surface { get; internal set; }
 
     internal float omega;
     internal float spin;
@@ -50,6 +52,7 @@ public sealed class Wheel : Behaviour, ILateUpdatable
     internal float driveTorque, brakeTorque;
     internal Vector3 contactPoint, forwardDir, sideDir, normal;
     internal float accLat, accLong, limit, drive;
+    internal SurfaceFigures surface = SurfaceFigures.Of(SurfaceKind.Asphalt);
     internal Rigidbody? groundBody;
 
     /// <summary>Left when the wheel sits on the car's left (+X, since right is −X).</summary>

@@ -55,11 +55,12 @@ public static class Sounds
     public const string AmbientGarage = "Sounds/ambient/garage";
     public const string AmbientHills = "Sounds/ambient/hills";
     public const string AmbientFarm = "Sounds/ambient/farm";
+    public const string AmbientDock = "Sounds/ambient/dock";
     public const string MenuMusic = "Sounds/music/menu";
 
     /// <summary>The sounds that are built to loop without a seam.</summary>
     public static readonly IReadOnlyList<string> Loops =
-        [EngineIdle, EngineLoad, Transmission, Brake, BrakeSqueal, Skid, Scrape, BlinkerLoop, AmbientTown, AmbientTownCalm, AmbientGarage, AmbientHills, AmbientFarm, MenuMusic];
+        [EngineIdle, EngineLoad, Transmission, Brake, BrakeSqueal, Skid, Scrape, BlinkerLoop, AmbientTown, AmbientTownCalm, AmbientGarage, AmbientHills, AmbientFarm, AmbientDock, MenuMusic];
 
     private static readonly (string path, Func<AudioClip> make)[] all =
     [
@@ -75,7 +76,7 @@ public static class Sounds
         (AmbientTown, MakeAmbientTown), (AmbientBirds, MakeAmbientBirds), (MenuMusic, MakeMenuMusic),
         (AmbientTownCalm, MakeAmbientTownCalm), (AmbientCarPass, MakeAmbientCarPass),
         (AmbientGarage, MakeAmbientGarage), (AmbientHills, MakeAmbientHills),
-        (AmbientFarm, MakeAmbientFarm),
+        (AmbientFarm, MakeAmbientFarm), (AmbientDock, MakeAmbientDock),
     ];
 
     /// <summary>Every registered path, the per-car engines included.</summary>
@@ -514,6 +515,28 @@ public static class Sounds
         Chirp(b, 5.1, 3300 + 300 * r.Next(), r);
         Chirp(b, 11.6, 2600 + 300 * r.Next(), r);
         return Mono("hills", Normalize(b, 0.26f));
+    }
+
+    /// <summary>
+    /// The quay at dusk: water slapping at the quay wall in slow swells, a ship's engine idling low across the
+    /// harbour, a far foghorn and a gull now and then, and the clank of a crane spreader far off.
+    /// </summary>
+    private static AudioClip MakeAmbientDock()
+    {
+        const double seconds = 18;
+        var slap = new StateVariable(380, 0.8);
+        var low = new OnePole(110);
+        var b = NoiseLoop(seconds, 181, (t, n) =>
+            slap.Step(n).band * 0.30 * Math.Pow(0.5 + 0.5 * Sine(t / 3.0), 3) + low.LowPass(n) * 2.2
+            + 0.06 * Sine(41 * t) * (0.85 + 0.15 * Sine(t / 2.0)) + 0.03 * Sine(82 * t));
+        // A foghorn far off: two low partials swelling in and dying away.
+        Add(b, 4.0, 3.2, 0.16, t => (Sine(98 * t) + 0.5 * Sine(196.4 * t)) * Math.Sin(Math.PI * Math.Min(t / 3.2, 1)));
+        // A clank of steel on steel across the yard.
+        Add(b, 12.2, 0.5, 0.07, t => (Sine(523 * t) + 0.6 * Sine(1317 * t)) * Math.Exp(-t / 0.09));
+        var r = new Noise(191);
+        Chirp(b, 8.7, 1900 + 200 * r.Next(), r);
+        Chirp(b, 15.1, 2100 + 200 * r.Next(), r);
+        return Mono("dock", Normalize(b, 0.26f));
     }
 
     /// <summary>A farmyard in the morning: a breeze over the fields, birds, a cow lowing far off and a tractor idling beyond the barn.</summary>

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Baywise.Engine.Audio;
+using Baywise.Engine.Gui;
 using Baywise.Engine.Rendering;
 using Baywise.Engine.Scene;
 using Baywise.Engine.Timing;
+using Baywise.Game.Mission;
 using Baywise.Game.State;
 
 namespace Baywise.Game.Cameras;
@@ -181,10 +183,14 @@ public sealed class CameraController : Behaviour, ILateUpdatable
             float targetHeight = targetPos.Y;
             addHeight = targetHeight > 2f ? Math.Clamp(targetHeight, 2f, 4f) : 0f;
             var over = topViewTarget != null ? DrawPose.WorldMatrix(topViewTarget) : drawn;
-            float y = MathF.Max(Mathx.Lerp(Transform.Position.Y, carSpecTopViewHeight + addHeight, dt * 3f), 6f);
-            Transform.Position = new Vector3(over.Translation.X, y, over.Translation.Z);
             // North up by choice, else turning with the car.
             Transform.Rotation = Mathx.Euler(88f, topViewFollows ? YawOf(over) : 0f, 0f);
+            float wantY = carSpecTopViewHeight + addHeight;
+            var centre = over.Translation;
+            if (cam != null && frameTopView && FrameTopView(cam, over.Translation, dt, ref wantY, out var framed)) centre = framed;
+            else topOffset = Vector2.Zero;
+            float y = MathF.Max(Mathx.Lerp(Transform.Position.Y, wantY, dt * 3f), 6f);
+            Transform.Position = new Vector3(centre.X, y, centre.Z);
             SetCamera(exCamera, true);
             SetCamera(InCamera, false);
             return;
@@ -232,11 +238,17 @@ public sealed class CameraController : Behaviour, ILateUpdatable
         var along = Vector3.Normalize((line with { Y = 0f }) + new Vector3(0, 0, 1e-6f));
         float nearest = 1f;
         int blocked = 0;
+        Span<Vector3> froms = stackalloc Vector3[SightOffsets.Length];
+        Span<float> hits = stackalloc float[SightOffsets.Length];
         for (int i = 0; i < SightOffsets.Length; i++)
         {
             var o = SightOffsets[i];
-            var from = look + right * o.X + Vector3.UnitY * o.Y + along * o.Z;
-            float t = SightLine.FirstHit(from, wanted, carRoot);
+            froms[i] = look + right * o.X + Vector3.UnitY * o.Y + along * o.Z;
+        }
+        SightLine.FirstHits(froms, wanted, hits, carRoot);
+        for (int i = 0; i < SightOffsets.Length; i++)
+        {
+            float t = hits[i];
             if (t >= 1f) continue;
             blocked++;
             nearest = MathF.Min(nearest, t);
@@ -251,6 +263,120 @@ public sealed class CameraController : Behaviour, ILateUpdatable
         // Close in, the near plane comes closer too, or the car itself would be cut away.
         if (cam != null) cam.NearClip = Math.Clamp(sightDistance * 0.3f, 0.3f, 2f);
         return look + line / full * sightDistance;
+    }
+
+    /// <summary>Whether the top view frames the car and its next bay clear of the HUD and the on-screen controls.</summary>
+    public bool frameTopView = true;
+    /// <summary>Highest the top view climbs to show the next bay beside the car, metres above it.</summary>
+    public float topViewMaxHeight = 50f;
+    private Vector2 topOffset;
+    private readonly List<Rect> covers = new(), openAreas = new();
+    private Transform? carFootprintOf;
+    private Vector3 carMin, carMax;
+    private LevelController? level;
+    private int bayFor = -1;
+    private Component? bay;
+
+    /// <summary>
+    /// Where the top view stands so the car and the bay it is heading for are in the open part of the screen,
+    /// never nearer than the usual height (<paramref name="wantY"/>), at most <see cref="topViewMaxHeight"/>
+    /// above the car. The framing eases in as the height does.
+    /// </summary>
+    private bool FrameTopView(Camera cam, Vector3 carPos, float dt, ref float wantY, out Vector3 centre)
+    {
+        centre = carPos;
+        var screen = cam.PixelRect;
+        if (screen.Width < 16 || screen.Height < 16) return false;
+        var up = Transform.Up with { Y = 0f };
+        if (up.LengthSquared() < 1e-6f) return false;
+        up = Vector3.Normalize(up);
+        var right = Vector3.Normalize(Vector3.Cross(up, Vector3.UnitY));
+        // Which way the screen's right lies on the ground depends on the engine's handedness: ask the camera.
+        var probe = carPos + Transform.Forward * 10f;
+        if (cam.WorldToScreenPoint(probe + right).X < cam.WorldToScreenPoint(probe).X) right = -right;
+
+        Span<Vector3> pts = stackalloc Vector3[4];
+        if (!CarCorners(pts)) return false;
+        var origin = carPos;
+        // Some ground round each: the bay's sign and arrows, and room to see what the car is about to touch.
+        var car = Grow(TopViewFraming.GroundBox(pts, origin, right, up), 0.5f);
+        var all = car;
+        if (BayCorners(pts)) all = TopViewFraming.Union(car, Grow(TopViewFraming.GroundBox(pts, origin, right, up), 1.5f));
+
+        TopViewFraming.CollectCovers(RenderWorld.Current, (int)screen.Width, (int)screen.Height, covers);
+        TopViewFraming.OpenAreas(covers, screen.Width, screen.Height, MathF.Round(screen.Height * 0.02f), openAreas);
+        float focal = screen.Height / 2f / MathF.Tan(Math.Clamp(carSpecTopViewFov, 1f, 179f) * Mathx.Deg2Rad / 2f);
+        float nearest = MathF.Max(wantY - carPos.Y, 1f);
+        var fit = TopViewFraming.Fit(openAreas, screen.Width, screen.Height, car, all, focal / nearest, focal / MathF.Max(topViewMaxHeight, nearest));
+        if (fit is not { } f) return false;
+        float height = focal / f.PixelsPerMetre;
+        wantY = MathF.Max(wantY, carPos.Y + height);
+        topOffset = Vector2.Lerp(topOffset, new Vector2(f.CentreA, f.CentreB), Math.Clamp(dt * 3f, 0f, 1f));
+        var ground = origin + right * topOffset.X + up * topOffset.Y;
+        // The view looks a little ahead of straight down: stand back by as much so the ground point is at the centre.
+        var look = Transform.Forward;
+        float h = MathF.Max(Transform.Position.Y - carPos.Y, 1f);
+        if (look.Y < -0.1f) ground -= (look with { Y = 0f }) * (h / -look.Y);
+        centre = ground;
+        return true;
+    }
+
+    private static Rect Grow(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
+
+    /// <summary>The four corners of the car's footprint, from its drawn meshes (measured once per car).</summary>
+    private bool CarCorners(Span<Vector3> into)
+    {
+        var root = camTarget?.Parent ?? camTarget;
+        if (root == null) return false;
+        if (carFootprintOf != root)
+        {
+            carFootprintOf = root;
+            carMin = new Vector3(-0.9f, 0f, -2.2f);
+            carMax = new Vector3(0.9f, 0f, 2.2f);
+            bool any = false;
+            var toLocal = root.WorldToLocal;
+            foreach (var r in root.GameObject.GetComponentsInChildren<MeshRenderer>())
+            {
+                if (r.Mesh == null || !r.IsDrawn) continue;
+                var (mn, mx) = r.Mesh.Bounds;
+                var m = r.Transform.LocalToWorld * toLocal;
+                for (int i = 0; i < 8; i++)
+                {
+                    var p = Vector3.Transform(new Vector3((i & 1) == 0 ? mn.X : mx.X, (i & 2) == 0 ? mn.Y : mx.Y, (i & 4) == 0 ? mn.Z : mx.Z), m);
+                    if (!any) { carMin = p; carMax = p; any = true; }
+                    carMin = Vector3.Min(carMin, p); carMax = Vector3.Max(carMax, p);
+                }
+            }
+        }
+        var w = DrawPose.WorldMatrix(root);
+        into[0] = Vector3.Transform(new Vector3(carMin.X, 0f, carMin.Z), w);
+        into[1] = Vector3.Transform(new Vector3(carMax.X, 0f, carMin.Z), w);
+        into[2] = Vector3.Transform(new Vector3(carMin.X, 0f, carMax.Z), w);
+        into[3] = Vector3.Transform(new Vector3(carMax.X, 0f, carMax.Z), w);
+        return true;
+    }
+
+    /// <summary>The corners of the bay the car is to be brought to next (its marking), if there is one.</summary>
+    private bool BayCorners(Span<Vector3> into)
+    {
+        if (!level.IsAlive()) level = GameObject.Find("_logic")?.GetComponent<LevelController>();
+        if (level == null) return false;
+        if (bayFor != level.zoneID || !bay.IsAlive())
+        {
+            bayFor = level.zoneID;
+            bay = EngineObject.FindObjectsOfType<ParkingZoneController>().FirstOrDefault(z => z.id == bayFor && !z.passed) as Component
+                ?? EngineObject.FindObjectsOfType<DriveThruZone>().FirstOrDefault(z => z.id == bayFor);
+        }
+        if (bay == null || !bay.GameObject.ActiveInHierarchy) return false;
+        var marking = bay.GetComponent<MeshRenderer>();
+        if (marking?.Mesh == null) return false;
+        var (mn, mx) = marking.Mesh.Bounds;
+        var t = bay.Transform;
+        into[0] = t.TransformPoint(new Vector3(mn.X, 0f, mn.Z));
+        into[1] = t.TransformPoint(new Vector3(mx.X, 0f, mn.Z));
+        into[2] = t.TransformPoint(new Vector3(mn.X, 0f, mx.Z));
+        into[3] = t.TransformPoint(new Vector3(mx.X, 0f, mx.Z));
+        return true;
     }
 
     /// <summary>Points on the car the camera keeps in sight, metres from its roof point (across, up, along the line to the camera).</summary>

@@ -150,7 +150,8 @@ public sealed class CarSoundController : Behaviour, IUpdatable, IFixedUpdatable,
             {
                 float vol = Math.Clamp(MathF.Abs(w.SlipSpeed) * SkidValue, 0f, Skid.volume);
                 Skid.source.Volume = vol <= 0.01f ? 0f : vol;
-                Skid.source.Pitch = Skid.pitch;
+                // Loose ground slides with a low rumble rather than a squeal.
+                Skid.source.Pitch = Skid.pitch * (w.Surface is SurfaceKind.Gravel or SurfaceKind.Grass or SurfaceKind.Mud ? 0.55f : 1f);
             }
         }
     }

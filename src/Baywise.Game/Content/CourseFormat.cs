@@ -32,10 +32,19 @@ public static class CourseFormat
     /// <summary>The pictures a zone tutorial's page can show.</summary>
     public static IReadOnlyList<string> TutorialPictures { get; } = Pictures.TutorialPictures.ZonePages.Concat(Pictures.TutorialPictures.OpeningPages).ToArray();
 
+    /// <summary>What ground can be made of; a tyre's grip and rolling resistance follow it.</summary>
+    public static IReadOnlyList<string> SurfaceNames { get; } = Baywise.Engine.Physics.SurfaceFigures.Names;
+
+    private static ContentKey Surface(string fallback, string meaning) => ContentKey.Choice("surface", SurfaceNames, meaning).Or(fallback);
+
+    /// <summary>The steepest grade (rise over run) a bay may stand on: a car held on its brakes, not a climb.</summary>
+    public const float MaxBayGrade = 0.20f;
+
     /// <summary>The colours of settling parked cars (their parent's name carries it).</summary>
     public static IReadOnlyList<string> NpcColours { get; } = ["green", "blue", "red"];
-    /// <summary>What a wall is made of: it changes only its colours, so a farm's hay stack is not drawn as concrete.</summary>
-    public static IReadOnlyList<string> WallLooks { get; } = ["concrete", "hay", "timber", "steel"];
+
+    /// <summary>What a wall is drawn as; its collider is the same box whatever it looks like.</summary>
+    public static IReadOnlyList<string> WallLooks { get; } = ["block", "container", "bollard", "hay", "timber", "steel"];
 
     /// <summary>One page of a zone tutorial: its picture and its caption in the four languages.</summary>
     public static readonly RecordType TutorialPage = new("page", "one page of a zone tutorial", [
@@ -59,6 +68,7 @@ public static class CourseFormat
             ContentKey.Number("length", 0.3, 60, "m", "along `yaw`").Or(5.0),
             ContentKey.Number("precision", 0.05, 3, "m", "how far off the centre the car may stand; left out, 0.6 on Easy and 0.4 on Normal; 0.4 or more stands on both").Optional(),
             ContentKey.Number("clearingTime", 0.5, 30, "s", "how long the car must be held still; left out, 5").Optional(),
+            ContentKey.Number("pitch", -20, 20, "°", "slope along `yaw` of the ramp deck it stands on (positive rises toward the heading): the same as that deck's, at most a 20 % grade").Or(0.0),
         ], (e, _) => (e.Width * 0.9f, e.Length * 0.9f)),
         new("gate", "a drive-through zone: passed within 2.0 m of its centre (2.6 on Easy)", ElementRole.Zone,
         [
@@ -98,7 +108,7 @@ public static class CourseFormat
             ContentKey.Number("width", 0.3, 40, "m", "across"),
             ContentKey.Number("length", 0.3, 60, "m", "along `yaw`"),
             ContentKey.Number("height", 0.1, 12, "m", "how tall it stands").Or(1.2),
-            ContentKey.Choice("look", WallLooks, "what it is made of; only its colours change").Or("concrete"),
+            ContentKey.Choice("look", WallLooks, "what it is drawn as: a concrete block, a shipping container (its paint picked by its place), a mooring bollard, or a farm's hay stack, timber rail or steel trailer side").Or("block"),
         ], (e, _) => (e.Width, e.Length)),
         new("deck", "a raised floor the car drives on (its top at `y`), or with a `pitch` a ramp up to one; its edges are kerbs, not walls", ElementRole.Marker,
         [
@@ -107,7 +117,15 @@ public static class CourseFormat
             ContentKey.Number("width", 1, 60, "m", "across"),
             ContentKey.Number("length", 1, 60, "m", "along `yaw`"),
             ContentKey.Number("pitch", -20, 20, "°", "slope along `yaw`: positive rises toward the heading").Or(0.0),
+            Surface("concrete", "what its floor is made of"),
         ], (e, _) => (e.Width, e.Length)),
+        new("surface", "a patch of other ground laid on the lot or a deck (gravel, mud, painted concrete...): the tyres on it grip and roll as on that ground", ElementRole.Marker,
+        [
+            X, Z, Yaw, Y,
+            ContentKey.Number("width", 0.5, 120, "m", "across"),
+            ContentKey.Number("length", 0.5, 120, "m", "along `yaw`"),
+            ContentKey.Choice("surface", SurfaceNames, "what it is made of"),
+        ]),
         new("seesaw", "a deck that tilts about its middle on a fixed timetable, for ever; it carries the car", ElementRole.Obstacle,
         [
             X, Z, Yaw, Y,

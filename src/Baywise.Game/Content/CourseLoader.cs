@@ -227,17 +227,72 @@ public static class CourseLoader
         {
             var e = elements[i];
             if (e.Type is "deck" or "hint" or "tutorial" or "camswitch" or "timed") continue;
-            if (e.Y > 0.05f && !OnDeck(elements, e.X, e.Z, e.Y))
+            CourseElement? slope = null;
+            if (e.Type == "bay" && e.Num("pitch") != 0f) slope = CheckSlopeBay(reader, records[i], e, elements);
+            else if (e.Y > 0.05f && !OnDeck(elements, e.X, e.Z, e.Y))
                 reader.Error(records[i], "y", $"puts the {e.Type} {N(e.Y)} m up with no deck of that height under it");
             var box = Box(e, cars);
             if (box == null) continue;
             foreach (var d in elements.Where(d => d.Type == "deck"))
             {
-                if (ReferenceEquals(d, e) || !Overlaps(box, Footprint(d.X, d.Z, d.Yaw, d.Width, d.Length))) continue;
+                if (ReferenceEquals(d, e) || ReferenceEquals(d, slope) || !Overlaps(box, Footprint(d.X, d.Z, d.Yaw, d.Width, d.Length))) continue;
                 if (SpansMeet(Span(e), Span(d)))
                     reader.Error(records[i], "y", $"the {e.Type} meets the deck on line {d.Line}: it needs {N(Span(e).Hi - Span(e).Lo)} m of room and is {(e.Y < d.Y ? "too close under it" : "cut by it")}");
             }
         }
+    }
+
+    /// <summary>
+    /// A bay on a slope stands on a ramp deck: its centre on the deck's surface, its marks wholly on the deck, its
+    /// pitch the deck's own slope along the bay (nothing across it), and no steeper than a car is asked to hold on
+    /// its brakes. Returns the deck it stands on, or null when there is none.
+    /// </summary>
+    private static CourseElement? CheckSlopeBay(ContentReader reader, ContentRecord r, CourseElement bay, IReadOnlyList<CourseElement> elements)
+    {
+        float pitch = bay.Num("pitch");
+        float grade = MathF.Tan(MathF.Abs(pitch) * MathF.PI / 180f);
+        if (grade > CourseFormat.MaxBayGrade + 1e-4f)
+            reader.Error(r, "pitch", $"puts bay {bay.Id} on a slope of {Percent(grade)}; a bay may stand on at most {Percent(CourseFormat.MaxBayGrade)}");
+        foreach (var d in elements)
+        {
+            if (d.Type != "deck" || d.Num("pitch") == 0f) continue;
+            var (along, across, height) = OnRamp(d, bay.X, bay.Z);
+            float run = d.Length / 2f * MathF.Cos(d.Num("pitch") * MathF.PI / 180f);
+            if (MathF.Abs(along) > run || MathF.Abs(across) > d.Width / 2f || MathF.Abs(height - bay.Y) > 0.05f) continue;
+            // The deck's slope seen along the bay's heading and across it.
+            float deckGrade = MathF.Tan(d.Num("pitch") * MathF.PI / 180f);
+            float turn = (bay.Yaw - d.Yaw) * MathF.PI / 180f;
+            float alongBay = deckGrade * MathF.Cos(turn), acrossBay = deckGrade * MathF.Sin(turn);
+            float bayGrade = MathF.Tan(pitch * MathF.PI / 180f);
+            if (MathF.Abs(acrossBay) > 0.01f || MathF.Abs(alongBay - bayGrade) > 0.01f)
+                reader.Error(r, "pitch", $"gives bay {bay.Id} a slope of {Percent(bayGrade)} along it, but the deck on line {d.Line} under it slopes {Percent(alongBay)} along it and {Percent(acrossBay)} across");
+            float bayRun = bay.Length / 2f * MathF.Cos(pitch * MathF.PI / 180f);
+            foreach (var (x, z) in Footprint(bay.X, bay.Z, bay.Yaw, bay.Width, 2f * bayRun))
+            {
+                var (a, c, _) = OnRamp(d, x, z);
+                if (MathF.Abs(a) > run + 0.01f || MathF.Abs(c) > d.Width / 2f + 0.01f)
+                {
+                    reader.Error(r, "x", $"bay {bay.Id} runs off the deck on line {d.Line} it stands on; its marks must lie wholly on the slope");
+                    break;
+                }
+            }
+            return d;
+        }
+        reader.Error(r, "pitch", $"gives bay {bay.Id} a slope, but no ramp deck's surface lies under its centre at {N(bay.Y)} m; a bay on a slope stands on a deck with a `pitch`");
+        return null;
+    }
+
+    private static string Percent(float grade) => ContentText.Number(MathF.Round(grade * 100f, 1) + 0f) + " %";
+
+    /// <summary>A point of the ground plane in a ramp deck's frame: how far along its heading and to its right, and its surface's height there.</summary>
+    private static (float Along, float Across, float Height) OnRamp(CourseElement d, float x, float z)
+    {
+        float a = d.Yaw * MathF.PI / 180f;
+        float dx = x - d.X, dz = z - d.Z;
+        // Forward is (−sin, cos) and right (−cos, −sin) in (x, z), as in Footprint.
+        float along = -MathF.Sin(a) * dx + MathF.Cos(a) * dz;
+        float across = -MathF.Cos(a) * dx - MathF.Sin(a) * dz;
+        return (along, across, d.Y + along * MathF.Tan(d.Num("pitch") * MathF.PI / 180f));
     }
 
     /// <summary>The most a caption may hold and still fit its page.</summary>

@@ -98,6 +98,27 @@ public static class CourseVerifier
         var at = GameObject.Find("Player")?.Transform.Position ?? Vector3.Zero;
         string note = lc.levelHasFinished ? "" : string.Create(CultureInfo.InvariantCulture,
             $"stopped at zone {lc.zoneID} of {lc.ZonesTotal}, route point {pilot?.Index + 1} ({pilot?.State}), car at ({at.X:0.0}, {at.Z:0.0})");
-        return new DriveResult(car, easy, mission, won, used, condition.TimeGold, Math.Max(lc.lifes, 0), condition.Lifes, note) { Simulated = frame * frameTime };
+        var rotation = GameObject.Find("Player")?.Transform.Rotation ?? Quaternion.Identity;
+        string fingerprint = string.Join(" ", new[] { used, at.X, at.Y, at.Z, rotation.X, rotation.Y, rotation.Z, rotation.W }
+            .Select(f => BitConverter.SingleToInt32Bits(f).ToString("x8", CultureInfo.InvariantCulture)).Prepend(frame.ToString(CultureInfo.InvariantCulture)));
+        return new DriveResult(car, easy, mission, won, used, condition.TimeGold, Math.Max(lc.lifes, 0), condition.Lifes, note) { Simulated = frame * frameTime, Fingerprint = fingerprint };
+    }
+
+    /// <summary>Puts the autopilot on the chosen mission's route whenever a world scene loads.</summary>
+    public static void AutoplayOnLoad(Runtime runtime)
+    {
+        runtime.Scenes.SceneLoaded += scene =>
+        {
+            if (!scene.Name.StartsWith("world_", StringComparison.Ordinal)) return;
+            string car = scene.Name["world_".Length..];
+            var course = WorldScene.LoadCourse(car);
+            bool easy = GlobalInit.GameState.LoadAsEasy == 1;
+            var list = course.Of(easy);
+            int m = Math.Clamp(GlobalInit.GameState.LoadMission, 1, list.Count);
+            var mission = list[m - 1];
+            var pilot = GameObject.Create("Autopilot");
+            pilot.AddComponent<Autopilot>(a => a.Route = Autopilot.RouteOf(mission));
+            pilot.AddComponent<LessonTapper>();
+        };
     }
 }

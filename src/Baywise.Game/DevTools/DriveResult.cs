@@ -8,6 +8,12 @@ public sealed record DriveResult(string Car, bool Easy, int Mission, bool Won, f
     /// <summary>Seconds of game time the drive simulated, loading included.</summary>
     public float Simulated { get; init; }
 
+    /// <summary>
+    /// The drive's end to the last bit: the clock, the frames and the car's pose. Two runs of a mission agree
+    /// on it only if they simulated the same thing, which the rounded line cannot show.
+    /// </summary>
+    public string Fingerprint { get; init; } = "";
+
     public bool WithinGold => Won && Seconds <= Gold && Lives == LivesAtStart;
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,

@@ -25,10 +25,18 @@ public sealed class LessonTapper : Behaviour, IUpdatable
     /// <summary>What a player would tap now: the page of a running tutorial, or the hint panel's OK; null when nothing is up.</summary>
     public static GuiElement? Shown()
     {
-        foreach (var t in FindObjectsOfType<TutorialController>()) if (t.CurrentPage is { } p) return p;
-        foreach (var z in FindObjectsOfType<TutorialZone>()) if (z.CurrentPage is { } p) return p;
-        foreach (var h in FindObjectsOfType<FirstDriveHint>()) if (h.IsActiveAndEnabled && h.closeButton is { } b && b.IsActiveAndEnabled) return b;
-        return null;
+        // One walk of the scene a frame, not one per kind: the opening lesson first, then a zone's, then the hint.
+        GuiElement? zonePage = null, hintButton = null;
+        foreach (var c in FindObjectsOfType<Behaviour>())
+        {
+            switch (c)
+            {
+                case TutorialController t when t.CurrentPage is { } p: return p;
+                case TutorialZone z when zonePage == null && z.CurrentPage is { } p: zonePage = p; break;
+                case FirstDriveHint h when hintButton == null && h.IsActiveAndEnabled && h.closeButton is { } b && b.IsActiveAndEnabled: hintButton = b; break;
+            }
+        }
+        return zonePage ?? hintButton;
     }
 
     public void Update()

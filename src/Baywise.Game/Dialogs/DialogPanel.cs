@@ -13,7 +13,7 @@ namespace Baywise.Game.Dialogs;
 /// fading with it, and is sized when it first shows to hold its texts at their home places (measured, with
 /// room on every side), never wider or taller than the screen allows.
 /// </summary>
-public sealed class DialogPanel : Behaviour, ILateUpdatable
+public sealed class DialogPanel : Behaviour, ILateUpdatable, IRelayout
 {
     /// <summary>The dialog's overlay: the panel shows while it does.</summary>
     public GuiTexture? overlay;
@@ -39,6 +39,9 @@ public sealed class DialogPanel : Behaviour, ILateUpdatable
         item.Enabled = false;
     }
 
+    /// <summary>After a window resize it is sized again from its texts the next time it shows (at once if it shows now).</summary>
+    public void Relayout() => laidOutFor = Rect.Zero;
+
     public void LateUpdate()
     {
         if (item == null) return;
@@ -48,7 +51,7 @@ public sealed class DialogPanel : Behaviour, ILateUpdatable
             if (item.Enabled) item.Enabled = false;
             return;
         }
-        // Laid out once, the first time it shows: its texts' home places do not move afterwards.
+        // Laid out the first time it shows (and again after a resize): its texts' home places do not move otherwise.
         if (laidOutFor.Width <= 0) Layout(ContentRect());
         // The overlay fades from 0 to 0.5 (its own opacity); the panel comes up with it.
         float a = Math.Clamp(overlay!.Color.A / 0.5f, 0f, 1f);

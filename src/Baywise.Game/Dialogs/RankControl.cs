@@ -13,7 +13,7 @@ namespace Baywise.Game.Dialogs;
 /// Shows the rank of a won mission: one to three stars flying in with a sound each, for a perfect run a
 /// growing flash and a shaking perfect mark, then once per car the notice that the next car is unlocked.
 /// </summary>
-public sealed class RankControl : Behaviour
+public sealed class RankControl : Behaviour, Baywise.Game.Widgets.IRelayout
 {
     public GuiTexture? StarA, StarB, StarC;
     public GuiTexture? Perfect;
@@ -47,6 +47,15 @@ public sealed class RankControl : Behaviour
 
     protected override void Start()
     {
+        Size();
+        foreach (var t in new[] { StarA, StarB, StarC, Perfect, PerfectEffect, UnlockCar }) if (t != null) t.Enabled = false;
+    }
+
+    /// <summary>After a window resize: the pictures and places of the new size class (what shows keeps showing).</summary>
+    public void Relayout() => Size();
+
+    private void Size()
+    {
         hd = GlobalInit.Setting.IsHD;
         var star = hd ? StarHD : StarLD;
         foreach (var s in new[] { StarA, StarB, StarC }) Centre(s, star);
@@ -58,7 +67,6 @@ public sealed class RankControl : Behaviour
             UnlockCar.Texture = unlock;
             UnlockCar.PixelInset = new Rect(-unlock.Width / 2f, Screen.Height - unlock.Height, unlock.Width, unlock.Height);
         }
-        foreach (var t in new[] { StarA, StarB, StarC, Perfect, PerfectEffect, UnlockCar }) if (t != null) t.Enabled = false;
     }
 
     private static void Centre(GuiTexture? item, Texture2D? tex)

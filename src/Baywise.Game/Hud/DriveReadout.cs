@@ -16,7 +16,7 @@ namespace Baywise.Game.Hud;
 /// While the on-screen controls have stepped aside, a small plate at the bottom centre says what they
 /// would show: the gear (R, N, D), the direction the car travels and the steering angle of the front wheels.
 /// </summary>
-public sealed class DriveReadout : Behaviour, IUpdatable, IGuiDrawable
+public sealed class DriveReadout : Behaviour, IUpdatable, IGuiDrawable, IRelayout
 {
     public LevelController? level;
     /// <summary>LD pixels of the plate (HD screens draw it 2.15 times larger).</summary>
@@ -43,7 +43,10 @@ public sealed class DriveReadout : Behaviour, IUpdatable, IGuiDrawable
     /// <summary>Where the plate is drawn, GUI pixels (y from the top).</summary>
     public Rect PlateRect { get; private set; }
 
-    protected override void Start()
+    protected override void Start() => Relayout();
+
+    /// <summary>Sizes the plate, icons and texts for the screen's size class (at start and after a resize).</summary>
+    public void Relayout()
     {
         scale = GlobalInit.Setting.IsHD ? SizeClass.LdToHd : 1f;
         wheelIcon = HudPictures.SteerIcon((int)MathF.Round(38 * scale));

@@ -10,11 +10,13 @@ namespace Baywise.Game.Hud;
 /// The notice that pops up when the car hits something: the picture grows in, holds, and fades away.
 /// Playing it again while it shows starts it over.
 /// </summary>
-public sealed class HitNotice : Behaviour
+public sealed class HitNotice : Behaviour, Baywise.Game.Widgets.IRelayout
 {
     /// <summary>Seconds the whole notice takes.</summary>
     public float Duration = 1.2f;
     public Texture2D? Sprite;
+    /// <summary>The picture for each size class; a resize swaps one for the other while one of them is shown.</summary>
+    public Texture2D? SpriteLd, SpriteHd;
     /// <summary>The mission whose dialogs the notice gives way to (it never sits over a dialog's head line).</summary>
     public Baywise.Game.Mission.LevelController? level;
 
@@ -34,6 +36,12 @@ public sealed class HitNotice : Behaviour
     {
         Sprite = sprite;
         if (item != null && sprite != null) item.Texture = sprite;
+    }
+
+    public void Relayout()
+    {
+        if (SpriteLd == null || SpriteHd == null || (Sprite != SpriteLd && Sprite != SpriteHd)) return;
+        SetSprite(Baywise.Game.State.GlobalInit.Setting.IsHD ? SpriteHd : SpriteLd);
     }
 
     private bool DialogUp => level != null && (level.levelHasFinished || level.PauseDialog.active);

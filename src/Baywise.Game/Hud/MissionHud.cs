@@ -40,34 +40,37 @@ public static class MissionHud
             });
         }
 
-        // Plates sit a fixed pixel gap from the edges, so they keep their place at every window size.
-        var screen = Runtime.Current.Screen;
-        bool hdScreen = GlobalInit.Setting.IsHD;
-        float k = hdScreen ? SizeClass.LdToHd : 1f;
-        float left = Gap * k / screen.Width, top = 1f - Gap * k / screen.Height;
-        float plateH = (hdScreen ? HudPictures.PlateHeight : MathF.Round(HudPictures.PlateHeight / SizeClass.LdToHd)) / (float)screen.Height;
-        c.outHUD.Lifes = Plate("Lifes", hud.Transform, "lifes", HudElement.PositionProp.Anchor.TopLeft, left, top, HudElement.PositionProp.BlendMode.None);
-        c.outHUD.Zones = Plate("Zones", hud.Transform, "ZONE", HudElement.PositionProp.Anchor.TopRight, 1f - left, top, HudElement.PositionProp.BlendMode.None);
-        c.outHUD.SectorTime = Plate("SectorTime", hud.Transform, "section_time", HudElement.PositionProp.Anchor.TopCenter, 0.5f, top, HudElement.PositionProp.BlendMode.DefaultOutside);
+        // Plates sit a fixed pixel gap from the edges (LD pixels, scaled on HD screens), so they keep their
+        // place at every window size and after a resize.
+        float plateLd = MathF.Round(HudPictures.PlateHeight / SizeClass.LdToHd);
+        c.outHUD.Lifes = Plate("Lifes", hud.Transform, "lifes", HudElement.PositionProp.Anchor.TopLeft, 0f, 1f, HudElement.PositionProp.BlendMode.None, new Vector2(Gap, -Gap));
+        c.outHUD.Zones = Plate("Zones", hud.Transform, "ZONE", HudElement.PositionProp.Anchor.TopRight, 1f, 1f, HudElement.PositionProp.BlendMode.None, new Vector2(-Gap, -Gap));
+        c.outHUD.SectorTime = Plate("SectorTime", hud.Transform, "section_time", HudElement.PositionProp.Anchor.TopCenter, 0.5f, 1f, HudElement.PositionProp.BlendMode.DefaultOutside, new Vector2(0f, -Gap));
         c.outHUD.SectorTime.position.outsideFactor = 0.3f;
 
         // The mission clock under the lives, its rank target under it.
-        float clockTop = top - plateH - Gap * k / screen.Height;
-        var clockPlate = Plate("Clock", hud.Transform, "clock", HudElement.PositionProp.Anchor.TopLeft, left, clockTop, HudElement.PositionProp.BlendMode.None);
-        var targetLine = GameObject.Create("ClockTarget", hud.Transform, new Vector3(left, clockTop - plateH, 6)).AddComponent<GuiText>(t =>
+        float clockTop = -(Gap + plateLd + Gap);
+        var clockPlate = Plate("Clock", hud.Transform, "clock", HudElement.PositionProp.Anchor.TopLeft, 0f, 1f, HudElement.PositionProp.BlendMode.None, new Vector2(Gap, clockTop));
+        var targetLine = GameObject.Create("ClockTarget", hud.Transform, new Vector3(0f, 1f, 6)).AddComponent<GuiText>(t =>
         {
             t.Anchor = TextAnchor.UpperLeft;
-            t.PixelOffset = new Vector2(12f * k, -3f * k);
-            t.Font = Font.Default(hdScreen ? LineFontHd : LineFontLd, bold: true);
             t.Color = new Color(1f, 0.86f, 0.45f, 1f);
-            t.OutlineWidth = 1.5f * k;
+        });
+        ScaledText.On(targetLine, st =>
+        {
+            st.at = new Vector2(0f, 1f);
+            st.nudgeLd = new Vector2(Gap, clockTop - plateLd);
+            st.offsetLd = new Vector2(12f, -3f);
+            st.offsetHd = st.offsetLd * SizeClass.LdToHd;
+            (st.fontLd, st.fontHd) = (LineFontLd, LineFontHd);
+            (st.outlineLd, st.outlineHd) = (1.5f, 1.5f * SizeClass.LdToHd);
         });
         targetLine.GameObject.SetActive(false);
         hud.AddComponent<MissionClock>(m => { m.level = c; m.plate = clockPlate; m.target = targetLine; });
         hud.AddComponent<DriveReadout>(r => r.level = c);
 
         // The speed hangs a gap under the zone plate, in the same pixels at every window size.
-        Speed(hud.Transform, 1f - left, top - plateH - Gap * k / screen.Height);
+        Speed(hud.Transform, new Vector2(-Gap, clockTop));
 
         var reasonPlate = ReasonPlate();
         var reason = GameObject.Create("Reason", hud.Transform);
@@ -90,7 +93,13 @@ public static class MissionHud
 
         var notice = GameObject.Create("HayAmk", hud.Transform, new Vector3(0.5f, 0.72f, 15));
         bool hd = GlobalInit.Setting.IsHD;
-        c.HayAmk = notice.AddComponent<HitNotice>(n => { n.Sprite = res.Load<Texture2D>(hd ? "UI/Hud/hayamk_HD" : "UI/Hud/hayamk_LD"); n.level = c; });
+        c.HayAmk = notice.AddComponent<HitNotice>(n =>
+        {
+            n.SpriteLd = res.Load<Texture2D>("UI/Hud/hayamk_LD");
+            n.SpriteHd = res.Load<Texture2D>("UI/Hud/hayamk_HD");
+            n.Sprite = hd ? n.SpriteHd : n.SpriteLd;
+            n.level = c;
+        });
 
         c.FinishVictory.rankControl = RankDisplay(hud.Transform);
         Dialogs(c, hud.Transform);
@@ -128,15 +137,17 @@ public static class MissionHud
                 p.overlay = overlay;
                 p.buttons.AddRange(buttons);
             });
-        GuiText Line(string name, float y, int ld, int hdSize, Color colour) =>
-            GameObject.Create(name, root.Transform, new Vector3(0.5f, y, 13)).AddComponent<GuiText>(t =>
+        GuiText Line(string name, float y, int ld, int hdSize, Color colour)
+        {
+            var line = GameObject.Create(name, root.Transform, new Vector3(0.5f, y, 13)).AddComponent<GuiText>(t =>
             {
                 t.Anchor = TextAnchor.MiddleCenter;
                 t.Alignment = TextAlignment.Center;
-                t.Font = Font.Default(GlobalInit.Setting.IsHD ? hdSize : ld, bold: true);
                 t.Color = colour;
-                t.OutlineWidth = GlobalInit.Setting.IsHD ? 2f : 1f;
             });
+            ScaledText.On(line, st => { st.at = new Vector2(0.5f, y); (st.fontLd, st.fontHd) = (ld, hdSize); });
+            return line;
+        }
         AudioSource Jingle(string name, string path) => GameObject.Create(name, root.Transform)
             .AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.Clip = res.Load<AudioClip>(path); });
 
@@ -263,32 +274,39 @@ public static class MissionHud
     private static LevelController.multiLangString Text(string use, string english) => new() { usingName = use, English = english };
 
     /// <summary>The speed, under the zone counter at the top right (the top left holds the lives and the clock): a bold number and its unit.</summary>
-    private static void Speed(Transform parent, float right, float top)
+    /// <summary>The speed and its unit, hung <paramref name="nudgeLd"/> LD pixels from the screen's top-right corner.</summary>
+    private static void Speed(Transform parent, Vector2 nudgeLd)
     {
-        bool hd = GlobalInit.Setting.IsHD;
-        var speed = GameObject.Create("Speed", parent, new Vector3(right, top, 8));
-        speed.AddComponent<GuiText>(t =>
+        var speed = GameObject.Create("Speed", parent, new Vector3(1f, 1f, 8));
+        var value = speed.AddComponent<GuiText>(t =>
         {
-            t.Font = Font.Default(hd ? ValueFontHd : ValueFontLd, bold: true);
             t.Anchor = TextAnchor.UpperRight;
-            t.PixelOffset = new Vector2(hd ? -86 : -42, 0);
-            t.OutlineWidth = hd ? 2f : 1f;
             t.Text = "0";
         });
-        var display = speed.AddComponent<Baywise.Game.Car.DisplayCurrentKmH>();
-        var unit = GameObject.Create("SpeedUnit", parent, new Vector3(right, top, 8));
-        unit.AddComponent<GuiText>(t =>
+        ScaledText.On(value, st =>
         {
-            t.Font = Font.Default(hd ? 30 : 14, bold: true);
+            (st.at, st.nudgeLd) = (new Vector2(1f, 1f), nudgeLd);
+            (st.offsetLd, st.offsetHd) = (new Vector2(-42, 0), new Vector2(-86, 0));
+            (st.fontLd, st.fontHd) = (ValueFontLd, ValueFontHd);
+        });
+        var display = speed.AddComponent<Baywise.Game.Car.DisplayCurrentKmH>();
+        var unit = GameObject.Create("SpeedUnit", parent, new Vector3(1f, 1f, 8));
+        var unitText = unit.AddComponent<GuiText>(t =>
+        {
             t.Anchor = TextAnchor.UpperRight;
-            t.OutlineWidth = 1f;
             t.Color = new Color(1f, 1f, 1f, 0.8f);
-            t.PixelOffset = new Vector2(0, hd ? -20 : -9);
             t.Text = display.UnitLabel;
+        });
+        ScaledText.On(unitText, st =>
+        {
+            (st.at, st.nudgeLd) = (new Vector2(1f, 1f), nudgeLd);
+            (st.offsetLd, st.offsetHd) = (new Vector2(0, -9), new Vector2(0, -20));
+            (st.fontLd, st.fontHd) = (14, 30);
+            (st.outlineLd, st.outlineHd) = (1f, 1f);
         });
     }
 
-    private static HudElement Plate(string name, Transform parent, string picture, HudElement.PositionProp.Anchor anchor, float x, float y, HudElement.PositionProp.BlendMode blend)
+    private static HudElement Plate(string name, Transform parent, string picture, HudElement.PositionProp.Anchor anchor, float x, float y, HudElement.PositionProp.BlendMode blend, Vector2 nudgeLd)
     {
         var res = Runtime.Current.Resources;
         var go = GameObject.Create(name, parent);
@@ -304,6 +322,7 @@ public static class MissionHud
             e.position.anchor = anchor;
             e.position.x = x;
             e.position.y = y;
+            e.position.pixelNudge = nudgeLd;
             e.position.zOrder = 5;
             e.position.blendMode = blend;
             e.enableAttachedText = true;

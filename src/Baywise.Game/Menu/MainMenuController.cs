@@ -25,7 +25,7 @@ namespace Baywise.Game.Menu;
 /// and difficulty to the loading screen. A screen takes input only while its <c>active</c> flag is set:
 /// from the end of its show to the start of its hide (the main screen keeps it until its hide ends).
 /// </summary>
-public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
+public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable, IRelayout
 {
     [Serializable]
     public sealed class MainMenuProps
@@ -47,15 +47,37 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
             MirrorHud, MirrorHudSwitch, InputType, InputTypeSwitch, AutoRev, AutoRevSwitch, SetControlSize, Back;
         /// <summary>Opens the key-bindings screen.</summary>
         public MenuTextButton? KeyBindings;
-        /// <summary>Whether the game may post its analytics to the configured endpoint (off until the player turns it on).</summary>
-        public MenuTextButton? ShareStats, ShareStatsSwitch;
-        /// <summary>On-screen driving controls (auto, always, never) and the top view's north-up or following turn.</summary>
-        public MenuTextButton? OnScreen, OnScreenSwitch, TopView, TopViewSwitch;
-        /// <summary>Chips behind the values, faded with the panel.</summary>
+        /// <summary>Chips behind the first page's values, faded with the panel.</summary>
         public List<GuiTexture> valueChips = new();
+        /// <summary>The pages in tab order; the first holds the rows above, the others rows of <see cref="OptionCatalogue"/>.</summary>
+        public List<OptionPage> pages = new();
+        /// <summary>The bar under the tab of the page on show.</summary>
+        public GuiTexture? tabMarker;
         /// <summary>Optional plate behind the rows, faded in with the screen so the rows read over the showroom.</summary>
         public GuiTexture? panel;
         public bool active;
+    }
+
+    /// <summary>A page of the options screen: its tab, the node its rows hang under (shown while it is the page on show) and its rows.</summary>
+    [Serializable]
+    public sealed class OptionPage
+    {
+        public string Id = "";
+        public MenuTextButton? Tab;
+        public GameObject? Node;
+        public List<OptionRowView> Rows = new();
+        /// <summary>Plates drawn with the page (value chips, slider bars), faded with the panel.</summary>
+        public List<GuiTexture> Chips = new();
+    }
+
+    /// <summary>A catalogue row as built: its label, its value text and, for a slider, the track and its fill.</summary>
+    [Serializable]
+    public sealed class OptionRowView
+    {
+        public OptionRow? Row;
+        public MenuTextButton? Label, Value;
+        public GuiTexture? Chip, Track, Fill;
+        public int TrackWidth;
     }
 
     [Serializable]
@@ -122,11 +144,17 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
     /// <summary>Screens a developer can ask the menu to open at start (for screenshots).</summary>
     public static readonly string[] ScreenNames = ["main", "options", "controls", "keys", "cars", "difficulty", "missions"];
 
-    /// <summary>Developer only: the screen to walk to at start, as "NAME[:CAR[:easy|normal]]"; null for the main screen.</summary>
+    /// <summary>Developer only: the screen to walk to at start, as "NAME[:CAR[:easy|normal]]" or "options:PAGE"; null for the main screen.</summary>
     public static string? OpenOnStart;
 
     /// <summary>The screens a developer walk (<see cref="OpenOnStart"/>) can reach.</summary>
     public static readonly string[] WalkScreens = ["main", "options", "controls", "keys", "cars", "difficulty", "missions"];
+
+    /// <summary>Where the menu walks back to after it was built again for a new window size (once); null otherwise.</summary>
+    private static string? resumeAt;
+
+    /// <summary>True while the menu on show was built again for a new window size rather than opened.</summary>
+    public static bool RebuiltForResize { get; private set; }
 
     public GameObject? UyariMenuRemoteConfig;
     public GuiText? UyariMenuTextRemoteConfig, UyariMenuTextRemoteTopConfig;
@@ -271,7 +299,29 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
         if (underlay != null) (underlay.GetComponent<GuiTexture>() ?? underlay.TextureItem)!.Enabled = false;
 
         StartRoutine(VisMainMenu(true));
-        if (OpenOnStart != null) StartRoutine(WalkTo(OpenOnStart));
+        string? walk = resumeAt ?? OpenOnStart;
+        RebuiltForResize = resumeAt != null;
+        resumeAt = null;
+        if (walk != null) StartRoutine(WalkTo(walk));
+    }
+
+    /// <summary>
+    /// After a window resize the menu is built again for the new size (its panels, chips and tabs are drawn at
+    /// the size they are shown) and walks back to the screen, car and page the player was on.
+    /// </summary>
+    public void Relayout()
+    {
+        string screen = ActiveScreen ?? focusScreen ?? "main";
+        string car = Math.Max(1, csIndex).ToString(CultureInfo.InvariantCulture);
+        resumeAt = screen switch
+        {
+            "options" => "options:" + OptionPageId,
+            "cars" or "difficulty" => screen + ":" + car,
+            "missions" => "missions:" + car + ":" + (easyMode ? "easy" : "normal"),
+            _ => screen,
+        };
+        Log.Info("[MainMenu]: Built again for the new window size; back to '" + resumeAt + "'.");
+        Runtime.Current.Scenes.LoadScene(Runtime.Current.Scenes.ActiveScene.Name);
     }
 
     // ---------------------------------------------------------------- input
@@ -312,6 +362,8 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
         {
             if ((o.Back?.Pressed == true || back) && o.Back?.clickable == true) LeaveOptions();
             OptionTaps();
+            for (int k = 0; k < o.pages.Count; k++)
+                if (o.pages[k].Tab?.Pressed == true) SetOptionPage(k);
             if (o.SetControlSize?.Pressed == true) { Show("controls"); Hide("options"); }
             if (o.KeyBindings?.Pressed == true) { Show("keys"); Hide("options"); }
         }
@@ -403,7 +455,9 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
         {
             case "main": Add(mainMenu.Start); Add(mainMenu.Options); Add(mainMenu.Credits); Add(mainMenu.Exit); break;
             case "options":
-                foreach (var b in new[] { o.SoundFx, o.MusicMenu, o.Quality, o.MirrorHud, o.InputType, o.AutoRev, o.OnScreen, o.TopView, o.ShareStats, o.SetControlSize, o.KeyBindings, o.Back }) Add(b);
+                foreach (var page in o.pages) Add(page.Tab);
+                if (CurrentOptionPage is { } shown) foreach (var b in PageButtons(shown, labelsOnly: true)) Add(b);
+                Add(o.Back);
                 break;
             case "controls": Add(controlMenu.Back); break;
             case "cars": Add(carSelectionMenu.start); Add(carSelectionMenu.back); break;
@@ -430,7 +484,13 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
         padLast.Clear();
         foreach (var b in raw.GamepadButtons) padLast.Add(b);
         string? screen = ActiveScreen;
-        if (screen != focusScreen) { Untint(); focusScreen = screen; focusIndex = 0; }
+        if (screen != focusScreen)
+        {
+            Untint();
+            focusScreen = screen;
+            // The options open on their first row, not on the tabs above it.
+            focusIndex = screen == "options" ? optionMenu.pages.Count : 0;
+        }
         // The key-bindings screen reads the keys itself.
         if (screen is null or "keys") { Untint(); return false; }
         var items = Focusables(screen);
@@ -445,12 +505,46 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
             if (left) carSelectionMenu.previous?.PressByKey();
             if (right) carSelectionMenu.next?.PressByKey();
         }
+        else if (screen == "options" && OptionsKeys(items, left, right, up, down)) { items = Focusables(screen); step = 0; }
         else step += (right ? 1 : 0) - (left ? 1 : 0);
         focusIndex = ((focusIndex + step) % items.Count + items.Count) % items.Count;
         var (text, press) = items[focusIndex];
         Tint(text);
         if (Controls.GetKeyDown(Key.Enter) || padPressed.Contains(GamepadButton.FaceDown)) press();
         return padPressed.Contains(GamepadButton.FaceRight);
+    }
+
+    /// <summary>
+    /// The options' own keys: Page Up/Down, Tab and the pad's bumpers turn the page; Left and Right move a
+    /// focused slider; on the tab line Down goes to the page's first row and Up to Back. True when they took
+    /// the arrows (the focus is then where they put it).
+    /// </summary>
+    private bool OptionsKeys(IReadOnlyList<(GuiText text, Action press)> items, bool left, bool right, bool up, bool down)
+    {
+        var o = optionMenu;
+        bool shift = Controls.GetKey(Key.LeftShift) || Controls.GetKey(Key.RightShift);
+        int turn = (Controls.GetKeyDown(Key.PageDown) || padPressed.Contains(GamepadButton.RightBumper) || (Controls.GetKeyDown(Key.Tab) && !shift) ? 1 : 0)
+                 - (Controls.GetKeyDown(Key.PageUp) || padPressed.Contains(GamepadButton.LeftBumper) || (Controls.GetKeyDown(Key.Tab) && shift) ? 1 : 0);
+        if (turn != 0)
+        {
+            SetOptionPage(optionPage + turn);
+            // The focus follows to the new page's tab.
+            focusIndex = optionPage;
+            return true;
+        }
+        var focused = focusIndex < items.Count ? items[focusIndex].text : null;
+        bool onTab = o.pages.Any(p => ReferenceEquals(p.Tab?.Text, focused));
+        if (onTab && (up || down))
+        {
+            focusIndex = down ? Math.Min(o.pages.Count, items.Count - 1) : items.Count - 1;
+            return true;
+        }
+        if (!left && !right) return false;
+        var slider = CurrentOptionPage?.Rows.FirstOrDefault(v => v.Row!.IsSlider && ReferenceEquals(v.Label?.Text, focused));
+        if (slider == null) return false;
+        slider.Row!.Set(slider.Row.Stepped(right ? 1 : -1));
+        ShowRowValue(slider);
+        return true;
     }
 
     private void Tint(GuiText text)
@@ -576,22 +670,21 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
             GlobalInit.Setting.AutoReverse = GlobalInit.Setting.AutoReverse < 1 ? 1 : 0;
             o.AutoRevSwitch?.SwitchAltCaption(GlobalInit.Setting.AutoReverse);
         }
-        if (Tapped(o.OnScreen, o.OnScreenSwitch))
+        foreach (var view in CurrentOptionPage?.Rows ?? [])
         {
-            GlobalInit.Setting.OnScreenControls = (GlobalInit.Setting.OnScreenControls + 1) % 3;
-            o.OnScreenSwitch?.SwitchAltCaption(GlobalInit.Setting.OnScreenControls);
-        }
-        if (Tapped(o.TopView, o.TopViewSwitch))
-        {
-            GlobalInit.Setting.TopViewFollows = GlobalInit.Setting.TopViewFollows < 1 ? 1 : 0;
-            o.TopViewSwitch?.SwitchAltCaption(GlobalInit.Setting.TopViewFollows);
-        }
-        if (Tapped(o.ShareStats, o.ShareStatsSwitch))
-        {
-            AnalyticsBridge.UploadAllowed = !AnalyticsBridge.UploadAllowed;
-            o.ShareStatsSwitch?.SwitchAltCaption(AnalyticsBridge.UploadAllowed ? 1 : 0);
-        o.OnScreenSwitch?.SwitchAltCaption(GlobalInit.Setting.OnScreenControls);
-        o.TopViewSwitch?.SwitchAltCaption(GlobalInit.Setting.TopViewFollows);
+            var row = view.Row!;
+            if (row.IsSlider && UiInput.PressedOn(view.Track) && UiInput.Primary is { } touch && view.Track!.GetScreenRect() is var r && r.Width > 0)
+            {
+                // A tap on the track sets the level under the finger (screen y runs down, so only x matters).
+                float f = Math.Clamp((touch.Position.X - r.X) / r.Width, 0f, 1f);
+                row.Set((int)MathF.Round(f * 100f / OptionRow.SliderStep) * OptionRow.SliderStep);
+                ShowRowValue(view);
+            }
+            else if (Tapped(view.Label, view.Value))
+            {
+                row.Set(row.Next());
+                ShowRowValue(view);
+            }
         }
     }
 
@@ -606,7 +699,84 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
         o.MirrorHudSwitch?.SwitchAltCaption(GlobalInit.Setting.MirrorHud);
         o.InputTypeSwitch?.SwitchAltCaption(GlobalInit.Setting.InputHud);
         o.AutoRevSwitch?.SwitchAltCaption(GlobalInit.Setting.AutoReverse);
-        o.ShareStatsSwitch?.SwitchAltCaption(AnalyticsBridge.UploadAllowed ? 1 : 0);
+        foreach (var page in o.pages) foreach (var view in page.Rows) ShowRowValue(view);
+    }
+
+    /// <summary>Shows a catalogue row's value: the switch's caption, or a slider's percent and the fill up to it.</summary>
+    private static void ShowRowValue(OptionRowView view)
+    {
+        var row = view.Row!;
+        if (view.Value != null)
+        {
+            if (row.IsSlider) view.Value.Text.Text = row.ValueText(view.Value.CaptionLanguage);
+            else view.Value.SwitchAltCaption(row.Get());
+        }
+        if (view.Fill is { } fill && view.Fill.Texture is { } tex)
+        {
+            float w = view.TrackWidth * Math.Clamp(row.Get(), 0, 100) / 100f;
+            fill.PixelInset = new Rect(-view.TrackWidth / 2f, -tex.Height / 2f, w, tex.Height);
+        }
+    }
+
+    /// <summary>The page of the options screen on show.</summary>
+    public string OptionPageId => CurrentOptionPage?.Id ?? OptionCatalogue.General;
+
+    private OptionPage? CurrentOptionPage => optionPage < optionMenu.pages.Count ? optionMenu.pages[optionPage] : null;
+
+    private int optionPage;
+
+    /// <summary>Turns the options screen to page <paramref name="index"/> at once: the old page's rows go, the new page's stand at home.</summary>
+    public void SetOptionPage(int index)
+    {
+        var o = optionMenu;
+        if (o.pages.Count == 0) return;
+        index = (index % o.pages.Count + o.pages.Count) % o.pages.Count;
+        if (index == optionPage) return;
+        var old = o.pages[optionPage];
+        foreach (var b in PageButtons(old)) if (b != null) b.Text.Enabled = false;
+        foreach (var chip in old.Chips) chip.Enabled = false;
+        old.Node?.SetActive(false);
+        optionPage = index;
+        var page = o.pages[index];
+        page.Node?.SetActive(true);
+        foreach (var b in PageButtons(page)) b?.ShowAtHome();
+        SetSwitchCaptions();
+        float chipAlpha = o.panel?.Color.A ?? 0.5f;
+        foreach (var chip in page.Chips) { chip.Enabled = true; chip.Color = chip.Color.WithAlpha(chipAlpha); }
+        MarkTab();
+    }
+
+    /// <summary>The labels and values of a page in reading order (labels alone are what the focus walks).</summary>
+    private IEnumerable<MenuTextButton?> PageButtons(OptionPage page, bool labelsOnly = false)
+    {
+        var o = optionMenu;
+        if (page.Id == OptionCatalogue.General)
+        {
+            foreach (var b in new[] { o.SoundFx, o.MusicMenu, o.Quality, o.MirrorHud, o.InputType, o.AutoRev, o.SetControlSize, o.KeyBindings }) yield return b;
+            if (labelsOnly) yield break;
+            foreach (var b in new[] { o.SoundFxSwitch, o.MusicMenuSwitch, o.QualitySwitch, o.MirrorHudSwitch, o.InputTypeSwitch, o.AutoRevSwitch }) yield return b;
+            yield break;
+        }
+        foreach (var v in page.Rows) yield return v.Label;
+        if (labelsOnly) yield break;
+        foreach (var v in page.Rows) yield return v.Value;
+    }
+
+    /// <summary>The tab of the page on show reads white over its bar, the others grey.</summary>
+    private void MarkTab()
+    {
+        var o = optionMenu;
+        for (int k = 0; k < o.pages.Count; k++)
+        {
+            var tab = o.pages[k].Tab;
+            if (tab == null) continue;
+            var colour = k == optionPage ? Color.White : new Color(0.62f, 0.66f, 0.72f, 1f);
+            tab.fonts.CustomColor = colour;
+            if (ReferenceEquals(tab.Text, tinted)) tintedWas = colour.WithAlpha(tab.Text.Color.A);
+            else tab.Text.Color = colour.WithAlpha(tab.Text.Color.A);
+        }
+        if (o.tabMarker != null && CurrentOptionPage?.Tab is { } current)
+            o.tabMarker.Transform.Position = new Vector3(current.Position.x, current.Position.y, o.tabMarker.Transform.Position.Z);
     }
 
     /// <summary>A changed quality reloads the menu where the machine may change it, and is undone where it may not.</summary>
@@ -849,13 +1019,19 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
         if (show) yield return Wait.Seconds(MenuOutTime);
         else o.active = false;
         if (o.panel != null) StartRoutine(PlateFade(o.panel, show));
-        foreach (var chip in o.valueChips) StartRoutine(PlateFade(chip, show));
-        foreach (var label in new[] { o.SoundFx, o.MusicMenu, o.Quality, o.InputType, o.MirrorHud, o.AutoRev, o.OnScreen, o.TopView, o.ShareStats, o.SetControlSize, o.KeyBindings })
+        if (o.tabMarker != null) StartRoutine(PlateFade(o.tabMarker, show));
+        MarkTab();
+        var page = CurrentOptionPage;
+        foreach (var chip in page?.Chips ?? o.valueChips) StartRoutine(PlateFade(chip, show));
+        foreach (var p in o.pages) Fly(p.Tab, show);
+        var buttons = page == null ? [] : PageButtons(page).ToList();
+        var labels = page == null ? [] : PageButtons(page, labelsOnly: true).ToList();
+        foreach (var label in labels)
         {
             Fly(label, show);
             yield return Pause;
         }
-        foreach (var sw in new[] { o.SoundFxSwitch, o.MusicMenuSwitch, o.QualitySwitch, o.MirrorHudSwitch, o.InputTypeSwitch, o.AutoRevSwitch, o.OnScreenSwitch, o.TopViewSwitch, o.ShareStatsSwitch }) Fly(sw, show);
+        foreach (var value in buttons.Except(labels)) Fly(value, show);
         yield return Pause;
         Fly(o.Back, show);
         if (show) o.active = true;
@@ -1002,6 +1178,10 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable
         if (screen == "main") yield break;
         if (screen is "options" or "controls" or "keys")
         {
+            // "options:PAGE" opens the options on that page.
+            int page = screen == "options" && parts.Length > 1 ? optionMenu.pages.FindIndex(p => p.Id == parts[1]) : -1;
+            if (page > 0) optionPage = page;
+            foreach (var p in optionMenu.pages) p.Node?.SetActive(p == CurrentOptionPage);
             Hide("main"); Show("options");
             if (screen == "options") yield break;
             yield return Wait.Until(() => optionMenu.active);

@@ -22,7 +22,7 @@ namespace Baywise.Game.Mission;
 /// runs the mission clock, lives, zone counter and section timer with their HUD, and ends the mission.
 /// Lives on the object "_logic"; zones, obstacles and the car find it there.
 /// </summary>
-public class LevelController : Behaviour, IUpdatable, IPausable
+public class LevelController : Behaviour, IUpdatable, IPausable, Baywise.Game.Widgets.IRelayout
 {
     [Serializable]
     public sealed class multiLangString
@@ -310,13 +310,9 @@ public class LevelController : Behaviour, IUpdatable, IPausable
 
         // 7-8: controls, dialog overlays.
         hudControl = FindControls();
-        int sw = Screen.Width, sh = Screen.Height;
+        SizeOverlays();
         foreach (var overlay in new[] { FinishVictory.Overlay, FinishFailed.Overlay, PauseDialog.Overlay })
-        {
-            if (overlay == null) continue;
-            overlay.PixelInset = new Rect(-2, -2, sw + 4, sh + 4);
-            overlay.Enabled = false;
-        }
+            if (overlay != null) overlay.Enabled = false;
         if (PauseDialog.Overlay != null) PauseDialog.Overlay.Transform.Position = new Vector3(0, 0, 4);
         simLoad?.SetActive(false);
 
@@ -344,6 +340,17 @@ public class LevelController : Behaviour, IUpdatable, IPausable
         // 13: an interstitial for the way out, when the remote switch allows advertising.
         if (AdsManager.instance is { } ads && !ads.AdsCheck && remote?.AdsEnabled == true) ads.RequestInterstitial();
     }
+
+    /// <summary>The dialogs' dark overlays cover the whole screen, a little past its edges.</summary>
+    private void SizeOverlays()
+    {
+        int sw = Screen.Width, sh = Screen.Height;
+        foreach (var overlay in new[] { FinishVictory.Overlay, FinishFailed.Overlay, PauseDialog.Overlay })
+            if (overlay != null) overlay.PixelInset = new Rect(-2, -2, sw + 4, sh + 4);
+    }
+
+    /// <summary>After a window resize the overlays cover the new screen.</summary>
+    public void Relayout() => SizeOverlays();
 
     private static void ActivateTree(GameObject g)
     {

@@ -95,7 +95,10 @@ public static class CoursePieces
                 break;
             }
             case "bay":
-                ParkingBay.Build(group, e.Id, at, e.Yaw, e.Width, e.Length, pointDistance, e.Precision, e.ClearingTime);
+                ParkingBay.Build(group, e.Id, at, e.Yaw, e.Width, e.Length, pointDistance, e.Precision, e.ClearingTime, e.Num("pitch"));
+                break;
+            case "surface":
+                GroundPatch(group, e, at);
                 break;
             case "gate":
                 Gate(group, e, at);
@@ -134,12 +137,7 @@ public static class CoursePieces
             }
             case "wall":
             {
-                var (body, band) = WallColours(e.Text("look", "concrete"));
-                var wall = Solid(group, "Wall", at, e.Yaw, Mesh.Combine("wall", new (Mesh, Matrix4x4, Color?)[]
-                {
-                    (Mesh.Box(new Vector3(e.Width, e.Height, e.Length)), Matrix4x4.CreateTranslation(0, e.Height / 2, 0), body),
-                    (Mesh.Box(new Vector3(e.Width + 0.01f, 0.15f, e.Length + 0.01f)), Matrix4x4.CreateTranslation(0, 0.3f, 0), band),
-                }));
+                var wall = Solid(group, "Wall", at, e.Yaw, WallMesh(e));
                 // A wall is scenery: touching it costs a life through the car's own contact handling.
                 var size = new Vector3(e.Width, e.Height, e.Length);
                 wall.AddComponent<BoxCollider>(c => { c.Size = size; c.Center = new Vector3(0, size.Y / 2, 0); });
@@ -147,15 +145,6 @@ public static class CoursePieces
             }
         }
     }
-
-    /// <summary>A wall's body and the band round it at bumper height, by what it is made of.</summary>
-    private static (Color Body, Color Band) WallColours(string look) => look switch
-    {
-        "hay" => (Color.FromHex("#DDBF68"), Color.FromHex("#B8943E")),
-        "timber" => (Color.FromHex("#A0774E"), Color.FromHex("#7A5638")),
-        "steel" => (Color.FromHex("#5E6A74"), Color.FromHex("#E3B23C")),
-        _ => (Color.FromHex("#CFCAC0"), Color.FromHex("#E3B23C")),
-    };
 
     private static Vector3 Point(float[]? p) => p is { Length: 3 } ? new Vector3(p[0], p[1], p[2]) : Vector3.Zero;
 
@@ -168,7 +157,8 @@ public static class CoursePieces
         deck.Layer = PhysicsLayers.Ground;
         deck.Transform.Position = at;
         deck.Transform.Rotation = Mathx.Euler(-pitch, e.Yaw, 0);
-        var top = Color.FromHex("#6B717E");
+        var kind = SurfaceFigures.Parse(e.Text("surface", "concrete")) ?? SurfaceKind.Concrete;
+        var top = kind == SurfaceKind.Concrete ? Color.FromHex("#6B717E") : GroundColour(kind);
         MeshRenderer.Add(deck, Mesh.Combine("deck", new (Mesh, Matrix4x4, Color?)[]
         {
             (Mesh.Box(new Vector3(e.Width, thick, e.Length)), Matrix4x4.CreateTranslation(0, -thick / 2f, 0), Color.FromHex("#B9B4AA")),
@@ -177,7 +167,7 @@ public static class CoursePieces
             (Mesh.Box(new Vector3(0.15f, 0.03f, e.Length)), Matrix4x4.CreateTranslation(-e.Width / 2f + 0.075f, 0.01f, 0), Color.FromHex("#E3B23C")),
         }), Material.Lit(Color.White, "deck"));
         var w = e.Width; var l = e.Length;
-        deck.AddComponent<BoxCollider>(c => { c.Size = new Vector3(w, thick, l); c.Center = new Vector3(0, -thick / 2f, 0); c.Friction = 1f; });
+        deck.AddComponent<BoxCollider>(c => { c.Size = new Vector3(w, thick, l); c.Center = new Vector3(0, -thick / 2f, 0); c.Friction = 1f; c.Surface = kind; });
         if (pitch != 0f || e.Y < 0.6f) return;
         // A flat deck stands on four pillars inside its corners; they are walls to a car driving beneath.
         var pillars = new StaticBatch();
@@ -194,6 +184,33 @@ public static class CoursePieces
             col.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.5f, h, 0.5f));
         }
         pillars.Build("DeckPillars", group);
+    }
+
+    /// <summary>How each kind of ground looks where a course lays it.</summary>
+    public static Color GroundColour(SurfaceKind kind) => Color.FromHex(kind switch
+    {
+        SurfaceKind.Asphalt => "#3E4249",
+        SurfaceKind.Concrete => "#A9A59C",
+        SurfaceKind.Paint => "#7D8C8F",
+        SurfaceKind.Gravel => "#A39683",
+        SurfaceKind.Grass => "#6F8A48",
+        SurfaceKind.Mud => "#5C4634",
+        SurfaceKind.Metal => "#7F868F",
+        _ => "#8C6B48",
+    });
+
+    /// <summary>A patch of other ground: drawn just above what it lies on, and read by the tyres.</summary>
+    private static void GroundPatch(Transform group, CourseElement e, Vector3 at)
+    {
+        var kind = SurfaceFigures.Parse(e.Text("surface")) ?? SurfaceKind.Asphalt;
+        var patch = GameObject.Create("Surface_" + SurfaceFigures.NameOf(kind), group);
+        // Below the bay and gate marks (0.012 m), above the lot.
+        patch.Transform.Position = at + new Vector3(0, 0.006f, 0);
+        patch.Transform.Rotation = Mathx.Euler(0, e.Yaw, 0);
+        var mesh = Mesh.Box(new Vector3(e.Width, 0.01f, e.Length));
+        MeshRenderer.Add(patch, mesh, Material.Lit(GroundColour(kind), "surface_" + SurfaceFigures.NameOf(kind))).CastShadows = false;
+        var size = new Vector2(e.Width, e.Length);
+        patch.AddComponent<SurfacePatch>(p => { p.Kind = kind; p.Size = size; });
     }
 
     private static readonly Mesh WarningQuad = Mesh.Quad(0.9f, 0.9f, "warning");
@@ -272,6 +289,61 @@ public static class CoursePieces
         // Parked cars wear quiet colours so the player's car stands out.
         string[] paints = ["#9AA3AD", "#5F6B78", "#C9C3B6", "#7E8F7A"];
         return Color.FromHex(paints[variant]);
+    }
+
+    /// <summary>Container paints: rust, teal, navy, mustard, grey, oxblood.</summary>
+    internal static readonly Color[] ContainerPaints =
+        [Color.FromHex("#A4493A"), Color.FromHex("#2F7C83"), Color.FromHex("#2E4A7A"), Color.FromHex("#C99A36"), Color.FromHex("#8A9199"), Color.FromHex("#6E2F36")];
+
+    private static Mesh WallMesh(CourseElement e)
+    {
+        var size = new Vector3(e.Width, e.Height, e.Length);
+        switch (e.Text("look", "block"))
+        {
+            case "container":
+            {
+                // The paint follows from the place, so the same course looks the same every run.
+                var paint = ContainerPaints[(int)MathF.Abs(MathF.Round(e.X * 3.1f + e.Z * 1.7f)) % ContainerPaints.Length];
+                var dark = new Color(paint.R * 0.62f, paint.G * 0.62f, paint.B * 0.62f);
+                var parts = new List<(Mesh, Matrix4x4, Color?)> { (Mesh.Box(size), Matrix4x4.CreateTranslation(0, size.Y / 2, 0), paint) };
+                // Ribs down the long sides and a frame round each door end.
+                int ribs = Math.Max(1, (int)(e.Length / 1.2f));
+                for (int i = 0; i < ribs; i++)
+                {
+                    float z = -e.Length / 2 + (i + 0.5f) * e.Length / ribs;
+                    parts.Add((Mesh.Box(new Vector3(e.Width + 0.04f, size.Y * 0.88f, 0.12f)), Matrix4x4.CreateTranslation(0, size.Y / 2, z), dark));
+                }
+                foreach (float end in new[] { -1f, 1f })
+                    parts.Add((Mesh.Box(new Vector3(e.Width + 0.06f, size.Y + 0.04f, 0.14f)), Matrix4x4.CreateTranslation(0, size.Y / 2, end * (e.Length / 2 - 0.05f)), dark));
+                return Mesh.Combine("container", parts);
+            }
+            case "bollard":
+            {
+                float r = MathF.Min(e.Width, e.Length) / 2;
+                return Mesh.Combine("bollard", new (Mesh, Matrix4x4, Color?)[]
+                {
+                    (Mesh.Cylinder(r * 0.8f, size.Y * 0.88f, 12), Matrix4x4.CreateTranslation(0, size.Y * 0.44f, 0), Color.FromHex("#2E3036")),
+                    (Mesh.Cylinder(r, size.Y * 0.12f, 12), Matrix4x4.CreateTranslation(0, size.Y * 0.94f, 0), Color.FromHex("#3A3D44")),
+                    (Mesh.Cylinder(r * 0.82f, 0.12f, 12), Matrix4x4.CreateTranslation(0, size.Y * 0.55f, 0), Color.FromHex("#E8B43C")),
+                });
+            }
+            default:
+            {
+                // A block, or a farm's hay stack, timber rail or steel trailer side: the same box in its own colours.
+                var (body, band) = e.Text("look", "block") switch
+                {
+                    "hay" => (Color.FromHex("#DDBF68"), Color.FromHex("#B8943E")),
+                    "timber" => (Color.FromHex("#A0774E"), Color.FromHex("#7A5638")),
+                    "steel" => (Color.FromHex("#5E6A74"), Color.FromHex("#E3B23C")),
+                    _ => (Color.FromHex("#CFCAC0"), Color.FromHex("#E3B23C")),
+                };
+                return Mesh.Combine("wall", new (Mesh, Matrix4x4, Color?)[]
+                {
+                    (Mesh.Box(size), Matrix4x4.CreateTranslation(0, e.Height / 2, 0), body),
+                    (Mesh.Box(new Vector3(e.Width + 0.01f, 0.15f, e.Length + 0.01f)), Matrix4x4.CreateTranslation(0, 0.3f, 0), band),
+                });
+            }
+        }
     }
 
     private static GameObject Solid(Transform parent, string name, Vector3 at, float yaw, Mesh mesh)

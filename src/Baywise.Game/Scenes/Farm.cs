@@ -40,6 +40,10 @@ public static class Farm
     /// <summary>Mud's colour, so the patches the missions lay read as the same mud as the yard's own.</summary>
     public static readonly Color Mud = Color.FromHex("#6B4F36");
 
+    /// <summary>The yard's muddy blots (centre x, z and size across, along): slippery, not only dark.</summary>
+    public static readonly (float X, float Z, float Width, float Length)[] MudPatches =
+        [(14f, -6f, 9f, 6f), (18f, -2f, 6f, 5f), (-12f, 14f, 8f, 5f), (-8f, 17f, 5f, 4f), (26f, 16f, 6f, 7f)];
+
     public static GameObject Build(WorldPalette p, Transform? parent = null)
     {
         var root = GameObject.Create("Farm", parent);
@@ -50,8 +54,13 @@ public static class Farm
         ground.Box(0, (MinZ + ApronNorth) / 2, MaxX - MinX, 0.005f, ApronNorth - MinZ, p.Kerb, baseY: 0.005f);
         ground.Box(MinX + 2.5f, (ApronNorth + MaxZ) / 2, 5, 0.005f, MaxZ - ApronNorth, p.Kerb, baseY: 0.005f);
         // Muddy patches where the yard stays wet: darker, in overlapping blots.
-        foreach (var (x, z, w, d) in new[] { (14f, -6f, 9f, 6f), (18f, -2f, 6f, 5f), (-12f, 14f, 8f, 5f), (-8f, 17f, 5f, 4f), (26f, 16f, 6f, 7f) })
+        foreach (var (x, z, w, d) in MudPatches)
+        {
             ground.Add(StaticBatch.UnitCylinder, new Vector3(x, 0.004f, z), new Vector3(w, 0.006f, d), Mud);
+            // The tyres feel the mud over most of each blot: a rectangle inside the oval's rim.
+            var mud = GameObject.Create("Mud", root.Transform, new Vector3(x, 0, z));
+            mud.AddComponent<SurfacePatch>(m => { m.Kind = SurfaceKind.Mud; m.Size = new Vector2(w * 0.8f, d * 0.8f); });
+        }
         // Wheel ruts from the gate up to the barn.
         foreach (float x in new[] { -1.4f, 1.4f }) ground.Box(x, (ApronNorth + MaxZ) / 2, 0.5f, 0.004f, MaxZ - ApronNorth, Color.FromHex("#917956"), baseY: 0.009f);
         ground.Build("Ground", root.Transform).GetComponent<MeshRenderer>()!.CastShadows = false;

@@ -27,6 +27,8 @@ public static class GameScenes
 
     public static void Register(Runtime runtime)
     {
+        SoundLevels.Install(runtime);
+        ScreenRelayout.Of(runtime);
         HudPictures.Register(runtime.Resources);
         ZonePictures.Register(runtime.Resources);
         RankPictures.Register(runtime.Resources);
@@ -56,6 +58,7 @@ public static class GameScenes
             (1, Garage.Palette, WorldLook.Garage, parent => Garage.Build(Garage.Palette, parent)),
             (2, Lodge.Palette, WorldLook.Hills, parent => Lodge.Build(Lodge.Palette, parent)),
             (3, Farm.Palette, WorldLook.Morning, parent => Farm.Build(Farm.Palette, parent)),
+            (4, Dock.Palette, WorldLook.Dusk, parent => Dock.Build(Dock.Palette, parent)),
         };
         foreach (var (index, palette, look, place) in places)
         {

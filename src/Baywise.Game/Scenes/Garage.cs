@@ -15,6 +15,10 @@ public static class Garage
 {
     public const float MinX = -32, MaxX = 32, MinZ = -45, MaxZ = 36;
     public const float CeilingY = 3.4f;
+    /// <summary>The strip lamps' cool fluorescent white.</summary>
+    public static readonly Color StripLight = Color.FromHex("#E6F0FF");
+    /// <summary>The floodlights' warmer white over the lanes.</summary>
+    public static readonly Color FloodLight = Color.FromHex("#FFF1D6");
 
     public static readonly WorldPalette Palette = new(
         Grass: Color.FromHex("#6E7F66"),
@@ -79,14 +83,32 @@ public static class Garage
         ceiling.Box(MinX + 4, (MinZ + MaxZ) / 2, 8, 0.35f, MaxZ - MinZ, slab, baseY: CeilingY);
         ceiling.Box(MaxX - 4, (MinZ + MaxZ) / 2, 8, 0.35f, MaxZ - MinZ, slab, baseY: CeilingY);
         ceiling.Box(0, MaxZ - 4, MaxX - MinX - 16, 0.35f, 8, slab, baseY: CeilingY);
-        // Strip lamps under the slab.
-        for (float z = -40; z <= 32; z += 5)
-        {
-            ceiling.Box(MinX + 4, z, 0.3f, 0.06f, 1.6f, p.Lamp, baseY: CeilingY - 0.06f);
-            ceiling.Box(MaxX - 4, z, 0.3f, 0.06f, 1.6f, p.Lamp, baseY: CeilingY - 0.06f);
-        }
         var roof = ceiling.Build("Ceiling", root.Transform);
         roof.AddComponent<World.RoofCutaway>(r => r.Underside = CeilingY);
+        // Strip lamps under the slab over each row of bays, each throwing its pool onto the bays and the lane
+        // beside them; their faces and glows go with the ceiling when it is cut away, their light stays.
+        var strips = new World.LampSet();
+        for (float z = -40; z <= 32; z += 5)
+            foreach (float x in new[] { MinX + 4, MaxX - 4 })
+            {
+                strips.FaceBox(x, z, 0.3f, 0.06f, 1.6f, p.Lamp, baseY: CeilingY - 0.06f);
+                strips.Point(new Vector3(x, CeilingY - 0.15f, z), StripLight, range: 7f, intensity: 0.85f, haloSize: 1.3f, haloStrength: 0.55f, name: "StripLamp");
+            }
+        foreach (float x in new[] { -18f, -9f, 0f, 9f, 18f })
+        {
+            strips.FaceBox(x, MaxZ - 4, 1.6f, 0.06f, 0.3f, p.Lamp, baseY: CeilingY - 0.06f);
+            strips.Point(new Vector3(x, CeilingY - 0.15f, MaxZ - 4), StripLight, range: 7f, intensity: 0.85f, haloSize: 1.3f, haloStrength: 0.55f, name: "StripLamp");
+        }
+        // Floodlights on the ring's inner edge, angled into the lanes round the light well.
+        for (float z = -38; z <= 30; z += 9.5f)
+            foreach (float side in new[] { -1f, 1f })
+            {
+                float x = side * (MaxX - 8.3f);
+                strips.FaceBox(x, z, 0.12f, 0.3f, 0.9f, p.Lamp, baseY: CeilingY - 0.3f);
+                strips.Spot(new Vector3(x - side * 0.1f, CeilingY - 0.2f, z), new Vector3(-side * 0.55f, -0.83f, 0), FloodLight, range: 15f, angle: 95f,
+                    intensity: 0.9f, haloSize: 1.5f, haloStrength: 0.7f, name: "FloodLamp");
+            }
+        strips.Build("StripLamps", roof.Transform);
 
         // The valet drive-through outside the entrance: a canopy on four posts and the hotel front behind it.
         var front = new StaticBatch();

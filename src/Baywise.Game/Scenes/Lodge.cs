@@ -13,6 +13,8 @@ namespace Baywise.Game.Scenes;
 public static class Lodge
 {
     public const float MinX = -40, MaxX = 40, MinZ = -45, MaxZ = 38;
+    /// <summary>The porch lamps' warm glow and the yard lamps' sodium orange.</summary>
+    public static readonly Color PorchLight = Color.FromHex("#FFD08A"), YardLight = Color.FromHex("#FFB566");
 
     public static readonly WorldPalette Palette = new(
         Grass: Color.FromHex("#7E9A5C"),
@@ -73,7 +75,22 @@ public static class Lodge
             scenery.Add(StaticBatch.UnitCone, new Vector3(MathF.Cos(a) * d, h / 2, MathF.Sin(a) * d), new Vector3(90, h, 90), i % 2 == 0 ? Color.FromHex("#5E7A56") : Color.FromHex("#6F8A62"));
             scenery.Add(StaticBatch.UnitCone, new Vector3(MathF.Cos(a) * d, h * 0.86f, MathF.Sin(a) * d), new Vector3(26, h * 0.3f, 26), Color.FromHex("#EEF1F2"));
         }
+        // Porch lamps between the lodge's windows, and yard lamps on posts along the east and west edges.
+        var lamps = new World.LampSet();
+        for (int i = 0; i < 7; i++)
+        {
+            float x = -12 + i * 4;
+            scenery.Box(x, MaxZ + 2.9f, 0.22f, 0.3f, 0.12f, p.Roof, baseY: 3.75f);
+            lamps.FaceBox(x, MaxZ + 2.8f, 0.2f, 0.26f, 0.14f, PorchLight, baseY: 3.5f);
+            lamps.Point(new Vector3(x, 3.6f, MaxZ + 2.45f), PorchLight, range: 7.5f, intensity: 0.9f, haloSize: 1.1f, haloStrength: 0.75f, name: "PorchLamp");
+        }
+        foreach (var (x, z) in new[] { (-39.3f, -22f), (-39.3f, 8f), (-39.3f, 30f), (39.3f, -22f), (39.3f, -5f), (39.3f, 13f), (39.3f, 30f) })
+        {
+            lamps.Post(scenery, x, z, 5f, x < 0 ? 90f : -90f, p.Pole, YardLight, range: 13f, intensity: 1.1f, name: "YardLamp");
+            Garage.Solid(root.Transform, "LampCollider", new Vector3(x, 2.5f, z), new Vector3(0.2f, 5f, 0.2f), 0, PhysicsLayers.Default);
+        }
         scenery.Build("Scenery", root.Transform);
+        lamps.Build("LodgeLamps", root.Transform);
         return root;
     }
 

@@ -42,6 +42,19 @@ public static class MenuScene
     public static GameObject DisplayCar(int index, CarState car) =>
         Baywise.Game.Car.CarPrefab.BuildParked(car.Name, Baywise.Game.Content.CarFile.LoadOrDefault(car.Name).Paint, car.Name);
 
+    /// <summary>
+    /// The light of car <paramref name="index"/>'s world (1-based), cast on its plinth: the town's midday sun, the
+    /// garage's cool strip lamps, the lodge's amber evening, the farm's morning gold, the dockside's violet dusk.
+    /// </summary>
+    public static Color WorldLight(int index) => index switch
+    {
+        1 => Color.FromHex("#FFF0C8"),
+        2 => Color.FromHex("#BFD8FF"),
+        3 => Color.FromHex("#FFB870"),
+        4 => Color.FromHex("#FFE08A"),
+        _ => Color.FromHex("#C9A0FF"),
+    };
+
     public static float PlinthX(int index, int count) => (index - 1 - (count - 1) / 2f) * PlinthSpacing;
 
     public static void Build()
@@ -143,37 +156,35 @@ public static class MenuScene
         };
         mainMenu.panel = FittedPanel(t, "MainPanel", 0.17f, 0.46f, [mainMenu.Start, mainMenu.Options, mainMenu.Credits, mainMenu.Exit], 0.54f);
 
-        // Option rows top to bottom, evenly spaced inside the panel; each value sits on a chip that says "tap me".
-        float Row(int i) => 0.875f - i * 0.08f;
+        // Option rows top to bottom, evenly spaced inside the panel under the page tabs; each value sits on a chip that says "tap me".
+        float Row(int i) => 0.80f - i * 0.08f;
+        var general = GameObject.Create("OptionsPage_" + OptionCatalogue.General, t).Transform;
+        var g = general;
         var optionMenu = new MainMenuController.OptionsMenuProps
         {
-            SoundFx = Button(t, "SoundFx", 0.38f, Row(0), Side.Left, Size.Medium, "Sound"),
-            SoundFxSwitch = Button(t, "SoundFxSwitch", 0.64f, Row(0), Side.Right, Size.Medium, "OFF", "ON"),
-            MusicMenu = Button(t, "MusicMenu", 0.38f, Row(1), Side.Left, Size.Medium, "Music"),
-            MusicMenuSwitch = Button(t, "MusicMenuSwitch", 0.64f, Row(1), Side.Right, Size.Medium, "OFF", "ON"),
-            Quality = Button(t, "Quality", 0.38f, Row(2), Side.Left, Size.Medium, "Quality"),
-            QualitySwitch = Button(t, "QualitySwitch", 0.64f, Row(2), Side.Right, Size.Medium, "Low", "Normal", "High", "Best"),
-            MirrorHud = Button(t, "MirrorHud", 0.38f, Row(3), Side.Left, Size.Medium, "Alignment"),
-            MirrorHudSwitch = Button(t, "MirrorHudSwitch", 0.64f, Row(3), Side.Right, Size.Medium, "Left hand", "Right hand"),
-            InputType = Button(t, "InputType", 0.38f, Row(4), Side.Left, Size.Medium, "Input"),
-            InputTypeSwitch = Button(t, "InputTypeSwitch", 0.64f, Row(4), Side.Right, Size.Medium, "Steering", "Tilt", "Arrow"),
-            AutoRev = Button(t, "AutoRev", 0.38f, Row(5), Side.Left, Size.Medium, "Rear View"),
-            AutoRevSwitch = Button(t, "AutoRevSwitch", 0.64f, Row(5), Side.Right, Size.Medium, "Manual", "Automatic"),
-            OnScreen = Button(t, "OnScreen", 0.38f, Row(6), Side.Left, Size.Medium, "On-screen controls"),
-            OnScreenSwitch = Button(t, "OnScreenSwitch", 0.64f, Row(6), Side.Right, Size.Medium, "Auto", "Always", "Never"),
-            TopView = Button(t, "TopView", 0.38f, Row(7), Side.Left, Size.Medium, "Top view"),
-            TopViewSwitch = Button(t, "TopViewSwitch", 0.64f, Row(7), Side.Right, Size.Medium, "North up", "Follow"),
-            ShareStats = Button(t, "ShareStats", 0.38f, Row(8), Side.Left, Size.Medium, "Share stats"),
-            ShareStatsSwitch = Button(t, "ShareStatsSwitch", 0.64f, Row(8), Side.Right, Size.Medium, "OFF", "ON"),
-            SetControlSize = Button(t, "SetControlSize", 0.37f, Row(9) - 0.01f, Side.Bottom, Size.Medium, "Customize Control"),
-            KeyBindings = Button(t, "KeyBindings", 0.67f, Row(9) - 0.01f, Side.Bottom, Size.Medium, "Keys & pad"),
+            SoundFx = Button(g, "SoundFx", 0.38f, Row(0), Side.Left, Size.Medium, "Sound"),
+            SoundFxSwitch = Button(g, "SoundFxSwitch", 0.64f, Row(0), Side.Right, Size.Medium, "OFF", "ON"),
+            MusicMenu = Button(g, "MusicMenu", 0.38f, Row(1), Side.Left, Size.Medium, "Music"),
+            MusicMenuSwitch = Button(g, "MusicMenuSwitch", 0.64f, Row(1), Side.Right, Size.Medium, "OFF", "ON"),
+            Quality = Button(g, "Quality", 0.38f, Row(2), Side.Left, Size.Medium, "Quality"),
+            QualitySwitch = Button(g, "QualitySwitch", 0.64f, Row(2), Side.Right, Size.Medium, "Low", "Normal", "High", "Best"),
+            MirrorHud = Button(g, "MirrorHud", 0.38f, Row(3), Side.Left, Size.Medium, "Alignment"),
+            MirrorHudSwitch = Button(g, "MirrorHudSwitch", 0.64f, Row(3), Side.Right, Size.Medium, "Left hand", "Right hand"),
+            InputType = Button(g, "InputType", 0.38f, Row(4), Side.Left, Size.Medium, "Input"),
+            InputTypeSwitch = Button(g, "InputTypeSwitch", 0.64f, Row(4), Side.Right, Size.Medium, "Steering", "Tilt", "Arrow"),
+            AutoRev = Button(g, "AutoRev", 0.38f, Row(5), Side.Left, Size.Medium, "Rear View"),
+            AutoRevSwitch = Button(g, "AutoRevSwitch", 0.64f, Row(5), Side.Right, Size.Medium, "Manual", "Automatic"),
+            SetControlSize = Button(g, "SetControlSize", 0.37f, Row(6) - 0.01f, Side.Bottom, Size.Medium, "Customize Control"),
+            KeyBindings = Button(g, "KeyBindings", 0.67f, Row(6) - 0.01f, Side.Bottom, Size.Medium, "Keys & pad"),
             Back = Button(t, "OptionsBack", 0.1f, 0.07f, Side.Left, Size.Medium, "Back"),
-            panel = Panel(t, "OptionsPanel", 0.51f, 0.51f, 0.6f, 0.88f),
+            panel = Panel(t, "OptionsPanel", 0.51f, 0.51f, 0.68f, 0.88f),
         };
+        var generalChips = new List<GuiTexture>();
         foreach (var sw in new[] { optionMenu.SoundFxSwitch, optionMenu.MusicMenuSwitch, optionMenu.QualitySwitch, optionMenu.MirrorHudSwitch,
-                     optionMenu.InputTypeSwitch, optionMenu.AutoRevSwitch, optionMenu.OnScreenSwitch, optionMenu.TopViewSwitch, optionMenu.ShareStatsSwitch })
-            optionMenu.valueChips.Add(ValueChip(t, sw!, hd));
-
+                     optionMenu.InputTypeSwitch, optionMenu.AutoRevSwitch })
+            generalChips.Add(ValueChip(g, sw!, hd));
+        optionMenu.valueChips.AddRange(generalChips);
+        OptionPages(t, optionMenu, general, generalChips, Row);
         var controlMenu = new MainMenuController.ControlSizeMenuProps
         {
             Back = Button(t, "ControlBack", 0.5f, 0.07f, Side.Bottom, Size.Medium, "Back"),
@@ -290,6 +301,100 @@ public static class MenuScene
         return File.Exists(Path.Combine(root ?? "content", "courses", car + ".json"));
     }
 
+    /// <summary>
+    /// The tabs of the options screen and the pages after the first, built from <see cref="OptionCatalogue"/>:
+    /// the tabs share the panel's top line at widths measured in the player's language (drawn smaller when
+    /// they would not fit), and each page's rows follow the first page's columns.
+    /// </summary>
+    private static void OptionPages(Transform parent, MainMenuController.OptionsMenuProps o, Transform general, List<GuiTexture> generalChips, Func<int, float> row)
+    {
+        var s = Runtime.Current.Screen;
+        var rows = OptionCatalogue.Rows();
+        var pages = OptionCatalogue.ShownPages(rows);
+        int sizeClass = GlobalInit.Setting.SizeMode() switch { "md" => 1, "hd" => 2, _ => 0 };
+        string language = GlobalInit.Setting.SysLang;
+        const float panelLeft = 0.51f - 0.34f, panelWidth = 0.68f, tabY = 0.905f;
+        // Tabs: measured captions plus a gap each, shrunk together until the line fits inside the panel.
+        int size = FontSize(Size.Small, sizeClass) + (sizeClass == 0 ? 2 : 4);
+        float room = panelWidth * s.Width * 0.94f;
+        float[] widths;
+        while (true)
+        {
+            var f = Font.Default(size, bold: true);
+            widths = pages.Select(p => f.MeasureWidth(p.Title.In(language)) + size * 1.1f).ToArray();
+            if (widths.Sum() <= room || size <= 10) break;
+            size--;
+        }
+        float x = (panelLeft + panelWidth / 2f) * s.Width - widths.Sum() / 2f;
+        for (int k = 0; k < pages.Count; k++)
+        {
+            var (id, title) = pages[k];
+            float cx = (x + widths[k] / 2f) / s.Width;
+            x += widths[k];
+            var tab = Button(parent, "OptionsTab_" + id, cx, tabY, Side.Top, Size.Small, "");
+            tab.caption.alts = [title];
+            tab.fonts.FontLD = tab.fonts.FontMD = tab.fonts.FontHD = Font.Default(size, bold: true);
+            var page = new MainMenuController.OptionPage { Id = id, Tab = tab };
+            if (id == OptionCatalogue.General)
+            {
+                page.Node = general.GameObject;
+                page.Chips.AddRange(generalChips);
+            }
+            else
+            {
+                page.Node = GameObject.Create("OptionsPage_" + id, parent);
+                int i = 0;
+                foreach (var r in rows.Where(r => r.Page == id).Take(OptionCatalogue.MaxRowsPerPage))
+                    page.Rows.Add(OptionRowView(page.Node.Transform, r, row(i++), sizeClass));
+                foreach (var v in page.Rows) page.Chips.AddRange(new[] { v.Chip, v.Track, v.Fill }.OfType<GuiTexture>());
+            }
+            page.Node.SetActive(k == 0);
+            o.pages.Add(page);
+        }
+        // A bar under the tab of the page on show.
+        int barW = 64, barH = Math.Max(3, size / 6);
+        o.tabMarker = GameObject.Create("OptionsTabMarker", parent, new Vector3(0, tabY, 5)).AddComponent<GuiTexture>(m =>
+        {
+            m.Texture = Painter.Draw(barW, barH, "tab_marker", c => Painter.Plate(c, new SkiaSharp.SKRect(0, 0, barW, barH), barH / 2f, new SkiaSharp.SKColor(236, 196, 110)));
+            m.PixelInset = new Rect(-barW / 2f, -size * 0.85f, barW, barH);
+            m.Color = new Color(0.5f, 0.5f, 0.5f, 0f);
+            m.Enabled = false;
+        });
+    }
+
+    /// <summary>One catalogue row: its label in the first column and a switch on a chip, or a slider and its percent, in the second.</summary>
+    private static MainMenuController.OptionRowView OptionRowView(Transform parent, OptionRow r, float y, int sizeClass)
+    {
+        var label = Button(parent, r.Name, 0.38f, y, Side.Left, Size.Medium, "");
+        label.caption.alts = [r.Label];
+        var view = new MainMenuController.OptionRowView { Row = r, Label = label };
+        if (!r.IsSlider)
+        {
+            view.Value = Button(parent, r.Name + "Switch", 0.64f, y, Side.Right, Size.Medium, "");
+            view.Value.caption.alts = r.Values!;
+            view.Chip = ValueChip(parent, view.Value, sizeClass == 2);
+            return view;
+        }
+        var s = Runtime.Current.Screen;
+        int fontSize = FontSize(Size.Medium, sizeClass);
+        int w = (int)MathF.Round(0.14f * s.Width), h = Math.Max(6, (int)MathF.Round(fontSize * 0.5f));
+        const float trackX = 0.63f;
+        GuiTexture Bar(string name, SkiaSharp.SKColor fill, int depth) =>
+            GameObject.Create(r.Name + name, parent, new Vector3(trackX, y, depth)).AddComponent<GuiTexture>(g =>
+            {
+                g.Texture = Painter.Draw(w, h, "slider" + name, c => Painter.Plate(c, new SkiaSharp.SKRect(1, 1, w - 1, h - 1), h / 2f, fill));
+                g.PixelInset = new Rect(-w / 2f, -h / 2f, w, h);
+                g.Color = new Color(0.5f, 0.5f, 0.5f, 0f);
+                g.Enabled = false;
+            });
+        view.Track = Bar("Track", new SkiaSharp.SKColor(58, 68, 88, 235), 5);
+        view.Fill = Bar("Fill", new SkiaSharp.SKColor(236, 196, 110, 255), 6);
+        view.TrackWidth = w;
+        view.Value = Button(parent, r.Name + "Switch", 0.63f + 0.07f + fontSize * 2.1f / s.Width, y, Side.Right, Size.Medium, "");
+        view.Value.caption.alts = [new("100 %")];
+        return view;
+    }
+
     /// <summary>The key-bindings rows: a label column and a value column, a status line and a line of help under them.</summary>
     private static KeyBindingsScreen KeyRows(Transform parent, bool hd)
     {
@@ -355,7 +460,20 @@ public static class MenuScene
             hall.Add(StaticBatch.UnitCylinder, new Vector3(x, PlinthHeight / 2, 0), new Vector3(5.6f, PlinthHeight, 5.6f), Color.FromHex("#E6E9EE"));
             hall.Add(StaticBatch.UnitCylinder, new Vector3(x, PlinthHeight + 0.005f, 0), new Vector3(5.0f, 0.01f, 5.0f), Color.FromHex("#C9CED8"));
         }
+        // A lighting truss across the hall: each plinth's car stands in a spot of its own world's light.
+        hall.Box(0, 1.6f, 44, 0.25f, 0.25f, Color.FromHex("#4A5060"), baseY: 7.6f);
+        var lamps = new Baywise.Game.World.LampSet();
+        for (int k = 1; k <= count; k++)
+        {
+            float x = PlinthX(k, count);
+            var light = WorldLight(k);
+            hall.Box(x, 1.6f, 0.5f, 0.4f, 0.5f, Color.FromHex("#2F3440"), baseY: 7.25f);
+            lamps.FaceBox(x, 1.6f, 0.36f, 0.03f, 0.36f, light, baseY: 7.23f);
+            lamps.Spot(new Vector3(x, 7.2f, 1.6f), Vector3.Normalize(new Vector3(0, -1f, -0.22f)), light, range: 12f, angle: 72f, intensity: 1.4f,
+                haloSize: 1.2f, haloStrength: 0.7f, name: "PlinthLamp" + k);
+        }
         var root = hall.Build("Showroom");
+        lamps.Build("ShowroomLamps", root.Transform);
         // The game's name on the back wall above the gallery.
         var sign = GameObject.Create("Sign", root.Transform, new Vector3(0, 9.6f, GalleryZ - 2.98f));
         sign.Transform.LocalEulerAngles = new Vector3(0, 180, 0);

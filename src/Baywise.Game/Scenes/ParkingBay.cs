@@ -20,12 +20,13 @@ public static class ParkingBay
 
     /// <param name="pointDistance">How far the car's front and rear points sit from its centre, in metres.</param>
     public static GameObject Build(Transform parent, int id, Vector3 centre, float yaw, float width, float length, float pointDistance,
-        float? precision = null, float? clearingTime = null)
+        float? precision = null, float? clearingTime = null, float pitch = 0f)
     {
         var res = Runtime.Current.Resources;
         var zone = GameObject.Create("Zone" + id, parent);
-        zone.Transform.Position = centre + new Vector3(0, 0.012f, 0);
-        zone.Transform.Rotation = Mathx.Euler(0, yaw, 0);
+        // On a slope the marking, the targets and the hold test lie along the ground, as the car does.
+        zone.Transform.Rotation = Mathx.Euler(-pitch, yaw, 0);
+        zone.Transform.Position = centre + Vector3.Transform(new Vector3(0, 0.012f, 0), zone.Transform.Rotation);
         var marking = new Material("bay" + id, ShaderKind.Transparent) { MainTexture = res.Load<Texture2D>("UI/Zone/bay") };
         marking.SetColor(Material.TintColorName, new Color(0.5f, 0.5f, 0.5f, 0f));
         MeshRenderer.Add(zone, Mesh.Plane(width, length, 1f, "bay"), marking);

@@ -10,17 +10,21 @@ public sealed record WorldLook(Vector3 SunTravels, Color Sun, float SunIntensity
     public static readonly WorldLook Town = new(new Vector3(-0.55f, -0.75f, 0.62f), new Color(1f, 0.95f, 0.86f), 1.05f,
         new Color(0.42f, 0.47f, 0.56f), new Color(0.80f, 0.88f, 0.95f), new Color(0.33f, 0.58f, 0.90f), new Color(0.80f, 0.88f, 0.95f), 60f, 220f);
 
-    /// <summary>Under the hotel: a dim, steep light through the light wells, cool fluorescent ambient, a short grey haze.</summary>
-    public static readonly WorldLook Garage = new(Vector3.Normalize(new Vector3(-0.3f, -0.9f, 0.3f)), new Color(0.95f, 0.97f, 1f), 0.8f,
-        new Color(0.46f, 0.48f, 0.52f), new Color(0.72f, 0.74f, 0.78f), new Color(0.45f, 0.52f, 0.62f), new Color(0.55f, 0.57f, 0.61f), 35f, 120f);
+    /// <summary>
+    /// Under the hotel: a dim, steep light through the light well, a low cool ambient and a short grey haze, so the
+    /// strip lamps' pools are what lights the bays.
+    /// </summary>
+    public static readonly WorldLook Garage = new(Vector3.Normalize(new Vector3(-0.3f, -0.9f, 0.3f)), new Color(0.95f, 0.97f, 1f), 0.5f,
+        new Color(0.31f, 0.33f, 0.37f), new Color(0.72f, 0.74f, 0.78f), new Color(0.45f, 0.52f, 0.62f), new Color(0.40f, 0.42f, 0.46f), 35f, 120f);
 
-    /// <summary>Late afternoon in the hills: a low amber sun from the west, a deep sky, blue haze down the valley.</summary>
-    public static readonly WorldLook Hills = new(Vector3.Normalize(new Vector3(0.8f, -0.45f, 0.35f)), new Color(1f, 0.84f, 0.64f), 1.1f,
-        new Color(0.40f, 0.45f, 0.58f), new Color(0.96f, 0.82f, 0.66f), new Color(0.30f, 0.50f, 0.85f), new Color(0.70f, 0.78f, 0.90f), 70f, 260f);
+    /// <summary>Early evening in the hills, the lodge's lamps just on: a low amber sun from the west, a deep sky, blue haze down the valley.</summary>
+    public static readonly WorldLook Hills = new(Vector3.Normalize(new Vector3(0.8f, -0.45f, 0.35f)), new Color(1f, 0.84f, 0.64f), 0.9f,
+        new Color(0.36f, 0.40f, 0.53f), new Color(0.96f, 0.82f, 0.66f), new Color(0.30f, 0.50f, 0.85f), new Color(0.70f, 0.78f, 0.90f), 70f, 260f);
 
-    /// <summary>Dusk by the water: the sun just down in the west, a deep violet-blue sky, the lamps doing most of the work.</summary>
-    public static readonly WorldLook Dusk = new(Vector3.Normalize(new Vector3(0.85f, -0.22f, 0.3f)), new Color(1f, 0.62f, 0.42f), 0.45f,
-        new Color(0.20f, 0.22f, 0.34f), new Color(0.86f, 0.55f, 0.45f), new Color(0.12f, 0.16f, 0.36f), new Color(0.30f, 0.30f, 0.42f), 45f, 180f);
+    /// <summary>Dusk on the quay: the sun just down over the water in the north-west, an afterglow on the horizon under
+    /// an indigo sky, a violet ambient and a harbour haze; the lamps do most of the work.</summary>
+    public static readonly WorldLook Dusk = new(Vector3.Normalize(new Vector3(-0.62f, -0.26f, -0.74f)), new Color(1f, 0.62f, 0.40f), 0.55f,
+        new Color(0.25f, 0.25f, 0.38f), new Color(0.95f, 0.58f, 0.42f), new Color(0.14f, 0.17f, 0.38f), new Color(0.40f, 0.36f, 0.48f), 45f, 200f);
 
     /// <summary>Mid-morning on the farm: a soft gold sun from the south-east, a pale sky, a milky haze over the fields.</summary>
     public static readonly WorldLook Morning = new(Vector3.Normalize(new Vector3(0.45f, -0.62f, 0.64f)), new Color(1f, 0.91f, 0.76f), 1.05f,

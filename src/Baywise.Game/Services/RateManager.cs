@@ -8,7 +8,11 @@ public sealed class RateManager : Behaviour
 {
     public RateGame? rateGame;
 
-    protected override void Start() => Init();
+    protected override void Start()
+    {
+        // The menu built again for a new window size is not another start of the game.
+        if (!Baywise.Game.Menu.MainMenuController.RebuiltForResize) Init();
+    }
 
     public void Init()
     {

@@ -141,17 +141,29 @@ public static class GlobalInit
 
     public static class Setting
     {
-        private static int? sound, music, mirrorHud, inputHud, quality, autoReverse, sysMem;
+        private static int? sound, music, mirrorHud, inputHud, quality, autoReverse, sysMem, soundVolume, musicVolume;
         private static bool? isHD;
 
         internal static void ClearCaches()
         {
-            sound = music = mirrorHud = inputHud = quality = autoReverse = sysMem = null;
+            sound = music = mirrorHud = inputHud = quality = autoReverse = sysMem = soundVolume = musicVolume = null;
             isHD = null;
         }
 
         public static int Sound { get => CachedGet(ref sound, "SettingsSound"); set => CachedSet(ref sound, "SettingsSound", value); }
         public static int Music { get => CachedGet(ref music, "SettingsMusic"); set => CachedSet(ref music, "SettingsMusic", value); }
+        /// <summary>Percent (0..100, full until the player moves the slider) applied to everything the sound switch gates and to any source no switch gates.</summary>
+        public static int SoundVolume { get => Percent(ref soundVolume, "SettingsSoundVol"); set => CachedSet(ref soundVolume, "SettingsSoundVol", Math.Clamp(value, 0, 100)); }
+        /// <summary>Percent (0..100) applied to what the music switch gates.</summary>
+        public static int MusicVolume { get => Percent(ref musicVolume, "SettingsMusicVol"); set => CachedSet(ref musicVolume, "SettingsMusicVol", Math.Clamp(value, 0, 100)); }
+
+        private static int Percent(ref int? cache, string key)
+        {
+            EnsureRun();
+            cache ??= Math.Clamp(Store.GetInt(key, 100), 0, 100);
+            return cache.Value;
+        }
+
         public static int MirrorHud { get => CachedGet(ref mirrorHud, "SettingsMH"); set => CachedSet(ref mirrorHud, "SettingsMH", value); }
         public static int InputHud { get => CachedGet(ref inputHud, "SettingsInput"); set => CachedSet(ref inputHud, "SettingsInput", value); }
         public static int Quality { get => CachedGet(ref quality, "SettingsQuality"); set => CachedSet(ref quality, "SettingsQuality", value); }
@@ -191,16 +203,27 @@ public static class GlobalInit
             set => Store.SetString("dil", value ?? "");
         }
 
-        /// <summary>Decided once per run from the larger side of the screen, so a resize does not swap pictures mid-run.</summary>
+        /// <summary>
+        /// Decided from the larger side of the screen, and decided again when the window changes size (the
+        /// screen then lays itself out again, see <c>ScreenRelayout</c>): a desktop window can grow from a
+        /// small HUD's size to a large one mid-run.
+        /// </summary>
         public static bool IsHD
         {
             get
             {
                 EnsureRun();
-                isHD ??= Math.Max(Runtime.Current.Screen.Width, Runtime.Current.Screen.Height) >= 1350;
+                var screen = Runtime.Current.Screen;
+                if (isHD == null || hdFor != (screen.Width, screen.Height))
+                {
+                    hdFor = (screen.Width, screen.Height);
+                    isHD = Math.Max(screen.Width, screen.Height) >= 1350;
+                }
                 return isHD.Value;
             }
         }
+
+        private static (int, int) hdFor;
 
         public static bool sToning => Quality > 2;
 

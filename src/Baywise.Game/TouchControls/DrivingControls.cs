@@ -83,6 +83,7 @@ public static class DrivingControls
         });
 
         root.AddComponent<ControlsFade>(f => f.groups.Add(canvas));
+        root.AddComponent<ControlsRelayout>(r => r.mobile = false);
 
         return root.AddComponent<NewGear>(g =>
         {
@@ -108,27 +109,75 @@ public static class DrivingControls
     /// </summary>
     private static GuiTexture Hud(ResourceLibrary res, GameObject go, string picture, ControlLayout plain, Rect rect, Rect? mirrorOf)
     {
-        var tex = ControlPictures.Sized(res, picture, (int)MathF.Round(rect.Width));
-        var item = go.AddComponent<GuiTexture>(t => t.Texture = tex);
-        var at = plain.CentreFraction(rect);
-        go.Transform.Position = new Vector3(at.X, at.Y, Depth);
-        go.AddComponent<HudTexButton>(h =>
-        {
-            h.texture.mode = HudTexButton.TextureProp.Modes.UseCustomSizes;
-            h.texture.LD = h.texture.HD = tex;
-            var size = new Vector2(rect.Width, rect.Height);
-            h.texture.CustomLdSizeInPx = h.texture.CustomMdSizeInPx = h.texture.CustomHdSizeInPx = size;
-            h.position.x = at.X;
-            h.position.y = at.Y;
-            h.position.zOrder = Depth;
-            h.MirrorAblility = true;
-            if (mirrorOf is Rect other)
-            {
-                h.MirrorExtra = true;
-                h.mirrorPos.x = plain.CentreFraction(other).X;
-            }
-        });
+        var item = go.AddComponent<GuiTexture>();
+        var h = go.AddComponent<HudTexButton>();
+        Place(res, h, picture, plain, rect, mirrorOf);
         return item;
+    }
+
+    /// <summary>Sets a picture control's authored place, size and picture from a layout (at build, and after a resize).</summary>
+    private static void Place(ResourceLibrary res, HudTexButton h, string picture, ControlLayout plain, Rect rect, Rect? mirrorOf)
+    {
+        var tex = ControlPictures.Sized(res, picture, (int)MathF.Round(rect.Width));
+        h.TextureItem.Texture = tex;
+        var at = plain.CentreFraction(rect);
+        h.Transform.Position = new Vector3(at.X, at.Y, Depth);
+        h.texture.mode = HudTexButton.TextureProp.Modes.UseCustomSizes;
+        h.texture.LD = h.texture.HD = tex;
+        var size = new Vector2(rect.Width, rect.Height);
+        h.texture.CustomLdSizeInPx = h.texture.CustomMdSizeInPx = h.texture.CustomHdSizeInPx = size;
+        h.SetAuthoredPlace(at.X, at.Y, Depth);
+        h.MirrorAblility = true;
+        if (mirrorOf is Rect other)
+        {
+            h.MirrorExtra = true;
+            h.mirrorPos.x = plain.CentreFraction(other).X;
+        }
+    }
+
+    /// <summary>Where each picture control of the canvas or of a touch controller sits in a layout, by object name.</summary>
+    private static (string picture, Rect rect, Rect? mirrorOf)? PlaceOf(string name, ControlLayout p) => name switch
+    {
+        "ArrowLeft" => (ControlPictures.ArrowLeft, p.ArrowLeft, p.ArrowRight),
+        "ArrowRight" => (ControlPictures.ArrowRight, p.ArrowRight, p.ArrowLeft),
+        "Gas" => (ControlPictures.Gas, p.Gas, null),
+        "Brake" => (ControlPictures.Brake, p.Brake, null),
+        "Reverse" => (ControlPictures.Reverse, p.Reverse, null),
+        "CamView" => (ControlPictures.CamView, p.CamView, null),
+        "CamReset" => (ControlPictures.CamReset, p.CamReset, null),
+        "CamTop" => (ControlPictures.CamTop, p.CamTop, null),
+        _ => null,
+    };
+
+    /// <summary>
+    /// Lays the controls under <paramref name="root"/> out again for the screen as it is now, as
+    /// <see cref="Build"/> or <see cref="MobileButtons"/> would have at this size.
+    /// </summary>
+    public static void Relayout(GameObject root)
+    {
+        var res = Runtime.Current.Resources;
+        var plain = CurrentLayout(false);
+        var placed = CurrentLayout(Mirrored);
+        foreach (var h in root.GetComponentsInChildren<HudTexButton>(includeInactive: true))
+        {
+            if (PlaceOf(h.GameObject.Name, plain) is not { } p) continue;
+            Place(res, h, p.picture, plain, p.rect, p.mirrorOf);
+            h.Relayout();
+        }
+        foreach (var w in root.GetComponentsInChildren<TouchSteeringWheel>(includeInactive: true))
+        {
+            w.place = placed.Wheel;
+            w.texture = ControlPictures.Sized(res, ControlPictures.Wheel, (int)MathF.Round(placed.WheelSize));
+        }
+        foreach (var s in root.GetComponentsInChildren<GearSlider>(includeInactive: true))
+        {
+            s.place = placed.Gear;
+            int gw = (int)MathF.Round(placed.Gear.Width), gh = (int)MathF.Round(placed.Gear.Height);
+            s.gate = gw >= 8 ? ControlPictures.Sized(res, ControlPictures.GearGate, gw, gh) : null;
+            s.knob = ControlPictures.Sized(res, ControlPictures.GearKnob, Math.Max(8, gh));
+            s.GameObject.SetActive(placed.Gear.Width >= 8);
+        }
+        foreach (var z in root.GetComponentsInChildren<SwipeZone>(includeInactive: true)) z.zone = placed.Swipe;
     }
 
     /// <summary>
@@ -151,6 +200,7 @@ public static class DrivingControls
         car.camTop = B("CamTop", ControlPictures.CamTop, plain.CamTop);
         car.camReset = B("CamReset", ControlPictures.CamReset, plain.CamReset);
         car.steeringWheel.texture = ControlPictures.Sized(res, ControlPictures.Wheel, (int)MathF.Round(plain.WheelSize));
+        root.AddComponent<ControlsRelayout>(r => r.mobile = true);
         ControlsFade.Current?.AddGroup(root);
         return root;
     }

@@ -9,14 +9,17 @@ public sealed class HintSlider : Behaviour, IUpdatable
 {
     public float value;
     public GuiTexture? knob;
-    /// <summary>Pixels from the track's middle to either end.</summary>
-    public float halfLength = 110f;
-    /// <summary>Pixel place of the track's middle in the knob's item.</summary>
-    public float centre;
+    /// <summary>LD pixels from the track's middle to either end (HD screens 2.15 times more).</summary>
+    public float halfLengthLd = 110f;
+    /// <summary>LD pixel place of the track's middle in the knob's item.</summary>
+    public float centreLd;
 
     public void Update()
     {
         if (knob == null) return;
+        // Scaled as it is drawn, so a resize to the other size class keeps the knob on its track.
+        float k = Baywise.Game.State.GlobalInit.Setting.IsHD ? Baywise.Game.Widgets.SizeClass.LdToHd : 1f;
+        float halfLength = halfLengthLd * k, centre = centreLd * k;
         var r = knob.PixelInset;
         float v = Math.Clamp(value, -1f, 1f);
         knob.PixelInset = r with { X = centre + v * halfLength - r.Width / 2f };

@@ -28,17 +28,15 @@ public static class TutorialBuilder
     /// </summary>
     public static GuiTexture[] Pages(Transform parent, IEnumerable<string> pages, bool corner = false)
     {
-        var res = Runtime.Current.Resources;
-        bool hd = GlobalInit.Setting.IsHD;
-        float k = hd ? SizeClass.LdToHd : 1f;
-        float w = MathF.Round(TutorialPictures.PageWidth * k), h = MathF.Round(TutorialPictures.PageHeight * k);
+        float w = TutorialPictures.PageWidth, h = TutorialPictures.PageHeight;
         return pages.Select(p =>
         {
             var go = GameObject.Create("Page_" + p, parent, corner ? new Vector3(0, 0, PageAt.Z) : PageAt);
-            var t = go.AddComponent<GuiTexture>(g =>
+            var t = go.AddComponent<GuiTexture>();
+            ScaledPicture.On(t, s =>
             {
-                g.Texture = res.Load<Texture2D>(TutorialPictures.Path(p, hd));
-                g.PixelInset = corner ? new Rect(CornerMargin * k, CornerMargin * k, w, h) : new Rect(-w / 2f, -h / 2f, w, h);
+                s.insetLd = corner ? new Rect(CornerMargin, CornerMargin, w, h) : new Rect(-w / 2f, -h / 2f, w, h);
+                (s.pictureLd, s.pictureHd) = (TutorialPictures.Path(p, false), TutorialPictures.Path(p, true));
             });
             t.Enabled = false;
             return t;
@@ -74,45 +72,49 @@ public static class TutorialBuilder
     /// </summary>
     public static GameObject HintPanel(LevelController c, Transform parent)
     {
-        var res = Runtime.Current.Resources;
-        bool hd = GlobalInit.Setting.IsHD;
-        float k = hd ? SizeClass.LdToHd : 1f;
-        string suffix = hd ? "_HD" : "_LD";
         string language = GlobalInit.Setting.SysLang;
         var canvas = GameObject.Create("TutCanvas", parent);
         var panelRoot = GameObject.Create("Tutorial_1", canvas.Transform, PanelAt);
-        float pw = MathF.Round(TutorialPictures.PanelWidth * k), ph = MathF.Round(TutorialPictures.PanelHeight * k);
-        var plate = panelRoot.AddComponent<GuiTexture>(g => { g.Texture = res.Load<Texture2D>("UI/Tutorial/hint_panel" + suffix); g.PixelInset = new Rect(-pw / 2f, -ph / 2f, pw, ph); });
+        float pw = TutorialPictures.PanelWidth, ph = TutorialPictures.PanelHeight;
+        var plate = panelRoot.AddComponent<GuiTexture>();
+        ScaledPicture.On(plate, s => { s.insetLd = new Rect(-pw / 2f, -ph / 2f, pw, ph); (s.pictureLd, s.pictureHd) = ("UI/Tutorial/hint_panel_LD", "UI/Tutorial/hint_panel_HD"); });
 
-        var font = Font.Default(hd ? PanelTextHD : PanelTextLD, bold: true);
-        GuiTexture Part(Transform under, string name, string picture, Rect ld, float depth) =>
-            GameObject.Create(name, under, new Vector3(0, 0, depth)).AddComponent<GuiTexture>(g =>
-            {
-                g.Texture = res.Load<Texture2D>(picture);
-                g.PixelInset = new Rect(ld.X * k, ld.Y * k, ld.Width * k, ld.Height * k);
-            });
-        GuiText Text(Transform under, string name, string text, Vector2 ld) =>
-            GameObject.Create(name, under, new Vector3(0, 0, 2)).AddComponent<GuiText>(t =>
+        // Every part is authored in LD pixels from the panel's centre and sized again after a resize.
+        GuiTexture Part(Transform under, string name, string picture, Rect ld, float depth, string? hdPicture = null)
+        {
+            var item = GameObject.Create(name, under, new Vector3(0, 0, depth)).AddComponent<GuiTexture>();
+            ScaledPicture.On(item, s => { s.insetLd = ld; (s.pictureLd, s.pictureHd) = (picture, hdPicture ?? picture); });
+            return item;
+        }
+        GuiText Text(Transform under, string name, string text, Vector2 ld)
+        {
+            var item = GameObject.Create(name, under, new Vector3(0, 0, 2)).AddComponent<GuiText>(t =>
             {
                 t.Text = text;
-                t.Font = font;
                 t.Anchor = TextAnchor.UpperLeft;
-                t.PixelOffset = ld * k;
-                t.OutlineWidth = 1.5f;
             });
+            ScaledText.On(item, s =>
+            {
+                s.at = new Vector2(PanelAt.X, PanelAt.Y);
+                (s.offsetLd, s.offsetHd) = (ld, ld * SizeClass.LdToHd);
+                (s.fontLd, s.fontHd) = (PanelTextLD, PanelTextHD);
+                (s.outlineLd, s.outlineHd) = (1.5f, 1.5f);
+            });
+            return item;
+        }
         float textX = -TutorialPictures.PanelWidth / 2f + 62f;
         var look = GameObject.Create("LookCamera", panelRoot.Transform);
         Text(look.Transform, "Text (1)", TutorialTexts.LookText(language), new Vector2(textX, 78f));
         Part(look.Transform, "SliderTrack", "UI/Tutorial/slider_track", new Rect(textX, 16f, 240f, 16f), 1);
         var knob = Part(look.Transform, "SliderKnob", "UI/Tutorial/slider_knob", new Rect(textX + 120f - 12f, 12f, 24f, 24f), 3);
         // The knob rides the track about the track's middle.
-        var slider = look.AddComponent<HintSlider>(h => { h.knob = knob; h.halfLength = 110f * k; h.centre = (textX + 120f) * k; });
+        var slider = look.AddComponent<HintSlider>(h => { h.knob = knob; h.halfLengthLd = 110f; h.centreLd = textX + 120f; });
         look.AddComponent<Tutorial>(t => t._slider = slider);
 
         var reset = GameObject.Create("Reset Cam", panelRoot.Transform);
         Text(reset.Transform, "Text (2)", TutorialTexts.ResetText(language), new Vector2(textX, -24f));
 
-        var close = Part(panelRoot.Transform, "Close", "UI/Tutorial/hint_close" + suffix, new Rect(-55f, -TutorialPictures.PanelHeight / 2f + 12f, 110f, 40f), 1);
+        var close = Part(panelRoot.Transform, "Close", "UI/Tutorial/hint_close_LD", new Rect(-55f, -TutorialPictures.PanelHeight / 2f + 12f, 110f, 40f), 1, "UI/Tutorial/hint_close_HD");
         canvas.AddComponent<FirstDriveHint>(f => { f.closeButton = close; f.level = c; f.plate = plate; });
         canvas.SetActive(false);
         c.TutCanvas = canvas;

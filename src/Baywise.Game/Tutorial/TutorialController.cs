@@ -16,7 +16,7 @@ namespace Baywise.Game.Tutorial;
 /// run until it has been tapped through once ("FirstStart" goes from 1 to 2). A tap within a second of a page
 /// change is ignored, so a double tap does not skip a page.
 /// </summary>
-public sealed class TutorialController : Behaviour, IUpdatable
+public sealed class TutorialController : Behaviour, IUpdatable, Baywise.Game.Widgets.IRelayout
 {
     public GuiTexture[] tutorialBox = [];
     public tutorialBoxCaption[] captions = [];
@@ -105,6 +105,14 @@ public sealed class TutorialController : Behaviour, IUpdatable
                 initScrollTutFinished = true;
             }
         }
+    }
+
+    /// <summary>After a window resize the page on show takes its caption's size and place for the new size class.</summary>
+    public void Relayout()
+    {
+        hd = GlobalInit.Setting.IsHD;
+        if (aText != null && tIndex < tutorialBox.Length && tutorialBox[tIndex].Enabled)
+            TutorialPages.Show(tutorialBox, captions, tIndex, aText, hd, captionFontLD, captionFontHD, zone: false);
     }
 
     private void ShowPage(int i)

@@ -18,7 +18,7 @@ namespace Baywise.Game.Tutorial;
 /// it, the car is brought to rest, the camera cuts to a fixed viewpoint looking at a point of interest (which may
 /// glide on), and pages are shown that each tap turns. Zone tutorials run in the order of their numbers, each once.
 /// </summary>
-public sealed class TutorialZone : Behaviour, IUpdatable, ITriggerListener
+public sealed class TutorialZone : Behaviour, IUpdatable, ITriggerListener, Baywise.Game.Widgets.IRelayout
 {
     public int tutorialIndex = 2;
     public int missionLink = 1;
@@ -151,6 +151,14 @@ public sealed class TutorialZone : Behaviour, IUpdatable, ITriggerListener
             s += Time.DeltaTime * moveTargetTimeFactor;
             if (CamTargetPos.IsAlive()) CamTargetPos!.Position = Vector3.Lerp(origin, target, Math.Clamp(s, 0f, 1f));
         } while (s < 1f);
+    }
+
+    /// <summary>After a window resize the page on show takes its caption's size and place for the new size class.</summary>
+    public void Relayout()
+    {
+        hd = GlobalInit.Setting.IsHD;
+        if (aText != null && tIndex < tutorialBox.Length && tutorialBox[tIndex].Enabled)
+            TutorialPages.Show(tutorialBox, captions, tIndex, aText, hd, captionFontLD, captionFontHD, zone: true);
     }
 
     public void Update()

@@ -11,9 +11,10 @@ namespace Baywise.Game.Widgets;
 
 /// <summary>
 /// One picture on the screen, placed by an anchor, that can carry a line of text and a sound, fly in from
-/// off screen and back, shake, and blink its text when a counter runs low. Laid out once, when it first runs.
+/// off screen and back, shake, and blink its text when a counter runs low. Laid out when it first runs, and
+/// again from its authored values when the window changes size.
 /// </summary>
-public sealed class HudElement : Behaviour
+public sealed class HudElement : Behaviour, IRelayout
 {
 
     [Serializable]
@@ -43,6 +44,8 @@ public sealed class HudElement : Behaviour
         public bool WaitThruBlending = true;
         /// <summary>How far off screen the element flies, in screen fractions.</summary>
         public float outsideFactor;
+        /// <summary>LD pixels (HD screens 2.15 times more) added to the anchor point, for an element kept a fixed gap from an edge.</summary>
+        public Vector2 pixelNudge;
     }
 
     [Serializable]
@@ -92,11 +95,27 @@ public sealed class HudElement : Behaviour
     public GuiText? TextNode => textNode;
     public GuiTexture? TextureItem => myTex;
 
+    private Vector2? authoredOffset;
+    private bool laidOut;
+
     protected override void Start() => Layout();
+
+    /// <summary>Lays the element out again for the screen as it is now (after a window resize).</summary>
+    public void Relayout()
+    {
+        if (laidOut) Layout();
+    }
 
     private void Layout()
     {
+        bool again = laidOut;
+        var wasInside = inside;
+        laidOut = true;
         isHD = GlobalInit.Setting.IsHD;
+        // The offsets are authored in LD pixels; a second layout starts again from those.
+        authoredOffset ??= new Vector2(attachedText.xPixelOffset, attachedText.yPixelOffset);
+        attachedText.xPixelOffset = authoredOffset.Value.X;
+        attachedText.yPixelOffset = authoredOffset.Value.Y;
         if (isHD)
         {
             attachedText.xPixelOffset *= SizeClass.LdToHd;
@@ -134,7 +153,9 @@ public sealed class HudElement : Behaviour
         customHeight = h;
 
         float ox = attachedText.xPixelOffset, oy = attachedText.yPixelOffset, f = position.outsideFactor;
-        float x = position.x, y = position.y;
+        var screen = Baywise.Engine.Hosting.Runtime.Current.Screen;
+        float nudge = isHD ? SizeClass.LdToHd : 1f;
+        float x = position.x + position.pixelNudge.X * nudge / screen.Width, y = position.y + position.pixelNudge.Y * nudge / screen.Height;
         (float rx, float ry, Vector2 off, Vector2 outPt) = position.anchor switch
         {
             PositionProp.Anchor.TopLeft => (0f, -h, new Vector2(w / 2 + ox, -h / 2 + oy), new Vector2(x - f, y)),
@@ -149,10 +170,19 @@ public sealed class HudElement : Behaviour
         textOffset = off;
         outside = new Vector3(outPt.X, outPt.Y, position.zOrder);
         myTex.PixelInset = rect;
-        inside = new Vector3(position.x, position.y, position.zOrder);
-        Transform.Position = position.blendMode == PositionProp.BlendMode.DefaultOutside ? outside : inside;
+        inside = new Vector3(x, y, position.zOrder);
+        if (!again) Transform.Position = position.blendMode == PositionProp.BlendMode.DefaultOutside ? outside : inside;
+        // Laid out again: a flown-in element stays in, one waiting off screen stays out; a fly under way ends where it was going.
+        else if (!isBlending && !rumble) Transform.Position = Vector3.Distance(Transform.Position, wasInside) < 1e-4f ? inside : outside;
 
         if (!enableAttachedText) return;
+        if (textNode != null)
+        {
+            textNode.PixelOffset = textOffset;
+            textNode.Font = isHD ? attachedText.FontHD : attachedText.FontLD;
+            FitText();
+            return;
+        }
         if (attachedText.FontLD == null || attachedText.FontHD == null)
         {
             Log.Warning("'" + Name + "' is missing a font.");

@@ -11,7 +11,7 @@ namespace Baywise.Game.Widgets;
 /// A picture control of the driving screen, centred on its point, sized per size class and mirrored for
 /// the other hand. It lays itself out once, when it first runs; what a tap does is its owner's business.
 /// </summary>
-public sealed class HudTexButton : Behaviour
+public sealed class HudTexButton : Behaviour, IRelayout
 {
     [Serializable]
     public sealed class TextureProp
@@ -58,10 +58,30 @@ public sealed class HudTexButton : Behaviour
     public bool Pressed => UiInput.PressedOn(item);
     public bool Held => UiInput.HeldOn(item);
 
+    private float? authoredX;
+
+    /// <summary>Sets the authored place (a layout made for a new screen size); the next layout starts from it.</summary>
+    public void SetAuthoredPlace(float x, float y, int zOrder)
+    {
+        position.x = x;
+        position.y = y;
+        position.zOrder = zOrder;
+        authoredX = null;
+    }
+
     protected override void Start() => Layout();
+
+    /// <summary>After a window resize: laid out again from the authored values.</summary>
+    public void Relayout()
+    {
+        if (laidOut) Layout();
+    }
 
     private void Layout()
     {
+        // The mirrored hand turns the authored place over; a second layout starts again from the authored one.
+        authoredX ??= position.x;
+        position.x = authoredX.Value;
         isHD = GlobalInit.Setting.IsHD;
         var tex = TextureItem;
         if (texture.LD == null || texture.HD == null)

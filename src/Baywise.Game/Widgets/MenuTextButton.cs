@@ -13,7 +13,7 @@ namespace Baywise.Game.Widgets;
 /// (ON/OFF and the like), a font by size class, and the fly (<see cref="Shwubble"/>) its owner runs on it.
 /// The text item is the <see cref="GuiText"/> on the same object; the owner hit-tests it (<see cref="Pressed"/>).
 /// </summary>
-public sealed class MenuTextButton : Behaviour
+public sealed class MenuTextButton : Behaviour, IRelayout
 {
     [Serializable]
     public sealed class CaptionProps
@@ -145,6 +145,14 @@ public sealed class MenuTextButton : Behaviour
         text.Enabled = ShowForPlacing;
     }
 
+    /// <summary>After a window resize: the font of the new size class.</summary>
+    public void Relayout()
+    {
+        if (!laidOut) return;
+        isHD = GlobalInit.Setting.IsHD;
+        Text.Font = ChooseFont();
+    }
+
     private Font? ChooseFont()
     {
         if (fonts.FontMD != null)
@@ -166,6 +174,17 @@ public sealed class MenuTextButton : Behaviour
         if (alts == null || alts.Length == 0) return;
         index = Math.Clamp(index, 0, alts.Length - 1);
         Text.Text = alts[index]?.In(language) ?? "";
+    }
+
+    /// <summary>Stands the button at its home, fully shown and clickable, without a fly (a page turned at once).</summary>
+    public void ShowAtHome()
+    {
+        SetUp();
+        Transform.Position = new Vector3(Position.x, Position.y, Position.zOrder);
+        Text.Color = fonts.CustomColor;
+        Text.Enabled = true;
+        clickable = true;
+        Enabled = true;
     }
 
     /// <summary>Starts the fly of <paramref name="b"/> (if there is one) as a routine of <paramref name="owner"/>, towards its authored side.</summary>

@@ -6,7 +6,7 @@ namespace Baywise.Game.World;
 /// <summary>
 /// A ceiling or upper deck that the camera must see through: while the camera stands above its underside (the
 /// top view, or the follow camera riding higher than the slab) its meshes are not drawn, so the car under it
-/// stays in sight. Its colliders stay; only the drawing is cut away.
+/// stays in sight. Its colliders and the light of its lamps stay; only the drawing is cut away.
 /// </summary>
 public sealed class RoofCutaway : Behaviour, ILateUpdatable
 {
@@ -24,5 +24,7 @@ public sealed class RoofCutaway : Behaviour, ILateUpdatable
         if (show == Shown) return;
         Shown = show;
         foreach (var r in GameObject.GetComponentsInChildren<MeshRenderer>(true)) r.Visible = show;
+        // The glows of lamps hung under it would float in the air; their light on the floor stays.
+        foreach (var b in GameObject.GetComponentsInChildren<Billboard>(true)) b.Visible = show;
     }
 }

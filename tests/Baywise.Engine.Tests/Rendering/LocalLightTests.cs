@@ -156,4 +156,20 @@ public class LocalLightTests
         Assert.Equal(1000 * RenderWorld.LocalLightSlots, seen);
         Assert.Equal(0, allocated);
     }
+
+    [Theory]
+    // A 2 m box at the origin, a lamp of range 3 on the +x side.
+    [InlineData(3.9f, 0f, 0f, 0f, 1f, true)]    // 2.9 m from the face: inside the reach
+    [InlineData(4.1f, 0f, 0f, 0f, 1f, false)]   // 3.1 m: out of it
+    [InlineData(3.2f, 3.2f, 0f, 0f, 1f, false)] // off the corner: 3.11 m from the edge
+    [InlineData(6f, 0f, 0f, 0f, 4f, true)]      // the box scaled to 8 m reaches out to the lamp
+    [InlineData(3.9f, 0f, 2.5f, 90f, 1f, false)] // moved 2.5 m along z and turned: 2.9 m off the face, 1.5 m past its end
+    public void A_lamp_is_handed_to_a_mesh_only_if_its_reach_touches_the_mesh_box(float x, float z, float moveZ, float yaw, float scale, bool reaches)
+    {
+        var box = Mesh.Box(new Vector3(2, 2, 2));
+        var world = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY(yaw * MathF.PI / 180f) * Matrix4x4.CreateTranslation(0, 0, moveZ);
+        var lamp = new LocalLight(null!, new Vector3(x, 0, z), 3f, Vector3.UnitZ, Vector3.One, false, -2f, -1f, 1f);
+        Assert.Equal(reaches, lamp.Reaches(box, world));
+        Assert.False((lamp with { Weight = 0f }).Reaches(box, world));
+    }
 }

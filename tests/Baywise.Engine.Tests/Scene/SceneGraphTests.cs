@@ -65,6 +65,26 @@ public class SceneGraphTests : IDisposable
     }
 
     [Fact]
+    public void Finding_by_type_goes_parents_first_through_the_scene_then_the_kept_objects_and_skips_the_switched_off()
+    {
+        var kept = GameObject.Create("kept");
+        EngineObject.DontDestroyOnLoad(kept);
+        var a = GameObject.Create("a");
+        var a1 = GameObject.Create("a1", a.Transform);
+        var a2 = GameObject.Create("a2", a.Transform);
+        var off = GameObject.Create("off", a2.Transform);
+        var b = GameObject.Create("b");
+        foreach (var g in new[] { kept, a, a1, a2, off, b }) g.AddComponent<Linker>(l => l.Outside = g);
+        a1.AddComponent<Linker>(l => l.Outside = a1).Enabled = false;
+        off.SetActive(false);
+
+        Assert.Equal(["a", "a1", "a2", "b", "kept"], EngineObject.FindObjectsOfType<Linker>().Select(l => l.Outside!.Name));
+        Assert.Equal("a", EngineObject.FindObjectOfType<Linker>()!.Outside!.Name);
+        EngineObject.DestroyImmediate(a);
+        Assert.Equal(["b", "kept"], EngineObject.FindObjectsOfType<Linker>().Select(l => l.Outside!.Name));
+    }
+
+    [Fact]
     public void Transforms_compose_through_parents()
     {
         var parent = GameObject.Create("p");

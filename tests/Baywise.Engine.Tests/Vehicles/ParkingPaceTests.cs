@@ -59,6 +59,23 @@ public class ParkingPaceTests : IDisposable
         else Assert.True(rolled > 2f, $"rolled only {rolled:F2} m without the hold");
     }
 
+    [Theory]
+    [InlineData(0.12f)]
+    [InlineData(0.20f)]
+    public void Steeper_than_the_hill_hold_covers_the_car_rolls_back_unless_the_driver_holds_it(float grade)
+    {
+        var (car, c, _) = Car(grade);
+        var at = car.Transform.Position;
+        host.StepSeconds(4f);
+        Assert.False(c.HillHolding);
+        Assert.True((car.Transform.Position - at).Length() > 1f, "the car stayed without a brake");
+        c.HoldInput = 1f;
+        host.StepSeconds(3f);
+        var held = car.Transform.Position;
+        host.StepSeconds(5f);
+        Assert.True((car.Transform.Position - held).Length() < 0.05f, $"moved {(car.Transform.Position - held).Length():F3} m on the brake");
+    }
+
     [Fact]
     public void Reverse_tops_out_near_twenty_kilometres_an_hour()
     {

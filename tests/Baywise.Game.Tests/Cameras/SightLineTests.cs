@@ -77,4 +77,66 @@ public class SightLineTests : IDisposable
         Assert.Equal(1f, SightLine.FirstTriangle(quad, new Vector3(0, 0, -3), new Vector3(0, 0, -1), 1f));
         Assert.Equal(1f, SightLine.FirstTriangle(quad, new Vector3(3, 0, -1), new Vector3(3, 0, 1), 1f));
     }
+
+    private static Mesh Scatter(Random rng, int parts) => Mesh.Combine("scatter", Enumerable.Range(0, parts).Select(_ =>
+        ((rng.Next(3) switch { 0 => Mesh.Box(new Vector3(1, 2, 0.5f)), 1 => Mesh.Sphere(0.8f), _ => Mesh.Cylinder(0.3f, 3f) }),
+         Matrix4x4.CreateFromYawPitchRoll(rng.NextSingle() * 6, rng.NextSingle() * 6, 0) * Matrix4x4.CreateTranslation(rng.NextSingle() * 20 - 10, rng.NextSingle() * 6, rng.NextSingle() * 20 - 10),
+         (Color?)null)));
+
+    private static Vector3 Anywhere(Random rng) => new(rng.NextSingle() * 26 - 13, rng.NextSingle() * 8 - 1, rng.NextSingle() * 26 - 13);
+
+    [Fact]
+    public void A_large_mesh_gives_the_same_first_crossing_as_asking_every_triangle()
+    {
+        var rng = new Random(7);
+        var mesh = Scatter(rng, 40);
+        Assert.True(mesh.TriangleCount > 1000, mesh.ToString());
+        int hits = 0;
+        for (int n = 0; n < 3000; n++)
+        {
+            var a = Anywhere(rng);
+            var b = Anywhere(rng);
+            float every = 1f;
+            for (int i = 0; i + 2 < mesh.Indices.Length; i += 3) every = SightLine.Crossing(mesh.Vertices, mesh.Indices, i, a, b - a, every);
+            Assert.Equal(every, SightLine.FirstTriangle(mesh, a, b, 1f));
+            if (every < 1f) hits++;
+        }
+        Assert.InRange(hits, 300, 2900); // the lines both meet and miss things
+    }
+
+    [Fact]
+    public void Lines_asked_together_get_what_each_gets_against_every_drawn_thing()
+    {
+        var rng = new Random(11);
+        var renderers = new List<MeshRenderer>();
+        for (int i = 0; i < 30; i++)
+        {
+            var go = GameObject.Create("thing" + i, null, Anywhere(rng));
+            go.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(rng.NextSingle() * 6, rng.NextSingle() * 2, 0);
+            go.Transform.LocalScale = new Vector3(0.5f + rng.NextSingle() * 2);
+            renderers.Add(MeshRenderer.Add(go, i % 3 == 0 ? Scatter(rng, 3) : Mesh.Box(new Vector3(2, 1, 0.2f)), Material.Lit(Color.White, "grey")));
+        }
+        host.Step(1);
+        Span<Vector3> froms = stackalloc Vector3[5];
+        Span<float> together = stackalloc float[5];
+        for (int n = 0; n < 400; n++)
+        {
+            var to = Anywhere(rng);
+            for (int i = 0; i < froms.Length; i++) froms[i] = Anywhere(rng);
+            SightLine.FirstHits(froms, to, together);
+            for (int i = 0; i < froms.Length; i++)
+            {
+                // Every renderer in its own space, every triangle: the plain answer.
+                float plain = 1f;
+                foreach (var r in renderers)
+                {
+                    Assert.True(Matrix4x4.Invert(r.DrawMatrix, out var inv));
+                    var a = Vector3.Transform(froms[i], inv);
+                    var b = Vector3.Transform(to, inv);
+                    for (int k = 0; k + 2 < r.Mesh!.Indices.Length; k += 3) plain = SightLine.Crossing(r.Mesh.Vertices, r.Mesh.Indices, k, a, b - a, plain);
+                }
+                Assert.Equal(plain, together[i]);
+            }
+        }
+    }
 }

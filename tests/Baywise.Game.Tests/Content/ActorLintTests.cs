@@ -55,6 +55,46 @@ public class ActorLintTests
         Assert.True(faults.Contains(expected), faults);
     }
 
+    // A ramp deck of 8° (a 14 % grade) rising north, its top 1.2 m up at its centre; 2 m up the slope it is 1.481 m up.
+    private const string Ramp = "{ \"type\": \"deck\", \"x\": 20, \"z\": 10, \"yaw\": 0, \"y\": 1.2, \"width\": 8, \"length\": 16, \"pitch\": 8, \"surface\": \"gravel\" }";
+
+    private static string SlopeBay(float x = 20, float y = 1.481f, float yaw = 0, float pitch = 8, float z = 12) =>
+        $"{{ \"type\": \"bay\", \"id\": 2, \"x\": {x}, \"z\": {z}, \"yaw\": {yaw}, \"y\": {y}, \"pitch\": {pitch}, \"width\": 3, \"length\": 5.6 }}";
+
+    [Theory]
+    [InlineData(20, 1.481f, 0, 8, 12, "")]
+    [InlineData(20, 1.481f, 180, -8, 12, "")]                       // facing down the same slope
+    [InlineData(20, 1.481f, 90, 8, 12, "slopes 0 % along it and 14.1 % across")]
+    [InlineData(20, 1.481f, 0, 6, 12, "gives bay 2 a slope of 10.5 % along it, but the deck")]
+    [InlineData(22.9f, 1.481f, 0, 8, 12, "bay 2 runs off the deck")]
+    [InlineData(20, 1.973f, 0, 8, 15.5f, "bay 2 runs off the deck")]
+    [InlineData(20, 2.5f, 0, 8, 12, "no ramp deck's surface lies under its centre at 2.5 m")]
+    [InlineData(20, 1.481f, 0, 12, 12, "puts bay 2 on a slope of 21.3 %; a bay may stand on at most 20 %")]
+    public void A_bay_on_a_slope_must_lie_wholly_on_a_ramp_of_its_own_pitch_no_steeper_than_twenty_percent(float x, float y, float yaw, float pitch, float z, string expected)
+    {
+        string ramp = pitch == 12 ? Ramp.Replace("\"pitch\": 8", "\"pitch\": 12").Replace("\"y\": 1.2", "\"y\": 1.8") : Ramp;
+        if (pitch == 12) y = 1.8f + 2f * MathF.Tan(12f * MathF.PI / 180f);
+        string faults = Faults(Bay + ", " + ramp + ", " + SlopeBay(x, y, yaw, pitch, z));
+        if (expected == "") Assert.True(faults == "", faults);
+        else Assert.True(faults.Contains(expected), faults);
+    }
+
+    [Theory]
+    [InlineData("{ \"type\": \"surface\", \"x\": 0, \"z\": 0, \"yaw\": 20, \"width\": 9, \"length\": 12, \"surface\": \"mud\" }", "")]
+    [InlineData("{ \"type\": \"surface\", \"x\": 20, \"z\": 10, \"yaw\": 0, \"y\": 2, \"width\": 4, \"length\": 4, \"surface\": \"wood\" }, " + Deck, "")]
+    [InlineData("{ \"type\": \"surface\", \"x\": 0, \"z\": 0, \"yaw\": 0, \"width\": 9, \"length\": 12, \"surface\": \"lava\" }", "(surface).surface: must be one of asphalt, concrete, paint, gravel, grass, mud, metal, wood")]
+    [InlineData("{ \"type\": \"surface\", \"x\": 0, \"z\": 0, \"yaw\": 0, \"width\": 9, \"length\": 12 }", "(surface): missing key \"surface\"")]
+    [InlineData("{ \"type\": \"surface\", \"x\": 0, \"z\": 30, \"yaw\": 0, \"y\": 3, \"width\": 9, \"length\": 12, \"surface\": \"mud\" }", "puts the surface 3 m up with no deck of that height under it")]
+    [InlineData(Deck + ".", "")]
+    public void A_surface_patch_names_a_known_ground_and_lies_on_the_lot_or_a_deck(string element, string expected)
+    {
+        if (element.EndsWith('.')) element = Deck.Replace("\"length\": 14", "\"length\": 14, \"surface\": \"sand\"");
+        string faults = Faults(Bay + ", " + element);
+        if (element.Contains("sand")) Assert.Contains("(deck).surface: must be one of", faults);
+        else if (expected == "") Assert.True(faults == "", faults);
+        else Assert.True(faults.Contains(expected), faults);
+    }
+
     [Fact]
     public void Things_on_a_deck_and_under_a_high_one_pass_and_a_start_on_it_needs_it()
     {

@@ -23,7 +23,7 @@ public class ScreenLayoutTests : IDisposable
 
     public void Dispose() => host?.Dispose();
 
-    private LevelController Drive(int w, int h, string language = "German")
+    private LevelController Drive(int w, int h, string language = "German", int mission = 3, bool controlsShowing = false)
     {
         Log.ToConsole = false;
         host = new HeadlessHost(new MemorySettingsStore(), w, h) { FrameTime = 1f / 30f };
@@ -33,8 +33,9 @@ public class ScreenLayoutTests : IDisposable
         host.Runtime.Store.SetInt("FirstStart", 99);
         host.Runtime.Store.SetInt("Ilkgiris", 1);
         GlobalInit.GameState.LoadCar = 1;
-        GlobalInit.GameState.LoadMission = 3;
+        GlobalInit.GameState.LoadMission = mission;
         GlobalInit.GameState.LoadAsEasy = 0;
+        if (controlsShowing) GlobalInit.Setting.OnScreenControls = ControlsFade.Always;
         host.Runtime.Scenes.LoadSceneNow("world_Compact");
         host.StepSeconds(4.3f);
         // Driven with the keys: the on-screen controls step aside.
@@ -124,6 +125,66 @@ public class ScreenLayoutTests : IDisposable
         var readout = EngineObject.FindObjectOfType<DriveReadout>()!;
         Assert.True(readout.Showing);
         Assert.False(Overlap(GuiLayout.FlipY(readout.PlateRect, h), carRect), "the drive readout covers the car");
+    }
+
+    /// <summary>The screen rectangles (y from the bottom) of every screen item and GUI-pass drawing now on the screen.</summary>
+    private List<(string Name, Rect Rect)> DrawnRects(int h)
+    {
+        var drawn = EngineObject.FindObjectsOfType<GuiElement>()
+            .Where(e => e.IsActiveAndEnabled && e.Opacity > 0.05f && e is not GuiText { Text: "" })
+            .Where(e => e is not GuiTexture t || (t.Texture != null && t.Color.A > 0.01f))
+            .Select(e => (e.Name, e.GetScreenRect()))
+            .ToList();
+        foreach (var c in RenderWorld.Of(host!.Runtime).GuiCommands)
+        {
+            if (c.Color.A <= 0.05f || (c.Kind == GuiCommandKind.Texture && c.Texture == null)) continue;
+            var corners = new[] { new Vector2(c.Rect.X, c.Rect.Y), new Vector2(c.Rect.XMax, c.Rect.YMax), new Vector2(c.Rect.X, c.Rect.YMax), new Vector2(c.Rect.XMax, c.Rect.Y) }
+                .Select(p => Vector2.Transform(p, c.Matrix)).ToArray();
+            var r = Rect.MinMax(corners.Min(p => p.X), corners.Min(p => p.Y), corners.Max(p => p.X), corners.Max(p => p.Y));
+            drawn.Add(($"gui {c.Kind} {c.Texture?.Name ?? c.Text}", new Rect(r.X, h - r.YMax, r.Width, r.Height)));
+        }
+        return drawn;
+    }
+
+    private static Rect ScreenBox(Camera cam, IEnumerable<Vector3> world)
+    {
+        var p = world.Select(cam.WorldToScreenPoint).ToList();
+        Assert.All(p, q => Assert.True(q.Z > 0, "behind the camera"));
+        return Rect.MinMax(p.Min(q => q.X), p.Min(q => q.Y), p.Max(q => q.X), p.Max(q => q.Y));
+    }
+
+    [Theory]
+    [InlineData(800, 480, 3)]
+    [InlineData(1280, 720, 3)]
+    [InlineData(1920, 1080, 3)]
+    [InlineData(800, 480, 5)]
+    [InlineData(800, 480, 7)]
+    public void Top_view_with_the_controls_showing_keeps_the_car_and_the_next_bay_clear(int w, int h, int mission)
+    {
+        var c = Drive(w, h, mission: mission, controlsShowing: true);
+        host!.Tap(Key.C);
+        host.StepSeconds(3f);
+        var follow = EngineObject.FindObjectOfType<Baywise.Game.Cameras.CameraController>()!;
+        Assert.True(follow.topView);
+        Assert.True(ControlsFade.CurrentOpacity > 0.9f, "the controls are not showing");
+        var cam = Camera.Main!;
+        var car = GameObject.Find("Player")!.Transform;
+        var carRect = ScreenBox(cam, new[] { -0.85f, 0.85f }.SelectMany(x => new[] { -2f, 2f }.Select(z => car.TransformPoint(new Vector3(x, 0.5f, z)))));
+        var bay = EngineObject.FindObjectsOfType<ParkingZoneController>().Where(z => z.id == c.zoneID).Cast<Component>()
+            .Concat(EngineObject.FindObjectsOfType<DriveThruZone>().Where(z => z.id == c.zoneID)).Single();
+        var (mn, mx) = bay.GetComponent<MeshRenderer>()!.Mesh!.Bounds;
+        var bayRect = ScreenBox(cam, new[] { mn.X, mx.X }.SelectMany(x => new[] { mn.Z, mx.Z }.Select(z => bay.Transform.TransformPoint(new Vector3(x, 0f, z)))));
+        var screen = new Rect(0, 0, w, h);
+        Assert.True(Inside(carRect, screen), $"the car {carRect} is off the screen");
+        Assert.True(Inside(bayRect, screen), $"the bay {bayRect} is off the screen (car {carRect}, camera at {cam.Transform.Position}, car at {car.Position})");
+        Assert.True(carRect.Width > 12 && carRect.Height > 12, $"the car is a speck: {carRect}");
+        var drawn = DrawnRects(h);
+        Assert.Contains(drawn, d => d.Name.Contains("gui", StringComparison.Ordinal));
+        foreach (var (name, r) in drawn)
+        {
+            Assert.False(Overlap(r, carRect), $"'{name}' {r} covers the car {carRect}");
+            Assert.False(Overlap(r, bayRect), $"'{name}' {r} covers the bay {bayRect}");
+        }
     }
 
     [Theory]

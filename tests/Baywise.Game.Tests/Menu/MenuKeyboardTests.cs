@@ -76,12 +76,15 @@ public class MenuKeyboardTests : IDisposable
         Assert.Equal(Baywise.Engine.Rendering.Color.White, Menu.mainMenu.Start!.Text.Color.WithAlpha(1f));   // the old focus lets go of its tint
         Press(Key.Enter);
         WaitFor("options");
-        Assert.Equal(["SoundFx", "MusicMenu", "Quality", "MirrorHud", "InputType", "AutoRev", "OnScreen", "TopView", "ShareStats",
-            "SetControlSize", "KeyBindings", "OptionsBack"], Order("options"));
+        Assert.Equal(["OptionsTab_general", "OptionsTab_sound", "OptionsTab_controls", "OptionsTab_display", "OptionsTab_services",
+            "SoundFx", "MusicMenu", "Quality", "MirrorHud", "InputType", "AutoRev", "SetControlSize", "KeyBindings", "OptionsBack"], Order("options"));
+        Assert.Equal("SoundFx", Menu.FocusedText?.GameObject.Name);
         int sound = GlobalInit.Setting.Sound;
         Press(Key.Enter);                               // the sound row switches sound
         Assert.NotEqual(sound, GlobalInit.Setting.Sound);
-        Press(Key.Up);                                  // wraps to Back
+        Press(Key.Up);                                  // up to the tab line, and from there to Back
+        Assert.Equal("OptionsTab_services", Menu.FocusedText?.GameObject.Name);
+        Press(Key.Up);
         Assert.Equal("OptionsBack", Menu.FocusedText?.GameObject.Name);
         Press(Key.Up);
         Press(Key.Enter);                               // Keys & pad

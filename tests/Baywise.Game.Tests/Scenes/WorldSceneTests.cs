@@ -67,21 +67,11 @@ public class WorldSceneTests : IDisposable
         Assert.Equal(4, lc.FinishVictory.rankControl!.ShownRank);
     }
 
-    [Fact]
-    public void Choosing_a_car_whose_world_is_not_built_yet_goes_back_to_the_menu_instead_of_waiting_for_ever()
-    {
-        GlobalInit.GameState.LoadCar = 5;
-        using var log = Log.Capture();
-        host.Runtime.Scenes.LoadSceneNow("loader");
-        host.StepSeconds(5f);
-        Assert.True(log.Contains("There is no scene 'world_Villain'"));
-        Assert.Equal(FrontScenes.Menu, host.Runtime.Scenes.ActiveScene.Name);
-    }
-
     [Theory]
     [InlineData(2, "world_Elegant")]
     [InlineData(3, "world_Mountain")]
     [InlineData(4, "world_Country")]
+    [InlineData(5, "world_Villain")]
     public void A_later_world_builds_its_own_place_without_an_error(int car, string world)
     {
         GlobalInit.GameState.LoadCar = car;
@@ -92,7 +82,7 @@ public class WorldSceneTests : IDisposable
         host.StepSeconds(4.5f);
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
         Assert.True(GameObject.Find("_logic")!.GetComponent<LevelController>()!.levelHasStarted);
-        Assert.NotNull(GameObject.Find(car switch { 2 => "Garage", 3 => "Lodge", _ => "Farm" }));
+        Assert.NotNull(GameObject.Find(car switch { 2 => "Garage", 3 => "Lodge", 4 => "Farm", _ => "Dock" }));
     }
 
     [Fact]
@@ -112,9 +102,75 @@ public class WorldSceneTests : IDisposable
             cam.Position = cam.Position with { Y = y };
             ceiling.GetComponent<Baywise.Game.World.RoofCutaway>()!.LateUpdate();
         }
+        var halos = ceiling.GetComponentsInChildren<Baywise.Engine.Rendering.Billboard>();
+        var lamps = ceiling.GetComponentsInChildren<Baywise.Engine.Rendering.Light>();
+        Assert.NotEmpty(halos);
         At(Garage.CeilingY + 6f);
         Assert.False(slab.Visible);
+        // The lamps' glows go with the slab (they would hang in the air); their pools on the floor stay.
+        Assert.All(halos, h => Assert.False(h.Visible));
+        Assert.All(lamps, l => Assert.True(l.IsActiveAndEnabled));
         At(1.4f);
         Assert.True(slab.Visible);
+        Assert.All(halos, h => Assert.True(h.Visible));
+    }
+
+    [Theory]
+    [InlineData(2, "world_Elegant", "StripLamps")]
+    [InlineData(3, "world_Mountain", "LodgeLamps")]
+    public void A_later_world_hangs_lamps_with_glows_and_the_view_from_the_start_is_lit_by_some(int car, string world, string group)
+    {
+        int quality = GlobalInit.Setting.Quality;
+        try
+        {
+            GlobalInit.Setting.Quality = 3;
+            GlobalInit.GameState.LoadCar = car;
+            GlobalInit.GameState.LoadMission = 1;
+            GlobalInit.GameState.LoadAsEasy = 1;
+            host.Runtime.Scenes.LoadSceneNow(world);
+            host.StepSeconds(1f);
+            var lamps = GameObject.Find(group)!.GetComponentsInChildren<Baywise.Engine.Rendering.Light>();
+            Assert.True(lamps.Length >= 10, $"{lamps.Length} lamps");
+            Assert.All(lamps, l => Assert.True(l.IsLocal && l.Range > 0f));
+            Assert.All(lamps, l => Assert.True(l.GetComponent<Baywise.Engine.Rendering.Billboard>() is { Additive: true, Texture: not null }));
+            var seen = Baywise.Engine.Rendering.RenderWorld.Current.LocalLightsFor(Baywise.Engine.Rendering.Camera.Main!);
+            Assert.True(seen.Length > 0);
+            // The glowing lamp faces ignore the light, so they read as lit in any shade.
+            var faces = GameObject.Find(group + "Faces")!.GetComponent<Baywise.Engine.Rendering.MeshRenderer>()!;
+            Assert.Equal(Baywise.Engine.Rendering.ShaderKind.Unlit, faces.Material!.Shader);
+        }
+        finally { GlobalInit.Setting.Quality = quality; }
+    }
+}
+
+/// <summary>A world whose course file is missing, as every later world was while it was being built.</summary>
+public class UnbuiltWorldTests : IDisposable
+{
+    private readonly Baywise.Game.Tests.Content.ContentFixture content = new();
+    private readonly HeadlessHost host;
+
+    public UnbuiltWorldTests()
+    {
+        File.Delete(content.PathOf("courses/Villain.json"));
+        host = new HeadlessHost(new MemorySettingsStore()) { FrameTime = 1f / 30f };
+        host.Runtime.Resources.ContentRoot = content.Root;
+        GameScenes.Register(host.Runtime);
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        content.Dispose();
+    }
+
+    [Fact]
+    public void Choosing_a_car_whose_world_is_not_built_yet_goes_back_to_the_menu_instead_of_waiting_for_ever()
+    {
+        GlobalInit.GameState.LoadCar = 5;
+        using var log = Log.Capture();
+        host.Runtime.Scenes.LoadSceneNow("loader");
+        host.StepSeconds(5f);
+        Assert.True(log.Contains("There is no scene 'world_Villain'"));
+        Assert.Equal(FrontScenes.Menu, host.Runtime.Scenes.ActiveScene.Name);
     }
 }

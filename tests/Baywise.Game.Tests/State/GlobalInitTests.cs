@@ -66,13 +66,15 @@ public class GlobalInitTests : IDisposable
     }
 
     [Fact]
-    public void IsHD_is_decided_once_per_run()
+    public void IsHD_is_decided_again_for_a_window_that_changed_size()
     {
         Restart(800, 480);
         Assert.False(Setting.IsHD);
         host.Runtime.Screen.Resize(2560, 1440);
+        Assert.True(Setting.IsHD);
+        Assert.Equal("hd", Setting.SizeMode());
+        host.Runtime.Screen.Resize(1349, 700);
         Assert.False(Setting.IsHD);
-        Assert.Equal("hd", Setting.SizeMode()); // computed each call
     }
 
     [Theory]
