@@ -17,6 +17,9 @@ def box(x, z, yaw=0, **k):
     """A forty-foot container standing on the quay: 2.44 × 6.06 m, 2.6 m high."""
     return wall(x, z, yaw, 2.44, 6.06, 2.6, look="container", **k)
 def bollard(x, z): return wall(x, z, 0, 0.5, 0.5, 0.9, look="bollard")
+def plate(x, z, yaw, w, l, **k):
+    """Steel road plates laid over the quay: they grip less than the concrete."""
+    d = {"type": "surface", "x": round(x, 2), "z": round(z, 2), "yaw": yaw, "width": w, "length": l, "surface": "metal"}; d.update(k); return d
 def turn_east(x0, z0, R=6.0, steps=3):
     """From heading north at (x0, z0) a quarter turn right, ending at (x0 - R, z0 + R) heading east (−x)."""
     return arc(x0 - R, z0, R, 0, 90, steps, False)
@@ -39,7 +42,7 @@ def back_round_south_w(x0, z0, R=6.0, steps=4):
 easy = [
     # The car's first lesson: it is quick. A timed sprint down a wide corridor of containers, then a bay.
     {"name": "Quick off the mark", "start": st(0, -40),
-     "elements": [timed(0, -37, 16), gate(1, 0, -8, 0, stopsSection=True), bay(2, 0, 10, 0, EW, EL), hint(0, 10, y=3.0, showOn=2, clearAfter=2),
+     "elements": [timed(0, -37, 16), gate(1, 0, -8, 0, stopsSection=True), bay(2, 0, 10, 0, EW, EL), hint(0, 10, y=3.0, showOn=2, clearAfter=2), plate(0, -4, 0, 6, 5),
                   box(4.5, -28), box(4.5, -21.9), box(4.5, -15.8), box(-4.5, -28), box(-4.5, -21.9), box(-4.5, -15.8)],
      "route": [f(0, -8), f(0, 4), f(0, 10)]},
     {"name": "Into the stacks", "start": st(-16, -40),
@@ -65,7 +68,7 @@ easy = [
      "route": [f(-15, -35), f(-17.5, -30), f(-14.5, -24.5), f(-11, -19), f(-14.5, -13.5), f(-17.5, -8), f(-15, -2), f(-14, 2), f(-14, 8)]},
     {"name": "Up on the loading deck", "start": st(-4, -42),
      "elements": [lift(-4, -22, 0, 2.2, length=6.5, startOffset=9, waitAtStart=8, travelUp=4, waitAtTop=8, travelDown=4),
-                  deck(-4, -10.6, 0, 2.2, 12, 16), bay(1, -1.5, -6.5, 0, EW, EL, y=2.2), npc(-4.25, -6.5, 0, "red", V, y=2.2), box(4, -10.6), cone(-8, -33)],
+                  deck(-4, -10.6, 0, 2.2, 12, 16, surface="metal"), bay(1, -1.5, -6.5, 0, EW, EL, y=2.2), npc(-4.25, -6.5, 0, "red", V, y=2.2), box(4, -10.6), cone(-8, -33)],
      "route": [f(-4, -30), ride(-4, -22, 2.2), f(-4, -16), f(-1.8, -12), f(-1.5, -6.5)]},
     {"name": "Kerbside on the quay", "start": st(-18.6, -40),
      "elements": [npc(-22, -13.8, 0, "blue", "Elegant"), npc(-22, 3.8, 0, "red", "Elegant"), bay(1, -22, -5, 0, 3.0, 7.4, precision=0.8),
@@ -82,10 +85,10 @@ easy = [
      "route": [f(-24, -22), f(-24, -20)] + turn_west(-24, -20, 6) + [f(-8, -14), f(6, -14), f(8, -14)] + west_to_north(8, -14, 6)
               + [f(14, 10)] + back_round_east(14, 10, 6) + [r(1.5, 4)]},
     {"name": "Full dock round", "start": st(0, -42),
-     "elements": [gate(1, 0, -30, 0), swinggate(-1.7, -23, 180, 3.3), bay(2, -14, -8, 0, EW, EL)] + neighbours(-14, -8, 0, EW, ("blue", "red"), car=V, gap=1.15)
+     "elements": [gate(1, 0, -30, 0), swinggate(-1.7, -23, 180, 3.3), bay(2, -14, -5, 0, EW, EL)] + neighbours(-14, -5, 0, EW, ("blue", "red"), car=V, gap=1.15)
                  + [gate(3, 0, -2, 0), bay(4, 12, 16, 0, EW, EL)] + neighbours(12, 16, 0, EW, ("green", "blue"), car="Elegant", gap=1.2)
                  + [box(12, 22.5, 90), box(-2, 10), box(-7, -26)],
-     "route": [f(0, -30), f(0.3, -22), f(-6, -17), f(-12, -14), f(-14, -12), f(-14, -8), r(-14, -19), f(-8, -13), f(-2, -6), f(0, -2), f(3, 3), f(10, 7),
+     "route": [f(0, -30), f(0.3, -22), f(0.3, -19), f(-5, -16.5), f(-11, -15), f(-13.8, -12), f(-14, -5), r(-14, -16), f(-8, -10), f(-2, -5), f(0, -2), f(3, 3), f(10, 7),
                f(12, 10), f(12, 16)]},
 ]
 
@@ -97,7 +100,7 @@ normal = [
      "route": [f(-10, -26), f(-10, -14)]},
     {"name": "Sprint along the quay", "start": st(-26, 20, -90),
      "elements": [timed(-23, 20, 12), gate(1, -12, 20, -90), gate(2, 4, 20, -90, stopsSection=True), bay(3, 20, 20, -90, NW, NL)]
-                 + neighbours(20, 20, -90, NW, ("green", "red"), car=V, gap=1.05) + [box(24.6, 20)],
+                 + neighbours(20, 20, -90, NW, ("green", "red"), car=V, gap=1.05) + [box(24.6, 20), plate(-4, 20, -90, 5, 6), plate(10, 20, -90, 5, 4)],
      "route": [f(-12, 20), f(4, 20), f(20, 20)]},
     {"name": "Back down the corridor", "start": st(14, 0),
      "elements": [gate(1, 14, 10, 0), box(10.98, -15), box(10.98, -21.1), box(10.98, -27.2), box(17.02, -15), box(17.02, -21.1), box(17.02, -27.2),
@@ -105,7 +108,7 @@ normal = [
      "route": [f(14, 10), r(14, 0), r(14, -12), r(14, -35)]},
     {"name": "Lift to the container deck", "start": st(-22, -40),
      "elements": [lift(-6, -24, -90, 2.4, length=6.5, startOffset=12, waitAtStart=8, travelUp=4, waitAtTop=8, travelDown=4),
-                  deck(6.4, -24, -90, 2.4, 12, 18), gate(2, 2, -24, -90, y=2.4), bay(3, 12, -24, -90, NW, NL, y=2.4)]
+                  deck(6.4, -24, -90, 2.4, 12, 18, surface="metal"), gate(2, 2, -24, -90, y=2.4), bay(3, 12, -24, -90, NW, NL, y=2.4)]
                  + neighbours(12, -24, -90, NW, ("blue", "green"), car=V, gap=1.05, y=2.4) + [gate(1, -22, -33, 0), box(-12, -30.5, 90)],
      "route": [f(-22, -33), f(-22, -30)] + turn_west(-22, -30, 6) + [f(-12, -24), ride(-6, -24, 2.4), f(2, -24), f(12, -24)]},
     {"name": "Quick squeeze", "start": st(-20, -40),
@@ -131,7 +134,7 @@ normal = [
      "route": [f(-16.6, 14), f(-16.6, 2), f(-16.6, -4.77)] + parallel(-20, 4, -1, 3.4, 6.5)[0]},
     {"name": "Islands against the clock", "start": st(20, -42),
      "elements": [timed(20, -39, 24), box(20, -30), box(20, -16), box(20, -2), cone(26, -30), cone(14, -16), cone(26, -2),
-                  gate(1, 20, 8, 0, stopsSection=True), bay(2, 20, 20, 0, NW, NL)] + neighbours(20, 20, 0, NW, ("blue", "green"), car=V, gap=1.05),
+                  gate(1, 20, 8, 0, stopsSection=True), bay(2, 20, 20, 0, NW, NL), plate(20, -9, 0, 12, 6)] + neighbours(20, 20, 0, NW, ("blue", "green"), car=V, gap=1.05),
      "route": [f(21, -37), f(23.8, -33), f(23.8, -27), f(16.2, -19), f(16.2, -13), f(23.8, -5), f(23.8, 1), f(20.3, 7), f(20, 12), f(20, 20)]},
     {"name": "Three by the crane", "start": st(-24, -42),
      "elements": [bay(1, -24, -26, 0, NW, NL), box(-21.23, -26), box(-26.77, -26), bay(2, -10, -8, 0, NW, NL)] + neighbours(-10, -8, 0, NW, ("red", "green"), car=V, gap=1.05)
@@ -141,7 +144,7 @@ normal = [
     {"name": "The whole dock at dusk", "start": st(-20, -42),
      "elements": [timed(-20, -39, 20), gate(1, -20, -30, 0), swinggate(-21.7, -24, 180, 3.3), gate(2, -20, -16, 0, stopsSection=True), bay(3, -20, -4, 0, NW, NL)]
                  + neighbours(-20, -4, 0, NW, ("green", "blue"), car=V, gap=1.05)
-                 + [lift(-6, 12, -90, 2.4, length=6.5, startOffset=40, waitAtStart=8, travelUp=4, waitAtTop=8, travelDown=4), deck(6.4, 12, -90, 2.4, 12, 18),
+                 + [lift(-6, 12, -90, 2.4, length=6.5, startOffset=40, waitAtStart=8, travelUp=4, waitAtTop=8, travelDown=4), deck(6.4, 12, -90, 2.4, 12, 18, surface="metal"),
                     bay(4, 11, 12, -90, NW, NL, y=2.4)] + neighbours(11, 12, -90, NW, ("red", "blue"), car=V, gap=1.05, y=2.4) + [box(-14, 2, 90)],
      "route": [f(-20, -30), f(-19.7, -23), f(-20, -16), f(-20, -4), f(-20, 6)] + turn_west(-20, 6, 6) + [f(-12, 12), ride(-6, 12, 2.4), f(2, 12), f(11, 12)]},
 ]

@@ -40,6 +40,8 @@ public sealed class CommandLine
     public int? Workers { get; private set; }
     /// <summary>This process is a worker of --verify-courses: it drives the missions its parent writes to its input.</summary>
     public bool Worker { get; private set; }
+    /// <summary>--verify-courses writes each won mission's reference drive into the content folder.</summary>
+    public bool Record { get; private set; }
     /// <summary>--verify-courses --road: play the game from a fresh store, car after car, by the stars the catalogue asks.</summary>
     public bool Road { get; private set; }
     public string? MenuScreen { get; private set; }
@@ -91,6 +93,7 @@ public sealed class CommandLine
         ["--verify-courses"] = (RunMode.Verify, "--verify-courses"),
         ["--workers"] = (RunMode.Verify, "--workers"),
         ["--worker"] = (RunMode.Verify, "--worker"),
+        ["--record"] = (RunMode.Verify, "--record"),
         ["--road"] = (RunMode.Verify, "--road"),
     };
 
@@ -161,6 +164,8 @@ public sealed class CommandLine
                                  exit 1 unless every one verified wins within gold, 2 for no such car or mission;
                                  the missions run in worker processes, one per core, their lines in course order
           --workers N            worker processes of --verify-courses (1 drives in this process)
+          --record               with --verify-courses: write each won mission's reference drive (the ghost's)
+                                 to content/replays, and remove the file of a mission not won
           --road                 with --verify-courses: play from a fresh store as a player climbs the game: each
                                  car chosen in the menu, its missions driven on the reference routes until its
                                  stars open the next car (up to car --car N); one line a car; exit 0 when every
@@ -248,6 +253,7 @@ public sealed class CommandLine
                 case "--autoplay": c.Autoplay = true; break;
                 case "--workers": c.Workers = Int(1, 256); break;
                 case "--worker": c.Worker = true; break;
+                case "--record": c.Record = true; break;
                 case "--road": c.Road = true; break;
                 case "--menu-screen": c.MenuScreen = MenuTarget(Value()); break;
                 case "--input-mode": c.InputMode = Int(0, 2); break;

@@ -54,7 +54,9 @@ switch (cl.Mode)
                 return 0;
         }
     case RunMode.Check: return CourseCommands.Check();
-    case RunMode.Verify: return cl.Worker ? VerifyWorkers.Serve() : cl.Road ? CourseCommands.Road(cl.Car) : CourseCommands.Verify(cl.Car, cl.Mission, cl.Easy, workers: cl.Workers);
+    case RunMode.Verify:
+        if (cl.Record) VerifyWorkers.RecordTo = Baywise.Engine.Resources.ResourceLibrary.FindContentRoot() ?? "content";
+        return cl.Worker ? VerifyWorkers.Serve() : cl.Road ? CourseCommands.Road(cl.Car) : CourseCommands.Verify(cl.Car, cl.Mission, cl.Easy, workers: cl.Workers);
 }
 
 var window = new WindowHostOptions

@@ -5,6 +5,7 @@ using Baywise.Engine.Logging;
 using Baywise.Engine.Storage;
 using Baywise.Game.Content;
 using Baywise.Game.DevTools;
+using Baywise.Game.Replay;
 using Baywise.Game.Scenes;
 
 namespace Baywise;
@@ -55,6 +56,9 @@ internal static class VerifyWorkers
     // Every runtime of this process draws the same pictures and sounds: made once, they serve every mission after.
     private static readonly Engine.Resources.GeneratedShelf Shelf = new();
 
+    /// <summary>The content folder each won mission's reference drive is written to (<c>--record</c>); null writes none.</summary>
+    public static string? RecordTo { get; set; }
+
     /// <summary>Drives one mission at every quality in this process.</summary>
     public static VerifyOutcome RunHere(VerifyJob job)
     {
@@ -74,8 +78,23 @@ internal static class VerifyWorkers
             simulated += r.Simulated;
             lines.Add($"{r} [quality {quality}]");
             prints.Add(r.Fingerprint);
+            if (RecordTo != null && quality == CourseVerifier.Qualities[0]) lines.Add(Record(RecordTo, job, r.Won));
         }
         return new VerifyOutcome(lines, all, simulated, string.Join(" | ", prints));
+    }
+
+    /// <summary>Keeps the drive just made as the mission's reference drive, or removes a stale one when it was not won.</summary>
+    private static string Record(string contentRoot, VerifyJob job, bool won)
+    {
+        string file = Path.Combine(ReferenceRecordings.FolderName, ReferenceRecordings.FileName(job.Car, job.Easy, job.Mission));
+        var recording = Engine.Scene.GameObject.Find("Player")?.GetComponent<AttemptRecorder>()?.Recording;
+        if (!won || recording == null || recording.FrameCount == 0)
+            return ReferenceRecordings.Remove(contentRoot, job.Car, job.Easy, job.Mission)
+                ? $"{job.Key}: not won, no reference drive ({file} removed)"
+                : $"{job.Key}: not won, and {file} could not be removed";
+        return ReferenceRecordings.Write(contentRoot, recording)
+            ? string.Create(CultureInfo.InvariantCulture, $"{job.Key}: reference drive written to {file} ({new FileInfo(Path.Combine(contentRoot, file)).Length} bytes)")
+            : $"{job.Key}: NOT recorded ({file} could not be written)";
     }
 
     /// <summary>
@@ -212,6 +231,7 @@ internal static class VerifyWorkers
         }
         psi.ArgumentList.Add("--verify-courses");
         psi.ArgumentList.Add("--worker");
+        if (RecordTo != null) psi.ArgumentList.Add("--record");
         try { return Process.Start(psi); }
         catch (System.ComponentModel.Win32Exception) { return null; }
     }

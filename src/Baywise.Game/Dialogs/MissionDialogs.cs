@@ -32,6 +32,7 @@ public sealed class MissionDialogs(LevelController level)
         Captions.German(level.FinishVictory.Restart, "Restart");
         Captions.German(level.FinishVictory.Exit, "Back to menu");
         Captions.German(level.FinishVictory.Next, "Next");
+        Captions.German(level.FinishVictory.Card, ParkingCardPage.Title);
         Captions.German(level.simLoad?.GetComponent<MenuTextButton>(), "Loading...");
     }
 
@@ -84,6 +85,11 @@ public sealed class MissionDialogs(LevelController level)
             yield return Wait.Seconds(level.BlendInOffset);
             Fly(d.Replay, visible);
         }
+        if (level.HasCard)
+        {
+            yield return Wait.Seconds(level.BlendInOffset);
+            Fly(d.Card, visible);
+        }
         d.active = visible;
         ReasonText();
     }
@@ -94,7 +100,9 @@ public sealed class MissionDialogs(LevelController level)
         var failed = level.FinishFailed;
         var victory = level.FinishVictory;
         // While the replay runs it has the keys and the pointer; the dialog waits under it.
-        if (level.Replay is { IsOpen: true }) return;
+        if (level.Replay is { IsOpen: true } || level.CardPage is { IsOpen: true }) return;
+        bool cardAsked = Pressed(victory.Card) || Controls.GetKeyDown(Key.P);
+        if (cardAsked && victory.active && level.determineRank && level.CardPage?.Open(level.Card) == true) return;
         bool replayAsked = Pressed(failed.Replay) || Pressed(victory.Replay) || Controls.GetKeyDown(Key.R);
         if (replayAsked && (failed.active || (victory.active && level.determineRank)) && level.WatchReplay()) return;
         if (failed.active)

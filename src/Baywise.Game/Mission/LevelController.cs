@@ -117,6 +117,8 @@ public class LevelController : Behaviour, IUpdatable, IPausable, Baywise.Game.Wi
         public MenuTextButton? Head, Restart, Exit, Next;
         /// <summary>"Watch replay": the attempt from its recording.</summary>
         public MenuTextButton? Replay;
+        /// <summary>"Parking card": how the car stood in each bay, on a page of its own.</summary>
+        public MenuTextButton? Card;
         public RankControl? rankControl;
         public GuiTexture? Overlay;
         /// <summary>The victory jingle.</summary>
@@ -194,6 +196,20 @@ public class LevelController : Behaviour, IUpdatable, IPausable, Baywise.Game.Wi
     /// <summary>The reason line the finish dialog shows ("" when there is none).</summary>
     public string ResultLine { get; internal set; } = "";
 
+    /// <summary>Raised when a bay is completed, with the car still standing in it.</summary>
+    public event Action<ParkingZoneController>? BayCompleted;
+
+    internal void BayDone(ParkingZoneController zone) => BayCompleted?.Invoke(zone);
+
+    /// <summary>How the car stood in each bay of this attempt (null in a show-me drive).</summary>
+    public ParkingCard? Card { get; private set; }
+
+    /// <summary>The victory dialog's parking-card page.</summary>
+    public ParkingCardPage? CardPage { get; private set; }
+
+    /// <summary>Whether this attempt has bays to show on the parking card.</summary>
+    public bool HasCard => Card != null && Card.Bays.Count > 0;
+
     /// <summary>Raised once when the mission ends: true for a victory.</summary>
     public event Action<bool>? Finished;
 
@@ -202,6 +218,9 @@ public class LevelController : Behaviour, IUpdatable, IPausable, Baywise.Game.Wi
 
     /// <summary>The replay of this attempt, watched from the end-of-mission dialogs.</summary>
     public Replay.ReplayViewer? Replay { get; private set; }
+
+    /// <summary>The ghost car beside the player (null when it is off or there is no run to drive).</summary>
+    public Replay.GhostCar? Ghost { get; private set; }
 
     /// <summary>Opens the replay of this attempt; false when nothing was recorded.</summary>
     public bool WatchReplay() => Replay != null && Replay.Open(recorder?.Recording);
@@ -298,8 +317,16 @@ public class LevelController : Behaviour, IUpdatable, IPausable, Baywise.Game.Wi
             Player = GameObject.Find(Car.Name + "(Clone)") ?? copy;
             Player.Name = "Player";
             // A show-me drive is the autopilot's, not an attempt of the player's: it is not recorded.
-            if (!ShowingMe) recorder = Player.AddComponent<Replay.AttemptRecorder>(r => r.Level = this);
+            if (!ShowingMe)
+            {
+                recorder = Player.AddComponent<Replay.AttemptRecorder>(r => r.Level = this);
+                Card = Player.AddComponent<ParkingCard>(c => c.Level = this);
+                CardPage = GameObject.AddComponent<ParkingCardPage>();
+            }
             var player = Player;
+            int ghost = GlobalInit.Setting.Ghost;
+            if (!ShowingMe && ghost != Baywise.Game.Replay.GhostCar.Off)
+                Ghost = GameObject.Create("Ghost").AddComponent<Baywise.Game.Replay.GhostCar>(g => { g.Level = this; g.Player = player; g.Mode = ghost; });
             Replay = GameObject.AddComponent<Replay.ReplayViewer>(v =>
             {
                 v.Player = player;

@@ -30,6 +30,8 @@ public sealed class ParkingZoneController : Behaviour, IUpdatable
     }
 
     public int id;
+    /// <summary>The bay marking's size in metres (across, along), for the parking card's picture.</summary>
+    public float width = 2.6f, length = 5.2f;
     /// <summary>World units; below 0.4 it is replaced by the difficulty's tolerance at start.</summary>
     public float precision = 0.15f;
     public Transform? test_front;
@@ -165,6 +167,7 @@ public sealed class ParkingZoneController : Behaviour, IUpdatable
             levelControl.outHUD.SectorTime?.setText(-1, levelControl.Text(1), false);
             levelControl.sectorTimer.enabled = false;
             GameObject.Find("audio_env")?.GetComponent<Baywise.Game.World.AudioEnvironment>()?.playIndirect("zoneComplete");
+            levelControl.BayDone(this);
             Destroy(this);
         }
     }

@@ -59,6 +59,12 @@ public sealed class RecordingStore
         }
     }
 
+    /// <summary>Logs <paramref name="text"/> once per file, as an unreadable file is.</summary>
+    public void WarnOnce(string path, string text)
+    {
+        if (warned.Add(path)) Log.Warning(text);
+    }
+
     /// <summary>
     /// Keeps a finished attempt: always as the last one, and as the best when it beats the stored best (a best
     /// that cannot be read is beaten). Returns whether every write it needed succeeded.

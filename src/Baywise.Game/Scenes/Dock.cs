@@ -67,7 +67,10 @@ public static class Dock
         foreach (var (x, z, w, d) in new[] { (-16f, -30f, 7f, 5f), (14f, -12f, 6f, 8f), (-10f, 18f, 9f, 4f), (18f, 22f, 5f, 5f) })
             ground.Box(x, z, w, 0.005f, d, Color.FromHex("#636A78"), baseY: 0.006f);
         ground.Build("Ground", root.Transform).GetComponent<MeshRenderer>()!.CastShadows = false;
-        Garage.Solid(root.Transform, "GroundCollider", new Vector3(0, -0.5f, -5), new Vector3(500, 1f, 500), 0, PhysicsLayers.Ground);
+        // The quay is poured concrete; the missions lay steel plates and decks on it.
+        var groundCollider = GameObject.Create("GroundCollider", root.Transform, new Vector3(0, -0.5f, -5));
+        groundCollider.Layer = PhysicsLayers.Ground;
+        groundCollider.AddComponent<BoxCollider>(c => { c.Size = new Vector3(500, 1f, 500); c.Surface = SurfaceKind.Concrete; });
 
         var lines = new StaticBatch();
         // The crane rails across the quay, and the yellow no-go strip along the edge between them.

@@ -21,15 +21,18 @@ using Baywise.Game.Widgets;
 namespace Baywise.Game.Scenes;
 
 /// <summary>
-/// The main menu scene: a showroom with five plinths in a row and a gallery behind them where the cars
-/// wait; the car on show stands on its plinth and the camera glides from plinth to plinth. The screens'
-/// buttons, counters and previews are laid out here; <see cref="MainMenuController"/> runs them.
+/// The main menu scene: a showroom with five plinths in a row, each with its car; the cars' bodies wait out of
+/// view behind the back wall, and the one on show is brought onto its plinth in place of the display copy
+/// while the camera glides from plinth to plinth. The screens' buttons, counters and previews are laid out
+/// here; <see cref="MainMenuController"/> runs them.
 /// </summary>
 public static class MenuScene
 {
     /// <summary>Metres between two plinths along x.</summary>
     public const float PlinthSpacing = 8f;
-    public const float PlinthHeight = 0.3f, GalleryHeight = 4.2f, GalleryZ = -11f;
+    public const float PlinthHeight = 0.3f, GalleryZ = -11f;
+    /// <summary>Where the cars' bodies wait: on the floor behind the back wall, out of every menu view.</summary>
+    public const float StoreZ = -22f;
 
     /// <summary>The showroom colour of each car of the catalogue, in catalogue order.</summary>
     public static readonly Color[] CarColours =
@@ -75,8 +78,9 @@ public static class MenuScene
         entries[0] = new MainMenuController.EntryProps
         {
             name = "main",
-            CamPos = Point("CamMain", new Vector3(13f, 4.6f, 15f)),
-            TarPos = Point("TarMain", new Vector3(-2.5f, 2.8f, -7f)),
+            // Down the row of plinths from its near end, the menu's plate over the far end.
+            CamPos = Point("CamMain", new Vector3(12f, 4.4f, 14f)),
+            TarPos = Point("TarMain", new Vector3(-4f, 1.2f, -3f)),
         };
         for (int k = 1; k <= count; k++)
         {
@@ -95,10 +99,19 @@ public static class MenuScene
                 rigidbody = body,
                 shadow = shadow,
                 spawnPoint = Point("Spawn" + k, new Vector3(x, PlinthHeight + 0.25f, 0f)),
-                storePoint = Point("Store" + k, new Vector3(x, GalleryHeight, GalleryZ)),
+                storePoint = Point("Store" + k, new Vector3(x, 0.25f, StoreZ)),
                 CamPos = Point("Cam" + k, new Vector3(x + 3.6f, 1.9f, 7.4f)),
                 TarPos = Point("Tar" + k, new Vector3(x, 0.85f, 0f)),
             };
+        }
+        var plinthCars = GameObject.Create("PlinthCars").AddComponent<PlinthCars>();
+        for (int k = 1; k <= count; k++)
+        {
+            var copy = DisplayCar(k, GlobalInit.CarStates[k - 1]);
+            copy.Name = "Plinth_" + GlobalInit.CarStates[k - 1].Name;
+            copy.Transform.SetPositionAndRotation(new Vector3(PlinthX(k, count), PlinthHeight, 0f), Quaternion.Identity);
+            GameObject.Create("Shadow", copy.Transform).AddComponent<BlobShadow>(b => { b.Size = new Vector2(2.3f, 4.6f); b.Opacity = 0.55f; b.GroundHeight = PlinthHeight; });
+            plinthCars.Places.Add((copy, entries[k]));
         }
         var camTarget = GameObject.Create("camTarget", null, entries[0].TarPos!.Position);
 
@@ -449,10 +462,6 @@ public static class MenuScene
             hall.Box(side * 30f, 5f, 0.4f, 14, 40, Color.FromHex("#CFC4B4"), baseY: 0f);
             for (int i = 0; i < 4; i++) hall.Box(side * 29.75f, -6f + i * 7f, 0.1f, 6, 3.2f, Color.FromHex("#F3D9A4"), baseY: 1.5f);
         }
-        hall.Box(0, GalleryZ, 46, 0.35f, 6, Color.FromHex("#B8BCC4"), baseY: GalleryHeight - 0.35f);
-        hall.Box(0, GalleryZ + 3.0f, 46, 0.08f, 0.08f, Color.FromHex("#E8ECF2"), baseY: GalleryHeight + 0.9f);
-        for (int i = 0; i <= 10; i++) hall.Box(-23 + i * 4.6f, GalleryZ + 3.0f, 0.06f, 0.9f, 0.06f, Color.FromHex("#E8ECF2"), baseY: GalleryHeight);
-        for (int i = 0; i < 6; i++) hall.Box(-22.5f + i * 9f, GalleryZ + 2.6f, 0.5f, GalleryHeight - 0.35f, 0.5f, Color.FromHex("#A6AAB2"));
         int count = GlobalInit.CarStates.Length;
         for (int k = 1; k <= count; k++)
         {

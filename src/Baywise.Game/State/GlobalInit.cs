@@ -184,6 +184,13 @@ public static class GlobalInit
             set => Store.SetInt("SettingsTopFollow", Math.Clamp(value, 0, 1));
         }
 
+        /// <summary>The ghost car: 0 off, 1 the player's best run of the mission (the default), 2 the reference drive.</summary>
+        public static int Ghost
+        {
+            get => Store.HasKey("SettingsGhost") ? Math.Clamp(Store.GetInt("SettingsGhost", 1), 0, 2) : 1;
+            set => Store.SetInt("SettingsGhost", Math.Clamp(value, 0, 2));
+        }
+
         public static int ControlButtonSize
         {
             get => Store.HasKey("sys_conBSize") ? Store.GetInt("sys_conBSize") : 0;

@@ -23,7 +23,7 @@ public class ScreenLayoutTests : IDisposable
 
     public void Dispose() => host?.Dispose();
 
-    private LevelController Drive(int w, int h, string language = "German", int mission = 3, bool controlsShowing = false)
+    private LevelController Drive(int w, int h, string language = "German", int mission = 3, bool controlsShowing = false, bool fresh = false)
     {
         Log.ToConsole = false;
         host = new HeadlessHost(new MemorySettingsStore(), w, h) { FrameTime = 1f / 30f };
@@ -31,7 +31,7 @@ public class ScreenLayoutTests : IDisposable
         GlobalInit.Setting.SysLang = language;
         // A returning player: the tutorial's pages and the first-drive hint (dialogs of their own) are done.
         host.Runtime.Store.SetInt("FirstStart", 99);
-        host.Runtime.Store.SetInt("Ilkgiris", 1);
+        if (!fresh) host.Runtime.Store.SetInt("Ilkgiris", 1);
         GlobalInit.GameState.LoadCar = 1;
         GlobalInit.GameState.LoadMission = mission;
         GlobalInit.GameState.LoadAsEasy = 0;
@@ -187,13 +187,28 @@ public class ScreenLayoutTests : IDisposable
         }
     }
 
-    [Theory]
-    [InlineData(800, 480)]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    public void Pause_sits_on_a_dark_overlay_with_its_buttons_on_a_panel(int w, int h)
+    /// <summary>Screen items drawn at or above a dialog's overlay that are not the dialog's own and sit over its panel.</summary>
+    private static List<string> OverThePanel(GuiTexture overlay, Rect panel, IEnumerable<GuiElement> own)
     {
-        var c = Drive(w, h);
+        var mine = own.ToHashSet();
+        return EngineObject.FindObjectsOfType<GuiElement>()
+            .Where(e => e.IsActiveAndEnabled && e.Opacity > 0.05f && !mine.Contains(e) && e != overlay && e.Depth >= overlay.Depth)
+            .Where(e => e is GuiText { Text.Length: > 0 } || (e is GuiTexture t && t.Texture != null && t.Color.A > 0.01f))
+            .Where(e => Overlap(e.GetScreenRect(), panel))
+            .Select(e => e.Name).ToList();
+    }
+
+    [Theory]
+    [InlineData(800, 480, false)]
+    [InlineData(1280, 720, false)]
+    [InlineData(1920, 1080, false)]
+    // A new player: the first-drive hint is up when pause opens.
+    [InlineData(800, 480, true)]
+    [InlineData(1920, 1080, true)]
+    public void Pause_sits_on_a_dark_overlay_with_its_buttons_on_a_panel(int w, int h, bool fresh)
+    {
+        var c = Drive(w, h, fresh: fresh);
+        Assert.Equal(fresh, c.TutCanvas!.ActiveInHierarchy);
         host!.Tap(Key.Escape);
         host.Step(2);
         Assert.True(c.PauseDialog.active);
@@ -205,15 +220,18 @@ public class ScreenLayoutTests : IDisposable
         foreach (var b in buttons)
             Assert.True(Inside(b.Text.GetScreenRect(), panel.ScreenRect), $"'{b.Text.Text}' is off its panel");
         Assert.True(Inside(panel.ScreenRect, new Rect(0, 0, w, h)));
+        var own = buttons.SelectMany(b => b.GameObject.GetComponentsInChildren<GuiElement>()).Append(panel.Item!);
+        Assert.Empty(OverThePanel(c.PauseDialog.Overlay, panel.ScreenRect, own));
     }
 
     [Theory]
-    [InlineData(800, 480)]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    public void The_victory_dialog_shows_time_thresholds_and_stars_without_overlap(int w, int h)
+    [InlineData(800, 480, false)]
+    [InlineData(1280, 720, false)]
+    [InlineData(1920, 1080, false)]
+    [InlineData(800, 480, true)]
+    public void The_victory_dialog_shows_time_thresholds_and_stars_without_overlap(int w, int h, bool fresh)
     {
-        var c = Drive(w, h);
+        var c = Drive(w, h, fresh: fresh);
         c.lifes -= 1; // a lost life: the result has a reason line too
         c.zoneID += c.zonesToComplete;
         c.zonesToComplete = 0;
@@ -240,6 +258,11 @@ public class ScreenLayoutTests : IDisposable
         for (int i = 0; i < all.Count; i++)
         for (int j = i + 1; j < all.Count; j++)
             Assert.False(Overlap(all[i].Item2, all[j].Item2), $"{all[i].Item1} overlaps {all[j].Item1}");
+        // Nothing of the first-drive hint or the hit notice is drawn over the panel.
+        var strays = c.TutCanvas!.GetComponentsInChildren<GuiElement>().Concat(c.HayAmk?.GameObject.GetComponentsInChildren<GuiElement>() ?? [])
+            .Where(e => e.IsActiveAndEnabled && e.Opacity > 0.05f && Overlap(e.GetScreenRect(), panel))
+            .Where(e => e is GuiText { Text.Length: > 0 } || (e is GuiTexture t && t.Texture != null && t.Color.A > 0.01f));
+        Assert.Empty(strays.Select(e => e.Name));
         var reasonText = c.outHUD.Reason.TextNode!;
         Assert.True(Inside(reasonText.GetScreenRect(), c.outHUD.Reason.TextureItem.GetScreenRect()), "the reason line spills off its plate");
         Assert.True(reasonText.EffectiveFont.Size >= (GlobalInit.Setting.IsHD ? 27 : 18));

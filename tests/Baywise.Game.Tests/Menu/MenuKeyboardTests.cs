@@ -76,7 +76,7 @@ public class MenuKeyboardTests : IDisposable
         Assert.Equal(Baywise.Engine.Rendering.Color.White, Menu.mainMenu.Start!.Text.Color.WithAlpha(1f));   // the old focus lets go of its tint
         Press(Key.Enter);
         WaitFor("options");
-        Assert.Equal(["OptionsTab_general", "OptionsTab_sound", "OptionsTab_controls", "OptionsTab_display", "OptionsTab_services",
+        Assert.Equal(["OptionsTab_general", "OptionsTab_sound", "OptionsTab_controls", "OptionsTab_display", "OptionsTab_aids", "OptionsTab_services",
             "SoundFx", "MusicMenu", "Quality", "MirrorHud", "InputType", "AutoRev", "SetControlSize", "KeyBindings", "OptionsBack"], Order("options"));
         Assert.Equal("SoundFx", Menu.FocusedText?.GameObject.Name);
         int sound = GlobalInit.Setting.Sound;

@@ -165,6 +165,30 @@ public class MenuTests : IDisposable
     }
 
     [Fact]
+    public void Every_plinth_shows_its_car_and_the_car_on_show_is_never_there_twice()
+    {
+        var m = OpenMenu();
+        WaitFor("main");
+        var copies = EngineObject.FindObjectOfType<PlinthCars>()!.Places;
+        Assert.Equal(m.entry.Length - 1, copies.Count);
+        Assert.All(copies, c => Assert.True(c.Copy.ActiveInHierarchy, c.Copy.Name + " is not on its plinth"));
+        // The cars' own bodies wait out of the showroom's view, behind its back wall.
+        for (int k = 1; k < m.entry.Length; k++)
+            Assert.True(m.entry[k].visual!.Transform.Position.Z < MenuScene.GalleryZ - 3.4f, $"car {k}'s body is in view");
+        Tap(m.mainMenu.Start);
+        WaitFor("cars");
+        host.StepSeconds(1f);
+        for (int k = 1; k < m.entry.Length; k++)
+            Assert.Equal(k != m.csIndex, copies[k - 1].Copy.ActiveInHierarchy);
+        host.StepSeconds(0.5f);
+        Tap(m.carSelectionMenu.next);
+        host.StepSeconds(1f);
+        Assert.Equal(2, m.csIndex);
+        for (int k = 1; k < m.entry.Length; k++)
+            Assert.Equal(k != 2, copies[k - 1].Copy.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Car_selection_wraps_waits_half_a_second_and_locks_the_second_car_with_its_star_caption()
     {
         Stars("Compact", true, 3, 3, 1);    // 7 stars on Easy
