@@ -107,8 +107,8 @@ public static class Garage
             {
                 float x = side * (MaxX - 8.3f);
                 strips.FaceBox(x, z, 0.12f, 0.3f, 0.9f, p.Lamp, baseY: CeilingY - 0.3f);
-                strips.Spot(new Vector3(x - side * 0.1f, CeilingY - 0.2f, z), new Vector3(-side * 0.55f, -0.83f, 0), FloodLight, range: 15f, angle: 95f,
-                    intensity: 0.9f, haloSize: 1.5f, haloStrength: 0.7f, name: "FloodLamp");
+                strips.Spot(new Vector3(x - side * 0.1f, CeilingY - 0.2f, z), new Vector3(-side * 0.55f, -0.83f, 0), FloodLight, range: 11f, angle: 80f,
+                    intensity: 1.0f, haloSize: 1.5f, haloStrength: 0.7f, name: "FloodLamp");
             }
         strips.Build("StripLamps", roof.Transform);
 

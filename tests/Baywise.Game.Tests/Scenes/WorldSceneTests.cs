@@ -132,6 +132,8 @@ public class WorldSceneTests : IDisposable
         // The lamps' glows go with the slab (they would hang in the air); their pools on the floor stay.
         Assert.All(halos, h => Assert.False(h.Visible));
         Assert.All(lamps, l => Assert.True(l.IsActiveAndEnabled));
+        // ... and so does its shade: the floor under it is not lit by the sun while the camera looks down.
+        Assert.Contains(slab, Baywise.Engine.Rendering.RenderWorld.Current.ShadowCasters());
         At(1.4f);
         Assert.True(slab.Visible);
         Assert.All(halos, h => Assert.True(h.Visible));
