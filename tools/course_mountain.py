@@ -4,12 +4,25 @@ The yard (src/Baywise.Game/Scenes/Lodge.cs) is open gravel at x −35..35, z −
 round its edge and the lodge to the north. +x is west: facing north, +x is on the left. The off-roader is long
 in the nose and slow to steer, so every turn here is laid out on a radius of 7 m or more.
 """
-import os
+import math, os
 from course_common import *
 
 EW, EL = 3.4, 6.2     # Easy bays
 NW, NL = 2.7, 5.5     # Normal bays (the car is 1.9 × 4.7)
 M = "Mountain"
+
+def ramp(x, z_foot, length, pitch, width=4.6, terrace=0, surface="gravel"):
+    """A ramp deck rising north from the lot at z_foot, and a terrace of that length at its top so it ends in no
+    drop; returns the decks, the ramp's centre z and its surface height at any z."""
+    run = length / 2 * math.cos(math.radians(pitch))
+    yc = round(length / 2 * math.sin(math.radians(pitch)), 3)
+    zc = z_foot + run
+    decks = [deck(x, zc, 0, yc, width, length, pitch=pitch, surface=surface)]
+    if terrace: decks.append(deck(x, zc + run + terrace / 2, 0, round(2 * yc, 3), width + 1, terrace))
+    return decks, zc, lambda z: round(yc + (z - zc) * math.tan(math.radians(pitch)), 3)
+def slope_bay(i, x, z, height_at, pitch, w, l, **k):
+    """A bay facing up a ramp that rises north."""
+    return bay(i, x, z, 0, w, l, y=height_at(z), pitch=pitch, **k)
 
 def turn_east(x0, z0, R=7.0, steps=3):
     """From heading north at (x0, z0) a quarter turn right, ending at (x0 - R, z0 + R) heading east (−x)."""
@@ -17,6 +30,9 @@ def turn_east(x0, z0, R=7.0, steps=3):
 def turn_west(x0, z0, R=7.0, steps=3):
     """From heading north at (x0, z0) a quarter turn left, ending at (x0 + R, z0 + R) heading west (+x)."""
     return arc(x0 + R, z0, R, 180, 90, steps, False)
+
+N14 = ramp(-26, -34, 12, 10, terrace=5)
+N17 = ramp(30, -6, 12, 9, terrace=5)
 
 easy = [
     {"name": "Off-road arrival", "start": st(-10, -38),
@@ -42,7 +58,8 @@ easy = [
      "elements": [log(-6, -31, 90), log(-1, -24, 90), log(-6, -17, 90), bay(1, -4, -2, 0, EW, EL), npc(-0.3, -2, 0, "blue", M)],
      "route": [f(-3, -35), f(-1.5, -31), f(-3.5, -27.5), f(-6.2, -24), f(-4, -20.5), f(-1.6, -17), f(-3.5, -12), f(-4, -8), f(-4, -2)]},
     {"name": "Up to the woodpile", "start": st(-24, -38),
-     "elements": [deck(-24, -24, 0, 1.0, 4.6, 12, pitch=9.6), deck(-24, -10, 0, 2.0, 9, 16), bay(1, -24, -7, 0, EW, EL, y=2.0), log(-28, -7, 0, y=2.0)],
+     "elements": [deck(-24, -24, 0, 1.0, 4.6, 12, pitch=9.6, surface="gravel"), bay(1, -24, -24, 0, EW, EL, y=1.0, pitch=9.6),
+                  deck(-24, -10, 0, 2.0, 9, 16), bay(2, -24, -7, 0, EW, EL, y=2.0), log(-28, -7, 0, y=2.0)],
      "route": [f(-24, -32), f(-24, -24), f(-24, -14), f(-24, -7)]},
     {"name": "Lift to the terrace", "start": st(2, -40),
      "elements": [lift(8, -24, 0, 2.0, length=6.5, startOffset=9, waitAtStart=8, travelUp=4, waitAtTop=8, travelDown=4),
@@ -88,7 +105,8 @@ normal = [
      "elements": [npc(-22.0, 13.0, 0, "red", M), npc(-22.0, 30.0, 0, "blue", M), bay(1, -22.0, 21.5, 0, 2.7, 6.9, precision=0.8), log(-26, 21.5, 0)],
      "route": [f(-18.4, 26), f(-18.4, 30.0)] + parallel(-22.0, 21.5, +1, 2.6, 7.0)[0]},
     {"name": "Ramp and the high bay", "start": st(28, -36),
-     "elements": [gate(1, 28, -31, 0), deck(28, -24, 0, 1.0, 4.6, 12, pitch=9.6), deck(28, -8, 0, 2.0, 12, 20), bay(2, 30.5, -3, 0, NW, NL, y=2.0)]
+     "elements": [gate(1, 28, -31, 0), deck(28, -24, 0, 1.0, 4.6, 12, pitch=9.6, surface="gravel"), bay(2, 28, -24, 0, NW, NL, y=1.0, pitch=9.6),
+                  deck(28, -8, 0, 2.0, 12, 20), bay(3, 30.5, -3, 0, NW, NL, y=2.0)]
                  + neighbours(30.5, -3, 0, NW, ("green", "red"), car=M, gap=1.1, y=2.0) + [cone(25, -12)],
      "route": [f(28, -31), f(28, -24), f(28, -14), f(30, -9), f(30.5, -6), f(30.5, -3)]},
     {"name": "Quick at the trough", "start": st(-30, -36),
@@ -107,8 +125,9 @@ normal = [
                  + [log(16, -13.2, 90), gate(2, 4, -28, 90)],
      "route": [f(16, -32), f(16, -18), r(16, -34), f(12, -30), f(4, -28)]},
     {"name": "Short and steep", "start": st(-26, -38),
-     "elements": [bay(1, -26, -30, 0, NW, NL, precision=0.3)] + neighbours(-26, -30, 0, NW, ("blue", "green"), car=M, gap=1.0) + [cone(-24.2, -35.3), cone(-27.8, -35.3), boulder(-26, -24.6)],
-     "route": [f(-26, -34), f(-26, -30)]},
+     "elements": N14[0] + [slope_bay(1, -26, -27.5, N14[2], 10, NW, NL, precision=0.3), log(-29, -28, 0), log(-23, -28, 0),
+                  npc(-26, -19.6, 180, "blue", M, y=N14[0][1]["y"]), cone(-24.2, -35.3), cone(-27.8, -35.3), cone(-23.2, -31.5), boulder(-26, -14.5)],
+     "route": [f(-26, -34), f(-26, -27.5)]},
     {"name": "Boulder field", "start": st(-14, -38),
      "elements": [boulder(-10, -30), boulder(-18, -26), boulder(-10.5, -20), cone(-17.2, -17), cone(-17.2, -14), bay(1, -14, -6, 0, NW, NL)]
                  + neighbours(-14, -6, 0, NW, ("green", "red"), car=M, gap=1.1),
@@ -118,8 +137,9 @@ normal = [
      "route": [f(-18.4, 24), f(-18.4, 13.0)] + parallel(-22.0, 21.5, -1, 2.6, 7.0)[0]},
     {"name": "Seesaw to the shed", "start": st(30, -39),
      "elements": [timed(30, -36, 30), seesaw(30, -27, 0, startAngle=-5, endAngle=5, beginningAngle=-5, startOffset=7, travelToEnd=2.5, travelToStart=2.5, waitAtStart=3, waitAtEnd=3),
-                  gate(1, 30, -16, 0, stopsSection=True), bay(2, 30, 0, 0, NW, NL)] + neighbours(30, 0, 0, NW, ("blue", "red"), car=M, gap=1.05) + [log(27, -10, 0), boulder(33.5, -10)],
-     "route": [f(30, -32), wait(30, -27, 2.5), f(30, -20), f(30, -16), f(30, 0)]},
+                  gate(1, 30, -16, 0, stopsSection=True)] + N17[0] + [slope_bay(2, 30, 0.5, N17[2], 9, NW, NL), cone(27.2, -7), cone(32.8, -7),
+                  log(27, -12, 0), boulder(33.5, -12)],
+     "route": [f(30, -32), wait(30, -27, 2.5), f(30, -20), f(30, -16), f(30, 0.5)]},
     {"name": "The whole lodge", "start": st(0, -39),
      "elements": [gate(1, 0, -32, 0), bay(2, 12, -16, 0, NW, NL)] + neighbours(12, -16, 0, NW, ("red", "green"), car=M, gap=1.1)
                  + [swinggate(-1.7, -12, 180, 3.3), bay(3, -12, 4, 0, NW, NL)] + neighbours(-12, 4, 0, NW, ("blue", "red"), car=M, gap=1.4)

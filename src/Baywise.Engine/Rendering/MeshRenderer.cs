@@ -11,6 +11,11 @@ public sealed class MeshRenderer : Component, IActivationListener
     public Material[] Materials = Array.Empty<Material>();
     public bool Visible = true;
     public bool CastShadows = true;
+    /// <summary>
+    /// Hidden (<see cref="Visible"/> false), it still casts into the sun's map: a ceiling cut away for a camera above
+    /// it keeps the floor under it in its shade.
+    /// </summary>
+    public bool ShadowWhenHidden;
     /// <summary>Baked-lighting placement: which lightmap (−1 none) and the scale (x, y) and offset (z, w) into it.</summary>
     public int LightmapIndex = -1;
     public Vector4 LightmapScaleOffset = new(1f, 1f, 0f, 0f);
@@ -32,6 +37,9 @@ public sealed class MeshRenderer : Component, IActivationListener
 
     /// <summary>Shown: visible, on an active object, with a mesh and a material.</summary>
     public bool IsDrawn => Visible && !IsDestroyed && GameObject.ActiveInHierarchy && Mesh != null && Materials.Length > 0;
+
+    /// <summary>Shading the sun's map: drawn, or hidden but kept as a shadow.</summary>
+    public bool IsShading => IsDrawn || (ShadowWhenHidden && !IsDestroyed && GameObject.ActiveInHierarchy && Mesh != null && Materials.Length > 0);
 
     public Matrix4x4 DrawMatrix => DrawPose.WorldMatrix(Transform);
 

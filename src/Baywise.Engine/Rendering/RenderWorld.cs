@@ -91,7 +91,7 @@ public sealed class RenderWorld
     private readonly List<MeshRenderer> casters = new();
 
     /// <summary>
-    /// The renderers that cast into the sun's shadow map: drawn, marked to cast, opaque and lit, and not under an
+    /// The renderers that cast into the sun's shadow map: drawn (or hidden but kept as a shadow), marked to cast, opaque and lit, and not under an
     /// object that keeps a blob shadow of its own (so no shadow is drawn twice). An object whose blob is removed
     /// casts from then on.
     /// </summary>
@@ -102,7 +102,7 @@ public sealed class RenderWorld
         casters.Clear();
         foreach (var r in renderers)
         {
-            if (!r.IsDrawn || !r.CastShadows) continue;
+            if (!r.IsShading || !r.CastShadows) continue;
             bool opaqueLit = false;
             foreach (var m in r.Materials) if (m != null && m.IsLit) { opaqueLit = true; break; }
             if (!opaqueLit) continue;

@@ -14,8 +14,9 @@ namespace Baywise.Game.DevTools;
 /// Drives the player car along a reference route as a player with a gamepad would: it holds the input layer's
 /// pilot pad (triggers, stick, handbrake button), which goes through the gamepad's own path and pedal rules to the
 /// virtual axes. Pure pursuit for the steering, a speed that eases into every stop, the automatic box's reverse by
-/// a fresh press of the brake, and the handbrake to stand still while a bay is held. It proves that a course can
-/// be driven, and lets anyone watch.
+/// a fresh press of the brake, and the handbrake to stand still while a bay is held; on ground steeper than the
+/// car's hill hold it also holds the car on the foot brake, pressed while the car still rolls so that the pedal
+/// rules read it as a stop, not a wish to change direction. It proves that a course can be driven, and lets anyone watch.
 /// </summary>
 public sealed class Autopilot : Behaviour, IUpdatable
 {
@@ -35,6 +36,7 @@ public sealed class Autopilot : Behaviour, IUpdatable
     private float stillFor;
     private int zoneWhenArrived;
     private int retries;
+    private bool pedalHold;
 
     public int Index => index;
     public bool Finished => index >= Route.Count;
@@ -81,6 +83,7 @@ public sealed class Autopilot : Behaviour, IUpdatable
         if (!FindCar() || level == null || !level.levelHasStarted || level.levelHasFinished || Finished || LessonTapper.Shown() != null)
         {
             Hold(input, level != null && level.levelHasStarted);
+            pedalHold = false;
             return;
         }
         var p = Flat(car!.Position);
@@ -99,7 +102,7 @@ public sealed class Autopilot : Behaviour, IUpdatable
         {
             // Arrived: come to rest, then wait for the bay or turn the direction of travel.
             stopping = true;
-            Hold(input, true);
+            HoldStill(input, v);
             stillFor = MathF.Abs(v) < 0.05f ? stillFor + Time.DeltaTime : 0f;
             if (target.Hold)
             {
@@ -131,6 +134,7 @@ public sealed class Autopilot : Behaviour, IUpdatable
             return;
         }
 
+        pedalHold = false;
         var travel = reverse ? -heading : heading;
         float delta;
         var seg = target.At - segmentStart;
@@ -197,6 +201,21 @@ public sealed class Autopilot : Behaviour, IUpdatable
 
     private void Hold(PilotPad input, bool handbrake) => Pad(input, 0f, 0f, 0f, handbrake);
 
+    /// <summary>
+    /// Stands still on the handbrake; where the hill hold lets go, on the foot brake too. The braking pedal is the
+    /// brake going forwards and the accelerator in reverse; pressed only while the car still rolls, since a press
+    /// begun at rest would change the direction of travel.
+    /// </summary>
+    private void HoldStill(PilotPad input, float v)
+    {
+        bool steep = controller != null && controller.Grade > controller.HillHoldGrade;
+        if (!steep) pedalHold = false;
+        else if (!pedalHold && MathF.Abs(v) > 0.3f) pedalHold = true;
+        if (!pedalHold) { Hold(input, true); return; }
+        bool swapped = controller!.PedalsSwapped;
+        Pad(input, swapped ? 1f : 0f, swapped ? 0f : 1f, 0f, true);
+    }
+
     protected override void OnDestroy()
     {
         if (Runtime.HasCurrent) { Runtime.Current.Input.Virtual.Pilot.Clear(); Runtime.Current.Input.Virtual.Pilot.Connected = false; }
@@ -230,6 +249,7 @@ public sealed class Autopilot : Behaviour, IUpdatable
         stillFor = 0f;
         zoneWhenArrived = 0;
         retries = 0;
+        pedalHold = false;
     }
 
     /// <summary>How far past the target the car is along its segment (positive: beyond it).</summary>

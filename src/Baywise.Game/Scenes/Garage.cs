@@ -47,6 +47,8 @@ public static class Garage
         ground.Box(0, -4, 40, 0.005f, 58, Color.FromHex("#72757D"), baseY: 0.005f);
         ground.Build("Ground", root.Transform).GetComponent<MeshRenderer>()!.CastShadows = false;
         Solid(root.Transform, "GroundCollider", new Vector3(0, -0.5f, -5), new Vector3(400, 1f, 400), 0, PhysicsLayers.Ground);
+        // Inside the walls the floor is painted concrete, a little slicker than the asphalt of the drive outside.
+        GroundPatch(root.Transform, "PaintedFloor", (MinX + MaxX) / 2, (MinZ + MaxZ) / 2, MaxX - MinX, MaxZ - MinZ, SurfaceKind.Paint);
 
         var lines = new StaticBatch();
         // Tight bays along the west, east and north walls: 2.5 × 5.2 m, nose to the wall.
@@ -105,8 +107,8 @@ public static class Garage
             {
                 float x = side * (MaxX - 8.3f);
                 strips.FaceBox(x, z, 0.12f, 0.3f, 0.9f, p.Lamp, baseY: CeilingY - 0.3f);
-                strips.Spot(new Vector3(x - side * 0.1f, CeilingY - 0.2f, z), new Vector3(-side * 0.55f, -0.83f, 0), FloodLight, range: 15f, angle: 95f,
-                    intensity: 0.9f, haloSize: 1.5f, haloStrength: 0.7f, name: "FloodLamp");
+                strips.Spot(new Vector3(x - side * 0.1f, CeilingY - 0.2f, z), new Vector3(-side * 0.55f, -0.83f, 0), FloodLight, range: 11f, angle: 80f,
+                    intensity: 1.0f, haloSize: 1.5f, haloStrength: 0.7f, name: "FloodLamp");
             }
         strips.Build("StripLamps", roof.Transform);
 
@@ -151,12 +153,20 @@ public static class Garage
         Solid(colliders, "PillarCollider", new Vector3(x, CeilingY / 2, z), new Vector3(0.55f, CeilingY, 0.55f), 0, PhysicsLayers.Default);
     }
 
-    internal static void Solid(Transform parent, string name, Vector3 centre, Vector3 size, float yaw, int layer)
+    internal static BoxCollider Solid(Transform parent, string name, Vector3 centre, Vector3 size, float yaw, int layer)
     {
         var go = GameObject.Create(name, parent);
         go.Layer = layer;
         go.Transform.Position = centre;
         go.Transform.Rotation = Mathx.Euler(0, yaw, 0);
-        go.AddComponent<BoxCollider>(c => c.Size = size);
+        return go.AddComponent<BoxCollider>(c => c.Size = size);
+    }
+
+    /// <summary>A rectangle of the lot with its own ground for the tyres, lying on the lot (y = 0).</summary>
+    internal static void GroundPatch(Transform parent, string name, float x, float z, float width, float length, SurfaceKind kind)
+    {
+        var go = GameObject.Create(name, parent);
+        go.Transform.Position = new Vector3(x, 0, z);
+        go.AddComponent<SurfacePatch>(sp => { sp.Kind = kind; sp.Size = new Vector2(width, length); });
     }
 }

@@ -44,7 +44,10 @@ public static class Lodge
         // Tyre tracks worn into the gravel.
         foreach (float x in new[] { -1.8f, 1.8f }) ground.Box(x, -12, 0.6f, 0.004f, 56, Color.FromHex("#8F8676"), baseY: 0.006f);
         ground.Build("Ground", root.Transform).GetComponent<MeshRenderer>()!.CastShadows = false;
-        Garage.Solid(root.Transform, "GroundCollider", new Vector3(0, -0.5f, -5), new Vector3(500, 1f, 500), 0, PhysicsLayers.Ground);
+        // Grass round the yard, gravel in it, asphalt on the forecourt: the tyres feel each.
+        Garage.Solid(root.Transform, "GroundCollider", new Vector3(0, -0.5f, -5), new Vector3(500, 1f, 500), 0, PhysicsLayers.Ground).Surface = SurfaceKind.Grass;
+        Garage.GroundPatch(root.Transform, "GravelYard", (MinX + MaxX) / 2, (MinZ + MaxZ) / 2, MaxX - MinX, MaxZ - MinZ, SurfaceKind.Gravel);
+        Garage.GroundPatch(root.Transform, "Forecourt", 0, 26, 44, 18, SurfaceKind.Asphalt);
 
         var lines = new StaticBatch();
         // Painted bays on the forecourt, 2.6 × 5.2 m, noses to the lodge.

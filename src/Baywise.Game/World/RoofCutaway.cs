@@ -6,7 +6,7 @@ namespace Baywise.Game.World;
 /// <summary>
 /// A ceiling or upper deck that the camera must see through: while the camera stands above its underside (the
 /// top view, or the follow camera riding higher than the slab) its meshes are not drawn, so the car under it
-/// stays in sight. Its colliders and the light of its lamps stay; only the drawing is cut away.
+/// stays in sight. Its colliders, its shadow and the light of its lamps stay; only the drawing is cut away.
 /// </summary>
 public sealed class RoofCutaway : Behaviour, ILateUpdatable
 {
@@ -23,7 +23,8 @@ public sealed class RoofCutaway : Behaviour, ILateUpdatable
         bool show = cam.Transform.Position.Y < Underside - 0.1f;
         if (show == Shown) return;
         Shown = show;
-        foreach (var r in GameObject.GetComponentsInChildren<MeshRenderer>(true)) r.Visible = show;
+        // Still shading the sun's map, so what is under it stays under a roof.
+        foreach (var r in GameObject.GetComponentsInChildren<MeshRenderer>(true)) { r.Visible = show; r.ShadowWhenHidden = true; }
         // The glows of lamps hung under it would float in the air; their light on the floor stays.
         foreach (var b in GameObject.GetComponentsInChildren<Billboard>(true)) b.Visible = show;
     }

@@ -27,6 +27,7 @@ public class AutopilotTests : IDisposable
             brakeInput = Controls.GetAxis("Brake");
             steerInput = Controls.GetAxis("Horizontal");
             handbrakeInput = Controls.GetAxis("Handbrake");
+            SetHold(Controls.GetAxis("Hold"));
         }
     }
 
@@ -58,5 +59,31 @@ public class AutopilotTests : IDisposable
         Assert.True(host.StepUntil(() => pilot.Finished || pilot.State == "holding", 40f), $"stuck at point {pilot.Index} ({pilot.State})");
         var p = car.Transform.Position;
         Assert.True(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(-4, 21)) < 0.8f, $"ended at {p}");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void On_a_slope_steeper_than_the_hill_hold_it_holds_the_car_on_the_foot_brake(bool reverse)
+    {
+        // A 16 % bank rising from 6 m ahead of the car (or behind it, backing up it with the pedals swapped).
+        var tilt = Mathx.Euler((reverse ? 1f : -1f) * MathF.Atan(0.16f) * Mathx.Rad2Deg, 0f, 0f);
+        var bank = GameObject.Create("bank");
+        bank.Layer = PhysicsLayers.Ground;
+        bank.Transform.Rotation = tilt;
+        bank.Transform.Position = new Vector3(0, 0, reverse ? -6 : 6) + Vector3.Transform(new Vector3(0, -0.5f, reverse ? -15 : 15), tilt);
+        bank.AddComponent<BoxCollider>(c => c.Size = new Vector3(10, 1, 30));
+        var (pilot, car) = Drive(new RoutePoint(0, reverse ? -13 : 13, reverse, true));
+        var controller = car.GetComponent<CarController>()!;
+        // The pedal rules read the car, as they do for the game's own controller.
+        Controls.Virtual.Drive.Vehicle = controller;
+        Assert.True(host.StepUntil(() => pilot.State == "holding", 30f), $"never held ({pilot.State})");
+        host.StepSeconds(1.5f);
+        var held = car.Transform.Position;
+        host.StepSeconds(6f);
+        Assert.True(controller.Grade > controller.HillHoldGrade, $"grade {controller.Grade:F3}");
+        Assert.True(controller.BrakeKey && controller.Brake > 0.9f, "the foot brake is not on");
+        Assert.Equal(reverse ? 0 : 2, controller.Drivetrain!.Gear);
+        Assert.True(Vector3.Distance(held, car.Transform.Position) < 0.05f, $"moved {Vector3.Distance(held, car.Transform.Position):F3} m while held");
     }
 }

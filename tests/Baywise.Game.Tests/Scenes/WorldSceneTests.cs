@@ -1,8 +1,10 @@
 using System.Numerics;
 using Baywise.Engine.Hosting;
 using Baywise.Engine.Logging;
+using Baywise.Engine.Physics;
 using Baywise.Engine.Scene;
 using Baywise.Engine.Storage;
+using Baywise.Engine.Vehicles;
 using Baywise.Game.Mission;
 using Baywise.Game.Scenes;
 using Baywise.Game.State;
@@ -79,10 +81,10 @@ public class WorldSceneTests : IDisposable
     }
 
     [Theory]
-    [InlineData(2, "world_Elegant")]
-    [InlineData(3, "world_Mountain")]
-    [InlineData(5, "world_Villain")]
-    public void A_later_world_builds_its_own_place_without_an_error(int car, string world)
+    [InlineData(2, "world_Elegant", SurfaceKind.Paint)]
+    [InlineData(3, "world_Mountain", SurfaceKind.Gravel)]
+    [InlineData(5, "world_Villain", null)]
+    public void A_later_world_builds_its_own_place_without_an_error_and_its_own_ground_under_the_tyres(int car, string world, SurfaceKind? ground)
     {
         GlobalInit.GameState.LoadCar = car;
         GlobalInit.GameState.LoadMission = 1;
@@ -93,6 +95,16 @@ public class WorldSceneTests : IDisposable
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
         Assert.True(GameObject.Find("_logic")!.GetComponent<LevelController>()!.levelHasStarted);
         Assert.NotNull(GameObject.Find(car switch { 2 => "Garage", 3 => "Lodge", _ => "Dock" }));
+        if (ground == null) return;
+        Assert.All(GameObject.Find("Player")!.GetComponentsInChildren<Wheel>(), w => Assert.Equal(ground, w.Surface));
+        var map = PhysicsWorld.Current.Surfaces;
+        var lot = GameObject.Find("GroundCollider")!.GetComponent<BoxCollider>();
+        if (car == 3)
+        {
+            Assert.Equal(SurfaceKind.Asphalt, map.At(new Vector3(0, 0, 26), lot));      // the forecourt
+            Assert.Equal(SurfaceKind.Grass, map.At(new Vector3(0, 0, -60), lot));       // beyond the yard
+        }
+        else Assert.Equal(SurfaceKind.Asphalt, map.At(new Vector3(0, 0, -60), lot));   // the drive outside
     }
 
     [Fact]
@@ -120,6 +132,8 @@ public class WorldSceneTests : IDisposable
         // The lamps' glows go with the slab (they would hang in the air); their pools on the floor stay.
         Assert.All(halos, h => Assert.False(h.Visible));
         Assert.All(lamps, l => Assert.True(l.IsActiveAndEnabled));
+        // ... and so does its shade: the floor under it is not lit by the sun while the camera looks down.
+        Assert.Contains(slab, Baywise.Engine.Rendering.RenderWorld.Current.ShadowCasters());
         At(1.4f);
         Assert.True(slab.Visible);
         Assert.All(halos, h => Assert.True(h.Visible));
