@@ -28,7 +28,7 @@ public sealed class ParkingAids : Behaviour, IUpdatable
         var aids = player.AddComponent<ParkingAids>();
         aids.Lines = player.AddComponent<GuideLines>();
         aids.Sensors = player.AddComponent<ParkingSensors>();
-        var go = GameObject.Create("SensorReadout", null, new System.Numerics.Vector3(1f, 1f, 8));
+        var go = GameObject.Create("SensorReadout", null, new System.Numerics.Vector3(1f, 1f, 2));
         aids.Readout = go.AddComponent<GuiText>(t =>
         {
             t.Anchor = TextAnchor.UpperRight;

@@ -281,7 +281,8 @@ public static class MissionHud
     /// <summary>The speed and its unit, hung <paramref name="nudgeLd"/> LD pixels from the screen's top-right corner.</summary>
     private static void Speed(Transform parent, Vector2 nudgeLd)
     {
-        var speed = GameObject.Create("Speed", parent, new Vector3(1f, 1f, 8));
+        // Under the dialogs' overlays (depth 3), so a pause or a result covers the speed too.
+        var speed = GameObject.Create("Speed", parent, new Vector3(1f, 1f, 2));
         var value = speed.AddComponent<GuiText>(t =>
         {
             t.Anchor = TextAnchor.UpperRight;
@@ -294,7 +295,7 @@ public static class MissionHud
             (st.fontLd, st.fontHd) = (ValueFontLd, ValueFontHd);
         });
         var display = speed.AddComponent<Baywise.Game.Car.DisplayCurrentKmH>();
-        var unit = GameObject.Create("SpeedUnit", parent, new Vector3(1f, 1f, 8));
+        var unit = GameObject.Create("SpeedUnit", parent, new Vector3(1f, 1f, 2));
         var unitText = unit.AddComponent<GuiText>(t =>
         {
             t.Anchor = TextAnchor.UpperRight;
