@@ -149,6 +149,12 @@ public sealed class RankControl : Behaviour, Baywise.Game.Widgets.IRelayout
     private IEnumerator<Wait> PerfectFlash()
     {
         var fx = PerfectEffect;
+        if (AccessOptions.ReducedMotion)
+        {
+            // No flash and no shake: the mark simply appears.
+            if (Perfect != null) Perfect.Enabled = true;
+            yield break;
+        }
         if (fx == null) yield break;
         fx.Color = new Color(0.5f, 0.5f, 0.5f, 0f);
         fx.Enabled = true;

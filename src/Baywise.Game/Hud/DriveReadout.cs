@@ -48,7 +48,7 @@ public sealed class DriveReadout : Behaviour, IUpdatable, IGuiDrawable, IRelayou
     /// <summary>Sizes the plate, icons and texts for the screen's size class (at start and after a resize).</summary>
     public void Relayout()
     {
-        scale = GlobalInit.Setting.IsHD ? SizeClass.LdToHd : 1f;
+        scale = (GlobalInit.Setting.IsHD ? SizeClass.LdToHd : 1f) * AccessOptions.HudScale;
         wheelIcon = HudPictures.SteerIcon((int)MathF.Round(38 * scale));
         arrowIcon = HudPictures.TravelArrow((int)MathF.Round(34 * scale));
         gearStyle = new GuiStyle { Font = Font.Default((int)MathF.Round(36 * scale), bold: true), FontSize = (int)MathF.Round(36 * scale), Alignment = TextAnchor.MiddleCenter, OutlineWidth = 1.5f };

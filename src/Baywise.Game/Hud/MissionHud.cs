@@ -42,7 +42,9 @@ public static class MissionHud
 
         // Plates sit a fixed pixel gap from the edges (LD pixels, scaled on HD screens), so they keep their
         // place at every window size and after a resize.
-        float plateLd = MathF.Round(HudPictures.PlateHeight / SizeClass.LdToHd);
+        // The large HUD (an accessibility option) draws the plates and their texts a third larger.
+        float s = AccessOptions.HudScale;
+        float plateLd = MathF.Round(MathF.Round(HudPictures.PlateHeight / SizeClass.LdToHd) * s);
         c.outHUD.Lifes = Plate("Lifes", hud.Transform, "lifes", HudElement.PositionProp.Anchor.TopLeft, 0f, 1f, HudElement.PositionProp.BlendMode.None, new Vector2(Gap, -Gap));
         c.outHUD.Zones = Plate("Zones", hud.Transform, "ZONE", HudElement.PositionProp.Anchor.TopRight, 1f, 1f, HudElement.PositionProp.BlendMode.None, new Vector2(-Gap, -Gap));
         c.outHUD.SectorTime = Plate("SectorTime", hud.Transform, "section_time", HudElement.PositionProp.Anchor.TopCenter, 0.5f, 1f, HudElement.PositionProp.BlendMode.DefaultOutside, new Vector2(0f, -Gap));
@@ -60,9 +62,9 @@ public static class MissionHud
         {
             st.at = new Vector2(0f, 1f);
             st.nudgeLd = new Vector2(Gap, clockTop - plateLd);
-            st.offsetLd = new Vector2(12f, -3f);
+            st.offsetLd = new Vector2(12f, -3f) * s;
             st.offsetHd = st.offsetLd * SizeClass.LdToHd;
-            (st.fontLd, st.fontHd) = (LineFontLd, LineFontHd);
+            (st.fontLd, st.fontHd) = (Scaled(LineFontLd, s), Scaled(LineFontHd, s));
             (st.outlineLd, st.outlineHd) = (1.5f, 1.5f * SizeClass.LdToHd);
         });
         targetLine.GameObject.SetActive(false);
@@ -70,7 +72,7 @@ public static class MissionHud
         hud.AddComponent<DriveReadout>(r => r.level = c);
 
         // The speed hangs a gap under the zone plate, in the same pixels at every window size.
-        Speed(hud.Transform, new Vector2(-Gap, clockTop));
+        Speed(hud.Transform, new Vector2(-Gap, clockTop), s);
 
         var reasonPlate = ReasonPlate();
         var reason = GameObject.Create("Reason", hud.Transform);
@@ -101,6 +103,7 @@ public static class MissionHud
             n.level = c;
         });
 
+        CueCaptions.Build(c, hud.Transform);
         c.FinishVictory.rankControl = RankDisplay(hud.Transform);
         Dialogs(c, hud.Transform);
         Services.InGameNotice.Build(c, hud.Transform);
@@ -278,8 +281,9 @@ public static class MissionHud
     private static LevelController.multiLangString Text(string use, string english) => new() { usingName = use, English = english };
 
     /// <summary>The speed, under the zone counter at the top right (the top left holds the lives and the clock): a bold number and its unit.</summary>
-    /// <summary>The speed and its unit, hung <paramref name="nudgeLd"/> LD pixels from the screen's top-right corner.</summary>
-    private static void Speed(Transform parent, Vector2 nudgeLd)
+    private static int Scaled(int size, float s) => (int)MathF.Round(size * s);
+
+    private static void Speed(Transform parent, Vector2 nudgeLd, float s)
     {
         // Under the dialogs' overlays (depth 3), so a pause or a result covers the speed too.
         var speed = GameObject.Create("Speed", parent, new Vector3(1f, 1f, 2));
@@ -291,8 +295,8 @@ public static class MissionHud
         ScaledText.On(value, st =>
         {
             (st.at, st.nudgeLd) = (new Vector2(1f, 1f), nudgeLd);
-            (st.offsetLd, st.offsetHd) = (new Vector2(-42, 0), new Vector2(-86, 0));
-            (st.fontLd, st.fontHd) = (ValueFontLd, ValueFontHd);
+            (st.offsetLd, st.offsetHd) = (new Vector2(-42, 0) * s, new Vector2(-86, 0) * s);
+            (st.fontLd, st.fontHd) = (Scaled(ValueFontLd, s), Scaled(ValueFontHd, s));
         });
         var display = speed.AddComponent<Baywise.Game.Car.DisplayCurrentKmH>();
         var unit = GameObject.Create("SpeedUnit", parent, new Vector3(1f, 1f, 2));
@@ -305,8 +309,8 @@ public static class MissionHud
         ScaledText.On(unitText, st =>
         {
             (st.at, st.nudgeLd) = (new Vector2(1f, 1f), nudgeLd);
-            (st.offsetLd, st.offsetHd) = (new Vector2(0, -9), new Vector2(0, -20));
-            (st.fontLd, st.fontHd) = (14, 30);
+            (st.offsetLd, st.offsetHd) = (new Vector2(0, -9) * s, new Vector2(0, -20) * s);
+            (st.fontLd, st.fontHd) = (Scaled(14, s), Scaled(30, s));
             (st.outlineLd, st.outlineHd) = (1f, 1f);
         });
     }
@@ -314,16 +318,18 @@ public static class MissionHud
     private static HudElement Plate(string name, Transform parent, string picture, HudElement.PositionProp.Anchor anchor, float x, float y, HudElement.PositionProp.BlendMode blend, Vector2 nudgeLd)
     {
         var res = Runtime.Current.Resources;
+        float s = AccessOptions.HudScale;
         var go = GameObject.Create(name, parent);
         go.SetActive(false); // shown by the mission once the countdown is over
         return go.AddComponent<HudElement>(e =>
         {
             // Sizes given, not taken from the picture: the language pictures (HD-sized) then lay out the same.
             e.texture.mode = HudElement.TextureProp.Modes.UseCustomSizes;
-            e.texture.LD = res.Load<Texture2D>($"UI/Hud/{picture}_LD");
             e.texture.HD = res.Load<Texture2D>($"UI/Hud/{picture}_HD");
-            e.texture.CustomHdSizeInPx = new Vector2(HudPictures.PlateWidth, HudPictures.PlateHeight);
-            e.texture.CustomLdSizeInPx = new Vector2(MathF.Round(HudPictures.PlateWidth / SizeClass.LdToHd), MathF.Round(HudPictures.PlateHeight / SizeClass.LdToHd));
+            // Drawn larger, a small screen takes the large picture too, so it stays sharp.
+            e.texture.LD = s > 1f ? e.texture.HD : res.Load<Texture2D>($"UI/Hud/{picture}_LD");
+            e.texture.CustomHdSizeInPx = new Vector2(MathF.Round(HudPictures.PlateWidth * s), MathF.Round(HudPictures.PlateHeight * s));
+            e.texture.CustomLdSizeInPx = new Vector2(MathF.Round(MathF.Round(HudPictures.PlateWidth / SizeClass.LdToHd) * s), MathF.Round(MathF.Round(HudPictures.PlateHeight / SizeClass.LdToHd) * s));
             e.position.anchor = anchor;
             e.position.x = x;
             e.position.y = y;
@@ -332,12 +338,12 @@ public static class MissionHud
             e.position.blendMode = blend;
             e.enableAttachedText = true;
             e.attachedText.anchor = TextAnchor.MiddleCenter;
-            e.attachedText.xPixelOffset = HudPictures.NumberOffsetLd.X;
-            e.attachedText.yPixelOffset = HudPictures.NumberOffsetLd.Y;
-            e.attachedText.FontLD = Font.Default(ValueFontLd, bold: true);
-            e.attachedText.FontHD = Font.Default(ValueFontHd, bold: true);
-            e.attachedText.maxWidth = HudPictures.ValueWidthLd - 6f;
-            e.attachedText.minSize = 18;
+            e.attachedText.xPixelOffset = HudPictures.NumberOffsetLd.X * s;
+            e.attachedText.yPixelOffset = HudPictures.NumberOffsetLd.Y * s;
+            e.attachedText.FontLD = Font.Default(Scaled(ValueFontLd, s), bold: true);
+            e.attachedText.FontHD = Font.Default(Scaled(ValueFontHd, s), bold: true);
+            e.attachedText.maxWidth = (HudPictures.ValueWidthLd - 6f) * s;
+            e.attachedText.minSize = Scaled(18, s);
         });
     }
 

@@ -1,3 +1,4 @@
+using Baywise.Engine.Hosting;
 using Baywise.Game.Services;
 using Baywise.Game.State;
 using Alts = Baywise.Game.Widgets.MenuTextButton.CaptionProps.Alts;
@@ -46,6 +47,18 @@ public static class OptionCatalogue
             [new("North up", "", "Nord en haut", "Север вверху"), new("Follow", "", "Suit la voiture", "За машиной")],
             () => GlobalInit.Setting.TopViewFollows, v => GlobalInit.Setting.TopViewFollows = v),
 
+        OptionRow.OnOff(Aids, "LargeHud", new Alts("Large HUD text", "", "Grand texte du HUD", "Крупный текст"),
+            () => AccessOptions.LargeHud, v => AccessOptions.LargeHud = v),
+        OptionRow.OnOff(Aids, "ReducedMotion", new Alts("Reduced motion", "", "Moins d'animations", "Меньше движения"),
+            () => AccessOptions.ReducedMotion, v => AccessOptions.ReducedMotion = v),
+        OptionRow.OnOff(Aids, "HighContrast", new Alts("High-contrast signs", "", "Panneaux contrastés", "Контрастные знаки"),
+            () => AccessOptions.HighContrastSigns, v => AccessOptions.HighContrastSigns = v),
+        OptionRow.OnOff(Aids, "Subtitles", new Alts("Sound captions", "", "Sous-titres des sons", "Субтитры звуков"),
+            () => AccessOptions.Subtitles, v => AccessOptions.Subtitles = v),
+        OptionRow.OnOff(Aids, "InvertReverse", new Alts("Swap steering in reverse", "", "Inverser en marche arrière", "Инверсия руля назад"),
+            () => Runtime.Current.Input.Virtual.Aids.InvertSteerInReverse, v => PlayerInput.SetInvertReverse(Runtime.Current, v)),
+        OptionRow.OnOff(Aids, "LatchAccel", new Alts("Latching accelerator", "", "Accélérateur à verrou", "Фиксация газа"),
+            () => Runtime.Current.Input.Virtual.Aids.LatchingAccelerator, v => PlayerInput.SetLatchingAccelerator(Runtime.Current, v)),
         OptionRow.Switch(Aids, "Ghost", new Alts("Ghost car", "", "Voiture fantôme", "Призрак"),
             [new("Off", "", "Non", "Выкл"), new("Best run", "", "Meilleur essai", "Лучший заезд"), new("Reference", "", "Référence", "Эталон")],
             () => GlobalInit.Setting.Ghost, v => GlobalInit.Setting.Ghost = v),

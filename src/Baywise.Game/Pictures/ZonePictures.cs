@@ -24,34 +24,65 @@ public static class ZonePictures
     public static readonly SKColor Sand = new(236, 206, 140);
     public static readonly SKColor RedGrey = new(170, 120, 120);
 
+    /// <summary>Where the sign <paramref name="name"/> is loaded from: the high-contrast set when the player chose it.</summary>
+    public static string SignPath(string name) => (Baywise.Game.State.AccessOptions.HighContrastSigns ? HighContrastPrefix : "UI/Zone/") + name;
+
+    public const string HighContrastPrefix = "UI/Zone/hc/";
+
     public static void Register(ResourceLibrary lib)
     {
-        lib.Register("UI/Zone/here", () => Sign("here", Cyan, DrawArrowDown));
+        Register(lib, "UI/Zone/", false);
+        Register(lib, HighContrastPrefix, true);
         lib.Register("language/decal_here_en", () => Sign("here_en", Cyan, DrawArrowDown));
-        lib.Register("UI/Zone/turn", () => Sign("turn", Orange, DrawUTurn));
-        lib.Register("UI/Zone/match", () => Sign("match", Yellow, DrawCrosshair));
         lib.Register("language/decal_match_en", () => Sign("match_en", Yellow, DrawCrosshair));
-        for (int i = 0; i < HoldSteps; i++)
-        {
-            int step = i;
-            lib.Register($"UI/Zone/wait_{i}", () => Sign($"wait_{step}", Green, (c, col) => DrawRing(c, col, (step + 1) / (float)HoldSteps)));
-        }
-        lib.Register("UI/Zone/clear", () => Sign("clear", SKColors.White, DrawTick, fill: Green.WithAlpha(235)));
-        lib.Register("UI/Zone/gate", () => Sign("gate", Cyan, DrawGate));
-        for (int n = 1; n <= MaxNumbered; n++)
-        {
-            int k = n;
-            lib.Register($"UI/Zone/next_{n}", () => Sign($"next_{k}", Sand, (c, col) => DrawNumber(c, col, k)));
-            lib.Register($"UI/Zone/wrong_{n}", () => Sign($"wrong_{k}", RedGrey, (c, col) => DrawNumber(c, col, k), dim: true));
-        }
         lib.Register("UI/Zone/bay", () => BayMarking());
         lib.Register("UI/Obstacle/warning", () => Sign("warning", Orange, DrawWarning));
     }
 
-    private static Texture2D Sign(string name, SKColor accent, Action<SKCanvas, SKColor> icon, SKColor? fill = null, bool dim = false) =>
+    /// <summary>
+    /// One set of signs under <paramref name="prefix"/>. The high-contrast set puts full-strength colours on an
+    /// opaque black disc inside a white rim, so each state reads against any floor and for weak colour sight.
+    /// </summary>
+    private static void Register(ResourceLibrary lib, string prefix, bool hc)
+    {
+        SKColor C(SKColor normal, SKColor strong) => hc ? strong : normal;
+        var cyan = C(Cyan, new SKColor(0, 235, 255));
+        var orange = C(Orange, new SKColor(255, 140, 0));
+        var yellow = C(Yellow, new SKColor(255, 236, 0));
+        var green = C(Green, new SKColor(40, 255, 90));
+        var sand = C(Sand, SKColors.White);
+        var dimmed = C(RedGrey, new SKColor(150, 150, 150));
+        string n0 = hc ? "hc_" : "";
+        lib.Register(prefix + "here", () => Sign(n0 + "here", cyan, DrawArrowDown, highContrast: hc));
+        lib.Register(prefix + "turn", () => Sign(n0 + "turn", orange, DrawUTurn, highContrast: hc));
+        lib.Register(prefix + "match", () => Sign(n0 + "match", yellow, DrawCrosshair, highContrast: hc));
+        for (int i = 0; i < HoldSteps; i++)
+        {
+            int step = i;
+            lib.Register($"{prefix}wait_{i}", () => Sign($"{n0}wait_{step}", green, (c, col) => DrawRing(c, col, (step + 1) / (float)HoldSteps), highContrast: hc));
+        }
+        lib.Register(prefix + "clear", () => Sign(n0 + "clear", hc ? SKColors.Black : SKColors.White, DrawTick, fill: hc ? green : Green.WithAlpha(235), highContrast: hc));
+        lib.Register(prefix + "gate", () => Sign(n0 + "gate", cyan, DrawGate, highContrast: hc));
+        for (int n = 1; n <= MaxNumbered; n++)
+        {
+            int k = n;
+            lib.Register($"{prefix}next_{n}", () => Sign($"{n0}next_{k}", sand, (c, col) => DrawNumber(c, col, k), highContrast: hc));
+            lib.Register($"{prefix}wrong_{n}", () => Sign($"{n0}wrong_{k}", dimmed, (c, col) => DrawNumber(c, col, k), dim: !hc, highContrast: hc));
+        }
+    }
+
+    private static Texture2D Sign(string name, SKColor accent, Action<SKCanvas, SKColor> icon, SKColor? fill = null, bool dim = false, bool highContrast = false) =>
         Painter.Draw(Size, Size, "zone_" + name, c =>
         {
             float r = Size / 2f - 6;
+            if (highContrast)
+            {
+                using (var disc = Painter.Fill(fill ?? SKColors.Black)) c.DrawCircle(Size / 2f, Size / 2f, r, disc);
+                using (var rim = Painter.Stroke(SKColors.White, 10)) c.DrawCircle(Size / 2f, Size / 2f, r - 5, rim);
+                using (var ring = Painter.Stroke(fill == null ? accent : SKColors.Black, 12)) c.DrawCircle(Size / 2f, Size / 2f, r - 19, ring);
+                icon(c, accent);
+                return;
+            }
             using (var disc = Painter.Fill(fill ?? Painter.PlateFill.WithAlpha(dim ? (byte)150 : (byte)215))) c.DrawCircle(Size / 2f, Size / 2f, r, disc);
             using (var ring = Painter.Stroke(accent.WithAlpha(dim ? (byte)150 : (byte)255), 12)) c.DrawCircle(Size / 2f, Size / 2f, r - 6, ring);
             icon(c, dim ? accent.WithAlpha(160) : accent);

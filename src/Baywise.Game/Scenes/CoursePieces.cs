@@ -375,7 +375,7 @@ public static class CoursePieces
             z.isAirZone = e.Air;
             z.parkZoneDecal = new DriveThruZone.ParkZoneDecal
             {
-                element = sign, texHere = res.Load<Texture2D>("UI/Zone/gate"), texClear = bay.texClear, texNext = bay.texNext, texWrong = bay.texWrong,
+                element = sign, texHere = res.Load<Texture2D>(Baywise.Game.Pictures.ZonePictures.SignPath("gate")), texClear = bay.texClear, texNext = bay.texNext, texWrong = bay.texWrong,
             };
         });
     }

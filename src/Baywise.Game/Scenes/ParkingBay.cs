@@ -61,13 +61,13 @@ public static class ParkingBay
         return new ParkingZoneController.ParkZoneDecal
         {
             element = sign,
-            texHere = res.Load<Texture2D>("UI/Zone/here"),
-            texTurn = res.Load<Texture2D>("UI/Zone/turn"),
-            texMatch = res.Load<Texture2D>("UI/Zone/match"),
-            texClear = res.Load<Texture2D>("UI/Zone/clear"),
-            texNext = res.Load<Texture2D>($"UI/Zone/next_{n}"),
-            texWrong = res.Load<Texture2D>($"UI/Zone/wrong_{n}"),
-            texWait = Enumerable.Range(0, ZonePictures.HoldSteps).Select(i => res.Load<Texture2D>($"UI/Zone/wait_{i}")!).ToArray(),
+            texHere = res.Load<Texture2D>(ZonePictures.SignPath("here")),
+            texTurn = res.Load<Texture2D>(ZonePictures.SignPath("turn")),
+            texMatch = res.Load<Texture2D>(ZonePictures.SignPath("match")),
+            texClear = res.Load<Texture2D>(ZonePictures.SignPath("clear")),
+            texNext = res.Load<Texture2D>(ZonePictures.SignPath($"next_{n}")),
+            texWrong = res.Load<Texture2D>(ZonePictures.SignPath($"wrong_{n}")),
+            texWait = Enumerable.Range(0, ZonePictures.HoldSteps).Select(i => res.Load<Texture2D>(ZonePictures.SignPath($"wait_{i}"))!).ToArray(),
         };
     }
 }

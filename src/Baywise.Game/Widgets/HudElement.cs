@@ -218,7 +218,9 @@ public sealed class HudElement : Behaviour, IRelayout
             FitText();
         }
         var c = attachedText.CustomColor;
-        textNode.Color = outValue <= 4 && enrage ? new Color(c.R, c.G, c.B, 1f - PingPong(Time.GameTime, 0.5f)) : c;
+        // Running low, the value blinks; with reduced motion it turns a steady warning colour instead.
+        bool low = outValue <= 4 && enrage;
+        textNode.Color = !low ? c : AccessOptions.ReducedMotion ? new Color(1f, 0.45f, 0.35f, c.A) : new Color(c.R, c.G, c.B, 1f - PingPong(Time.GameTime, 0.5f));
     }
 
     /// <summary>Keeps the attached text inside its room: the element's font, shrunk when the text is wider than <see cref="AttachedProp.maxWidth"/>.</summary>
@@ -269,7 +271,8 @@ public sealed class HudElement : Behaviour, IRelayout
     /// <summary>Shakes a shown element for a third of a second; with <paramref name="playAudio"/> also sounds it.</summary>
     public void doRumble(bool playAudio)
     {
-        if (!rumble && visible && IsActiveAndEnabled)
+        // With reduced motion the element keeps still; its sound still plays.
+        if (!rumble && visible && IsActiveAndEnabled && !AccessOptions.ReducedMotion)
         {
             rumble = true;
             StartRoutine(Rumble(0.334f));

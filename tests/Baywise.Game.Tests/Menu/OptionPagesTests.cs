@@ -76,6 +76,9 @@ public class OptionPagesTests : IDisposable
         raw.GamepadConnected = true;
         raw.GamepadButtons.Add(GamepadButton.RightBumper); host.Step(); raw.GamepadButtons.Remove(GamepadButton.RightBumper); host.Step();
         Assert.Equal(["TopView"], RowsOnShow());
+        Press(Key.PageDown);
+        Assert.Equal(["LargeHud", "ReducedMotion", "HighContrast", "Subtitles", "InvertReverse", "LatchAccel", "Ghost"], RowsOnShow());
+        Press(Key.PageUp);
         Press(Key.PageUp);
         Press(Key.PageUp);
         Press(Key.PageUp);
@@ -161,6 +164,33 @@ public class OptionPagesTests : IDisposable
         Assert.Equal(MathF.Round(0.68f * 1920), Menu.optionMenu.panel!.GetScreenRect().Width, 1);
         Assert.True(Menu.optionMenu.pages[1].Rows[0].Label!.Text.EffectiveFont.Size >= 40, "the rows keep the small screen's font");
         Assert.Equal(opens, store.GetInt("gameOpenCounter", 0));
+    }
+
+    [Theory]
+    [InlineData("LargeHud", AccessOptions.LargeHudKey)]
+    [InlineData("ReducedMotion", AccessOptions.ReducedMotionKey)]
+    [InlineData("HighContrast", AccessOptions.HighContrastKey)]
+    [InlineData("Subtitles", AccessOptions.SubtitlesKey)]
+    [InlineData("InvertReverse", PlayerInput.InvertReverseKey)]
+    [InlineData("LatchAccel", PlayerInput.LatchKey)]
+    public void Each_aid_row_starts_off_and_turns_its_stored_option_on_and_off(string row, string key)
+    {
+        OpenOptions();
+        Menu.SetOptionPage(Menu.optionMenu.pages.FindIndex(p => p.Id == OptionCatalogue.Aids));
+        host.Step();
+        var view = Menu.optionMenu.pages.Single(p => p.Id == OptionCatalogue.Aids).Rows.Single(v => v.Row!.Name == row);
+        Assert.Equal("OFF", view.Value!.Text.Text);
+        host.TouchAt(0, view.Value.Text.GetScreenRect().Center);
+        host.Step();
+        host.Lift(0);
+        host.Step();
+        Assert.Equal(1, store.GetInt(key, 0));
+        Assert.Equal("ON", view.Value.Text.Text);
+        host.TouchAt(0, view.Label!.Text.GetScreenRect().Center);
+        host.Step();
+        host.Lift(0);
+        host.Step();
+        Assert.Equal(0, store.GetInt(key, 0));
     }
 
     [Theory]

@@ -176,4 +176,34 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(state, (lc.lifes, lc.zoneID, lc.CurrentTime, lc.DeterminedRank));
         Assert.True(Vector3.Distance(playerPose, GameObject.Find("Player")!.Transform.Position) < 0.05f);
     }
+
+    [Fact]
+    public void A_failed_attempt_driven_into_the_cones_opens_its_replay_by_key_with_a_pin_and_a_mark_at_each_contact()
+    {
+        Baywise.Game.State.GlobalInit.GameState.LoadCar = 1;
+        Baywise.Game.State.GlobalInit.GameState.LoadMission = 9;
+        Baywise.Game.State.GlobalInit.GameState.LoadAsEasy = 0;
+        host.Runtime.Store.SetInt("Ilkgiris", 1);
+        host.Runtime.Store.SetInt("FirstStart", 99);
+        host.Runtime.Scenes.LoadSceneNow("world_Compact");
+        host.StepSeconds(4.5f);
+        var lc = GameObject.Find("_logic")!.GetComponent<LevelController>()!;
+        host.KeyDown(Key.Up);
+        host.StepSeconds(12f);
+        host.KeyUp(Key.Up);
+        host.StepSeconds(5f);
+        Assert.True(lc.FinishFailed.active, $"lives {lc.lifes}");
+        host.Tap(Key.R);
+        host.Step();
+        var viewer = lc.Replay!;
+        Assert.True(viewer.IsOpen);
+        var contacts = viewer.Playback!.Markers.Where(m => m.Kind == ReplayEventKind.Contact).ToArray();
+        Assert.NotEmpty(contacts);
+        Assert.Contains(contacts, m => m.CostLife);
+        var recording = GameObject.Find("Player")!.GetComponent<AttemptRecorder>()!.Recording;
+        Assert.Contains(recording.Events.ToArray(), e => e.Kind == ReplayEventKind.Contact && recording.NameOf(e)!.StartsWith("Cone", StringComparison.Ordinal));
+        // A pin stands over every contact, where it happened.
+        var pins = EngineObject.FindObjectsOfType<MeshRenderer>().Where(r => r.GameObject.Name == "ReplayContact").ToArray();
+        Assert.Equal(contacts.Length, pins.Length);
+    }
 }
