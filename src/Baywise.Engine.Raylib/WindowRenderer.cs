@@ -741,6 +741,9 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
 
     private static readonly int[] codepoints = BuildCodepoints();
 
+    /// <summary>The characters the text atlases hold; any other is drawn as a stand-in.</summary>
+    internal static IReadOnlyList<int> AtlasCodepoints => codepoints;
+
     private static int[] BuildCodepoints()
     {
         // Latin-1 covers the game's languages written in Latin letters, the basic Cyrillic block the Russian

@@ -126,14 +126,25 @@ public abstract class CarController : Behaviour, IInputReader, IFixedUpdatable, 
     public Drivetrain? Drivetrain => drivetrain;
     public Axles? Axles => axles;
 
-    /// <summary>How steeply the car stands along its length: rise over run, 0 on level ground (either way up).</summary>
+    /// <summary>
+    /// How steep the ground is along the car: rise over run, 0 on level ground (either way up). It is read from the
+    /// ground under the wheels, so a car squatting or diving on its springs does not change it; in the air, from the body.
+    /// </summary>
     public float Grade
     {
         get
         {
             if (body == null) return 0f;
             var fwd = Vector3.Transform(Vector3.UnitZ, body.Rotation);
-            float run = MathF.Sqrt(fwd.X * fwd.X + fwd.Z * fwd.Z);
+            var n = Vector3.Zero;
+            foreach (var w in wheels) if (w.OnGround) n += w.normal;
+            var flat = new Vector3(fwd.X, 0f, fwd.Z);
+            if (n.LengthSquared() > 1e-6f && flat.LengthSquared() > 1e-8f)
+            {
+                n = Vector3.Normalize(n);
+                return n.Y > 1e-3f ? MathF.Abs(Vector3.Dot(n, Vector3.Normalize(flat))) / n.Y : float.PositiveInfinity;
+            }
+            float run = flat.Length();
             return run > 1e-4f ? MathF.Abs(fwd.Y) / run : float.PositiveInfinity;
         }
     }

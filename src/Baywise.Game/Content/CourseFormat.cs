@@ -44,7 +44,7 @@ public static class CourseFormat
     public static IReadOnlyList<string> NpcColours { get; } = ["green", "blue", "red"];
 
     /// <summary>What a wall is drawn as; its collider is the same box whatever it looks like.</summary>
-    public static IReadOnlyList<string> WallLooks { get; } = ["block", "container", "bollard"];
+    public static IReadOnlyList<string> WallLooks { get; } = ["block", "container", "bollard", "hay", "timber", "steel"];
 
     /// <summary>One page of a zone tutorial: its picture and its caption in the four languages.</summary>
     public static readonly RecordType TutorialPage = new("page", "one page of a zone tutorial", [
@@ -108,7 +108,7 @@ public static class CourseFormat
             ContentKey.Number("width", 0.3, 40, "m", "across"),
             ContentKey.Number("length", 0.3, 60, "m", "along `yaw`"),
             ContentKey.Number("height", 0.1, 12, "m", "how tall it stands").Or(1.2),
-            ContentKey.Choice("look", WallLooks, "what it is drawn as: a concrete block, a shipping container (its paint picked by its place) or a mooring bollard").Or("block"),
+            ContentKey.Choice("look", WallLooks, "what it is drawn as: a concrete block, a shipping container (its paint picked by its place), a mooring bollard, or a farm's hay stack, timber rail or steel trailer side").Or("block"),
         ], (e, _) => (e.Width, e.Length)),
         new("deck", "a raised floor the car drives on (its top at `y`), or with a `pitch` a ramp up to one; its edges are kerbs, not walls", ElementRole.Marker,
         [

@@ -214,7 +214,7 @@ public static class MissionHud
         var go = GameObject.Create(name, parent, new Vector3(x, y, 12));
         return go.AddComponent<MenuTextButton>(b =>
         {
-            b.caption.alts = [new MenuTextButton.CaptionProps.Alts(caption)];
+            b.caption.alts = [Translations.Caption(caption)];
             b.Position.x = x;
             b.Position.y = y;
             b.Position.zOrder = 12;
@@ -278,7 +278,11 @@ public static class MissionHud
         item.PixelInset = g.Name == "UnlockCar" ? new Rect(-w / 2, r.Y + r.Height - h, w, h) : new Rect(cx - w / 2, cy - h / 2, w, h);
     });
 
-    private static LevelController.multiLangString Text(string use, string english) => new() { usingName = use, English = english };
+    private static LevelController.multiLangString Text(string use, string english)
+    {
+        var t = Translations.Caption(english);
+        return new() { usingName = use, English = english, French = t.French, Russian = t.Russian };
+    }
 
     /// <summary>The speed, under the zone counter at the top right (the top left holds the lives and the clock): a bold number and its unit.</summary>
     private static int Scaled(int size, float s) => (int)MathF.Round(size * s);

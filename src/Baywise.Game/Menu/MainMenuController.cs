@@ -944,7 +944,7 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable, 
         }
         if (MissionMenu.pageIndicator != null)
         {
-            MissionMenu.pageIndicator.Text = "Page " + (pageIndex + 1).ToString(CultureInfo.InvariantCulture) + " / " + PageCount.ToString(CultureInfo.InvariantCulture);
+            MissionMenu.pageIndicator.Text = (Language == "Russian" ? "Стр. " : "Page ") + (pageIndex + 1).ToString(CultureInfo.InvariantCulture) + " / " + PageCount.ToString(CultureInfo.InvariantCulture);
             MissionMenu.pageIndicator.Enabled = visible;
         }
     }
@@ -968,7 +968,10 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable, 
         if (name == null) return;
         var alts = name.caption.alts;
         if (alts == null || alts.Length == 0) name.caption.alts = alts = [new CaptionProps.Alts()];
-        (alts[0] ??= new CaptionProps.Alts()).English = CarName + "'s Missions " + (easyMode ? "- Easy" : "- Normal");
+        var title = alts[0] ??= new CaptionProps.Alts();
+        title.English = CarName + "'s Missions " + (easyMode ? "- Easy" : "- Normal");
+        title.French = "Missions : " + CarName + (easyMode ? " - Facile" : " - Normale");
+        title.Russian = "Миссии: " + CarName + (easyMode ? " - Легко" : " - Обычно");
         name.SwitchAltCaption(0);
     }
 

@@ -328,11 +328,21 @@ public static class CoursePieces
                 });
             }
             default:
+            {
+                // A block, or a farm's hay stack, timber rail or steel trailer side: the same box in its own colours.
+                var (body, band) = e.Text("look", "block") switch
+                {
+                    "hay" => (Color.FromHex("#DDBF68"), Color.FromHex("#B8943E")),
+                    "timber" => (Color.FromHex("#A0774E"), Color.FromHex("#7A5638")),
+                    "steel" => (Color.FromHex("#5E6A74"), Color.FromHex("#E3B23C")),
+                    _ => (Color.FromHex("#CFCAC0"), Color.FromHex("#E3B23C")),
+                };
                 return Mesh.Combine("wall", new (Mesh, Matrix4x4, Color?)[]
                 {
-                    (Mesh.Box(size), Matrix4x4.CreateTranslation(0, e.Height / 2, 0), Color.FromHex("#CFCAC0")),
-                    (Mesh.Box(new Vector3(e.Width + 0.01f, 0.15f, e.Length + 0.01f)), Matrix4x4.CreateTranslation(0, 0.3f, 0), Color.FromHex("#E3B23C")),
+                    (Mesh.Box(size), Matrix4x4.CreateTranslation(0, e.Height / 2, 0), body),
+                    (Mesh.Box(new Vector3(e.Width + 0.01f, 0.15f, e.Length + 0.01f)), Matrix4x4.CreateTranslation(0, 0.3f, 0), band),
                 });
+            }
         }
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Baywise.Engine.Physics;
 using Baywise.Engine.Rendering;
 using Baywise.Engine.Scene;
+using Baywise.Game.World;
 
 namespace Baywise.Game.Scenes;
 
@@ -39,26 +40,41 @@ public static class Farm
     /// <summary>Mud's colour, so the patches the missions lay read as the same mud as the yard's own.</summary>
     public static readonly Color Mud = Color.FromHex("#6B4F36");
 
+    /// <summary>The yard's muddy blots (centre x, z and size across, along): slippery, not only dark.</summary>
+    public static readonly (float X, float Z, float Width, float Length)[] MudPatches =
+        [(14f, -6f, 9f, 6f), (18f, -2f, 6f, 5f), (-12f, 14f, 8f, 5f), (-8f, 17f, 5f, 4f), (26f, 16f, 6f, 7f)];
+
     public static GameObject Build(WorldPalette p, Transform? parent = null)
     {
         var root = GameObject.Create("Farm", parent);
         var ground = new StaticBatch();
         ground.Box(0, -5, 500, 0.02f, 500, p.Grass, baseY: -0.03f);
-        ground.Box((MinX + MaxX) / 2, (MinZ + MaxZ) / 2, MaxX - MinX, 0.02f, MaxZ - MinZ, p.Asphalt, baseY: -0.01f);
-        // The paved apron inside the gate and the concrete strip along the shed.
-        ground.Box(0, (MinZ + ApronNorth) / 2, MaxX - MinX, 0.005f, ApronNorth - MinZ, p.Kerb, baseY: 0.005f);
-        ground.Box(MinX + 2.5f, (ApronNorth + MaxZ) / 2, 5, 0.005f, MaxZ - ApronNorth, p.Kerb, baseY: 0.005f);
+        // The layers stay below the course's own patches and marks (0.006 and 0.012 m over the lot).
+        ground.Box((MinX + MaxX) / 2, (MinZ + MaxZ) / 2, MaxX - MinX, 0.02f, MaxZ - MinZ, p.Asphalt, baseY: -0.02f);
+        // The farm track up to the gate, the paved apron inside it and the concrete strip along the shed.
+        ground.Box(0, MinZ - 13, 9, 0.02f, 26, p.Asphalt, baseY: -0.02f);
+        ground.Box(0, (MinZ + ApronNorth) / 2, MaxX - MinX, 0.003f, ApronNorth - MinZ, p.Kerb);
+        ground.Box(MinX + 2.5f, (ApronNorth + MaxZ) / 2, 5, 0.003f, MaxZ - ApronNorth, p.Kerb);
         // Muddy patches where the yard stays wet: darker, in overlapping blots.
-        foreach (var (x, z, w, d) in new[] { (14f, -6f, 9f, 6f), (18f, -2f, 6f, 5f), (-12f, 14f, 8f, 5f), (-8f, 17f, 5f, 4f), (26f, 16f, 6f, 7f) })
-            ground.Add(StaticBatch.UnitCylinder, new Vector3(x, 0.004f, z), new Vector3(w, 0.006f, d), Mud);
+        foreach (var (x, z, w, d) in MudPatches)
+        {
+            ground.Add(StaticBatch.UnitCylinder, new Vector3(x, 0.0045f, z), new Vector3(w, 0.003f, d), Mud);
+        }
         // Wheel ruts from the gate up to the barn.
-        foreach (float x in new[] { -1.4f, 1.4f }) ground.Box(x, (ApronNorth + MaxZ) / 2, 0.5f, 0.004f, MaxZ - ApronNorth, Color.FromHex("#917956"), baseY: 0.009f);
+        foreach (float x in new[] { -1.4f, 1.4f }) ground.Box(x, (ApronNorth + MaxZ) / 2, 0.5f, 0.002f, MaxZ - ApronNorth, Color.FromHex("#917956"), baseY: 0.006f);
         ground.Build("Ground", root.Transform).GetComponent<MeshRenderer>()!.CastShadows = false;
-        Garage.Solid(root.Transform, "GroundCollider", new Vector3(0, -0.5f, -5), new Vector3(500, 1f, 500), 0, PhysicsLayers.Ground);
+        // Under the tyres: grass in the fields, packed earth (as loose as gravel) on the yard and the track, concrete on
+        // the apron and along the shed, and the mud blots, which grip over most of each oval: a rectangle inside its rim.
+        Garage.Solid(root.Transform, "GroundCollider", new Vector3(0, -0.5f, -5), new Vector3(500, 1f, 500), 0, PhysicsLayers.Ground).Surface = SurfaceKind.Grass;
+        Garage.GroundPatch(root.Transform, "EarthYard", (MinX + MaxX) / 2, (MinZ + MaxZ) / 2, MaxX - MinX, MaxZ - MinZ, SurfaceKind.Gravel);
+        Garage.GroundPatch(root.Transform, "FarmTrack", 0, MinZ - 13, 9, 26, SurfaceKind.Gravel);
+        Garage.GroundPatch(root.Transform, "Apron", 0, (MinZ + ApronNorth) / 2, MaxX - MinX, ApronNorth - MinZ, SurfaceKind.Concrete);
+        Garage.GroundPatch(root.Transform, "ShedStrip", MinX + 2.5f, (ApronNorth + MaxZ) / 2, 5, MaxZ - ApronNorth, SurfaceKind.Concrete);
+        foreach (var (x, z, w, d) in MudPatches) Garage.GroundPatch(root.Transform, "Mud", x, z, w * 0.8f, d * 0.8f, SurfaceKind.Mud);
 
         var lines = new StaticBatch();
         // Wide bays painted on the apron for pickups and trailers, 3.4 × 6.5 m, noses to the west fence.
-        for (int i = 0; i <= 4; i++) lines.Box(MaxX - 3.6f, -40 + i * 3.4f, 6.5f, 0.005f, 0.12f, p.Line, baseY: 0.011f);
+        for (int i = 0; i <= 4; i++) lines.Box(MaxX - 3.6f, -40 + i * 3.4f, 6.5f, 0.002f, 0.12f, p.Line, baseY: 0.008f);
         lines.Build("Markings", root.Transform).GetComponent<MeshRenderer>()!.CastShadows = false;
 
         var farm = new StaticBatch();
@@ -73,7 +89,18 @@ public static class Farm
         farm.Box(-6, MaxZ + 0.9f, 7.2f, 4.8f, 0.12f, Color.FromHex("#8E3026"));
         foreach (float x in new[] { -9.6f, -6f, -2.4f }) farm.Box(x, MaxZ + 0.85f, 0.3f, 4.8f, 0.06f, trim);
         farm.Box(-6, MaxZ + 0.85f, 7.2f, 0.3f, 0.06f, trim, baseY: 2.3f);
-        farm.Box(-6, MaxZ + 0.85f, 1.2f, 0.35f, 0.3f, p.Lamp, baseY: 5.6f);
+        // The lamps still burning from the early milking: over the barn doors, under the shed's eaves, at the gate.
+        var lamps = new LampSet();
+        lamps.FaceBox(-6, MaxZ + 0.85f, 1.2f, 0.35f, 0.3f, p.Lamp, baseY: 5.6f);
+        lamps.Spot(new Vector3(-6, 5.5f, MaxZ + 0.5f), Vector3.Normalize(new Vector3(0, -0.8f, -0.6f)), p.Lamp, 16f, 90f, 0.9f, haloSize: 1.6f, name: "BarnLamp");
+        foreach (float z in new[] { -22f, 0f, 22f })
+        {
+            lamps.FaceBox(ShedFace + 0.25f, z, 0.3f, 0.12f, 0.6f, p.Lamp, baseY: 3.9f);
+            lamps.Spot(new Vector3(ShedFace + 0.3f, 3.85f, z), -Vector3.UnitY, p.Lamp, 9f, 100f, 0.8f, haloSize: 1.0f, name: "ShedLamp");
+        }
+        lamps.Post(farm, 8, MinZ - 0.8f, 4.6f, -90, p.Pole, p.Lamp, intensity: 0.6f, name: "GateLamp");
+        Garage.Solid(root.Transform, "GateLampPost", new Vector3(8, 2.3f, MinZ - 0.8f), new Vector3(0.2f, 4.6f, 0.2f), 0, PhysicsLayers.Default);
+        lamps.Build("Lamps", root.Transform);
         Garage.Solid(root.Transform, "BarnCollider", new Vector3(-6, 3.5f, bz), new Vector3(26, 7, 16), 0, PhysicsLayers.Default);
         // The silo beside the barn.
         farm.Add(StaticBatch.UnitCylinder, new Vector3(12, 7, MaxZ + 6), new Vector3(6, 14, 6), Color.FromHex("#C9C4B8"));

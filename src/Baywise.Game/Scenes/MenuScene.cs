@@ -515,7 +515,7 @@ public static class MenuScene
         var go = GameObject.Create(name, parent, new Vector3(x, y, 6));
         return go.AddComponent<MenuTextButton>(b =>
         {
-            b.caption.alts = captions.Select(c => new CaptionProps.Alts(c)).ToArray();
+            b.caption.alts = captions.Select(Translations.Caption).ToArray();
             b.Position.x = x;
             b.Position.y = y;
             b.Position.zOrder = 6;
@@ -574,7 +574,7 @@ public static class MenuScene
             if (b == null) continue;
             var font = sizeClass switch { 1 => b.fonts.FontMD, 2 => b.fonts.FontHD, _ => b.fonts.FontLD } ?? Font.Default(24, bold: true);
             size = font.Size;
-            widest = MathF.Max(widest, b.caption.alts!.Max(a => font.MeasureWidth(a.English)));
+            widest = MathF.Max(widest, b.caption.alts!.Max(a => font.MeasureWidth(a.In(GlobalInit.Setting.SysLang))));
         }
         float w = (widest + size * 2.2f) / s.Width;
         return Panel(parent, name, x, y, w, h);
@@ -589,7 +589,8 @@ public static class MenuScene
         var s = Runtime.Current.Screen;
         int sizeClass = GlobalInit.Setting.SizeMode() switch { "md" => 1, "hd" => 2, _ => 0 };
         var font = sizeClass switch { 1 => sw.fonts.FontMD, 2 => sw.fonts.FontHD, _ => sw.fonts.FontLD } ?? Font.Default(24, bold: true);
-        float widest = sw.caption.alts!.Max(a => font.MeasureWidth(a.English));
+        // As wide as the widest value in the player's language, so a longer translation stays on its chip.
+        float widest = sw.caption.alts!.Max(a => font.MeasureWidth(a.In(GlobalInit.Setting.SysLang)));
         float k = font.Size / 24f;
         int w = (int)MathF.Round(widest + 56 * k), h = (int)MathF.Round(font.Size * 1.45f);
         var tex = Painter.Draw(w, h, "value_chip", c =>

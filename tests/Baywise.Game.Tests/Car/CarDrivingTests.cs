@@ -50,4 +50,17 @@ public class CarDrivingTests
         rig.Host.Step();
         Assert.False(rig.Cam.topView);
     }
+
+    [Theory]
+    [InlineData("Compact")]
+    [InlineData("Elegant")]
+    [InlineData("Mountain")]
+    [InlineData("Country")]
+    [InlineData("Villain")]
+    public void Each_car_left_alone_on_a_ten_percent_slope_is_kept_there_by_its_hill_hold(string name)
+    {
+        // The hold reaches as far as the ground's grade, whatever the car's lean on its springs.
+        float rolled = Baywise.Game.Benchmarks.KeyDriveBench.Idle(Baywise.Game.Content.CarFile.LoadOrDefault(name), 0.10f);
+        Assert.True(rolled < 0.05f, $"{name} rolled {rolled:F2} m");
+    }
 }

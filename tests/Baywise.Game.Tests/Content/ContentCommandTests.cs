@@ -21,7 +21,6 @@ public class ContentCommandTests
     [InlineData("--check-courses", 0, "car Villain: ok")]
     [InlineData("--verify-courses --car 1 --mission 99", 2, "the Compact has 18 Normal missions; there is no mission 99")]
     [InlineData("--verify-courses --car 1 --mission 13 --easy", 2, "the Compact has 12 Easy missions; there is no mission 13")]
-    [InlineData("--verify-courses --car 4", 1, "nothing was verified")]
     [InlineData("--car 1 --mission 19 --headless --frames 1", 2, "the Compact has 18 Normal missions; there is no mission 19")]
     public void A_content_command_says_what_happened_and_exits_by_it(string args, int exit, string expected)
     {

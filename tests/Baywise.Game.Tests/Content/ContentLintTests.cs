@@ -15,7 +15,7 @@ public class ContentLintTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.True(r.Ok, string.Join("\n", r.Errors));
         Assert.Contains("car Compact: ok", r.Lines);
         Assert.Contains("world_Elegant: 30 missions ok", r.Lines);
-        Assert.Contains("world_Country: no course file", r.Lines);
+        Assert.Contains("world_Country: 24 missions ok", r.Lines);
         Assert.Contains("world_Compact: 30 missions ok", r.Lines);
         Assert.Equal(0, Baywise.CourseCommands.Check(ContentFixture.Shipped));
     }
@@ -88,11 +88,20 @@ public class ContentLintTests(Xunit.Abstractions.ITestOutputHelper output)
     [Theory]
     [InlineData(1, 99, false, 2)] // no Normal mission 99
     [InlineData(1, 13, true, 2)] // Easy has 12
-    [InlineData(4, null, false, 1)] // no course file yet: nothing verified
-    [InlineData(4, 3, true, 1)]
     public void Verifying_a_mission_that_does_not_exist_or_nothing_at_all_is_not_a_success(int car, int? mission, bool easy, int exit)
     {
         Assert.Equal(exit, Baywise.CourseCommands.Verify(car, mission, easy, ContentFixture.Shipped));
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData(3, true)]
+    public void Verifying_a_world_without_its_course_file_verifies_nothing_and_is_not_a_success(int? mission, bool easy)
+    {
+        // Every world ships its course now; a content folder without one stands in for a world still being built.
+        using var fixture = new ContentFixture();
+        File.Delete(fixture.PathOf("courses/Villain.json"));
+        Assert.Equal(1, Baywise.CourseCommands.Verify(5, mission, easy, fixture.Root));
     }
 
     [Theory]

@@ -428,16 +428,16 @@ public class MenuTests : IDisposable
     }
 
     [Theory]
-    [InlineData("German", "Settings", "Right hand", true)]
-    [InlineData("English", "", "", false)]
-    [InlineData("French", "", "", false)]
-    public void Only_German_players_get_the_menu_captions_overwritten(string language, string options, string rightHand, bool ratePicture)
+    [InlineData("German", "Settings", "Right hand", true, "Settings")]
+    [InlineData("English", "", "", false, "Settings")]
+    [InlineData("French", "", "", false, "Réglages")]
+    public void Only_German_players_get_the_menu_captions_overwritten(string language, string options, string rightHand, bool ratePicture, string shown)
     {
         GlobalInit.Setting.SysLang = language;
         var m = OpenMenu();
         Assert.Equal(options, m.mainMenu.Options!.caption.alts[0].German);
         Assert.Equal(rightHand, m.optionMenu.MirrorHudSwitch!.caption.alts[1].German);
-        Assert.Equal("Settings", m.mainMenu.Options.Text.Text);
+        Assert.Equal(shown, m.mainMenu.Options.Text.Text);
         var rate = host.Runtime.Resources.Load<Baywise.Engine.Rendering.Texture2D>("language/RATE_LD_en");
         Assert.Equal(ratePicture, ReferenceEquals(rate, m.mainMenu.More!.texture.LD));
     }

@@ -69,20 +69,10 @@ public class WorldSceneTests : IDisposable
         Assert.Equal(4, lc.FinishVictory.rankControl!.ShownRank);
     }
 
-    [Fact]
-    public void Choosing_a_car_whose_world_is_not_built_yet_goes_back_to_the_menu_instead_of_waiting_for_ever()
-    {
-        GlobalInit.GameState.LoadCar = 4;
-        using var log = Log.Capture();
-        host.Runtime.Scenes.LoadSceneNow("loader");
-        host.StepSeconds(5f);
-        Assert.True(log.Contains("There is no scene 'world_Country'"));
-        Assert.Equal(FrontScenes.Menu, host.Runtime.Scenes.ActiveScene.Name);
-    }
-
     [Theory]
     [InlineData(2, "world_Elegant", SurfaceKind.Paint)]
     [InlineData(3, "world_Mountain", SurfaceKind.Gravel)]
+    [InlineData(4, "world_Country", SurfaceKind.Concrete)]
     [InlineData(5, "world_Villain", null)]
     public void A_later_world_builds_its_own_place_without_an_error_and_its_own_ground_under_the_tyres(int car, string world, SurfaceKind? ground)
     {
@@ -94,7 +84,7 @@ public class WorldSceneTests : IDisposable
         host.StepSeconds(4.5f);
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
         Assert.True(GameObject.Find("_logic")!.GetComponent<LevelController>()!.levelHasStarted);
-        Assert.NotNull(GameObject.Find(car switch { 2 => "Garage", 3 => "Lodge", _ => "Dock" }));
+        Assert.NotNull(GameObject.Find(car switch { 2 => "Garage", 3 => "Lodge", 4 => "Farm", _ => "Dock" }));
         if (ground == null) return;
         Assert.All(GameObject.Find("Player")!.GetComponentsInChildren<Wheel>(), w => Assert.Equal(ground, w.Surface));
         var map = PhysicsWorld.Current.Surfaces;
@@ -103,6 +93,13 @@ public class WorldSceneTests : IDisposable
         {
             Assert.Equal(SurfaceKind.Asphalt, map.At(new Vector3(0, 0, 26), lot));      // the forecourt
             Assert.Equal(SurfaceKind.Grass, map.At(new Vector3(0, 0, -60), lot));       // beyond the yard
+        }
+        else if (car == 4)
+        {
+            Assert.Equal(SurfaceKind.Concrete, map.At(new Vector3(0, 0, -30), lot));    // the apron inside the gate
+            Assert.Equal(SurfaceKind.Mud, map.At(new Vector3(Farm.MudPatches[0].X, 0, Farm.MudPatches[0].Z), lot));
+            Assert.Equal(SurfaceKind.Gravel, map.At(new Vector3(20, 0, 10), lot));      // the earth of the yard
+            Assert.Equal(SurfaceKind.Grass, map.At(new Vector3(20, 0, -60), lot));      // the fields
         }
         else Assert.Equal(SurfaceKind.Asphalt, map.At(new Vector3(0, 0, -60), lot));   // the drive outside
     }
@@ -164,5 +161,37 @@ public class WorldSceneTests : IDisposable
             Assert.Equal(Baywise.Engine.Rendering.ShaderKind.Unlit, faces.Material!.Shader);
         }
         finally { GlobalInit.Setting.Quality = quality; }
+    }
+}
+
+/// <summary>A world whose course file is missing, as every later world was while it was being built.</summary>
+public class UnbuiltWorldTests : IDisposable
+{
+    private readonly Baywise.Game.Tests.Content.ContentFixture content = new();
+    private readonly HeadlessHost host;
+
+    public UnbuiltWorldTests()
+    {
+        File.Delete(content.PathOf("courses/Villain.json"));
+        host = new HeadlessHost(new MemorySettingsStore()) { FrameTime = 1f / 30f };
+        host.Runtime.Resources.ContentRoot = content.Root;
+        GameScenes.Register(host.Runtime);
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        content.Dispose();
+    }
+
+    [Fact]
+    public void Choosing_a_car_whose_world_is_not_built_yet_goes_back_to_the_menu_instead_of_waiting_for_ever()
+    {
+        GlobalInit.GameState.LoadCar = 5;
+        using var log = Log.Capture();
+        host.Runtime.Scenes.LoadSceneNow("loader");
+        host.StepSeconds(5f);
+        Assert.True(log.Contains("There is no scene 'world_Villain'"));
+        Assert.Equal(FrontScenes.Menu, host.Runtime.Scenes.ActiveScene.Name);
     }
 }
