@@ -46,6 +46,7 @@ public static class Sounds
     public const string BlinkerOff = "Sounds/car/blinker_off";
     public const string EngineStart = "Sounds/car/engine_start";
     public const string Horn = "Sounds/car/horn";
+    public const string SensorBeep = "Sounds/car/sensor_beep";
 
     // Ambience and music
     public const string AmbientTown = "Sounds/ambient/town";
@@ -65,6 +66,7 @@ public static class Sounds
     private static readonly (string path, Func<AudioClip> make)[] all =
     [
         (Click, MakeClick), (Logo, MakeLogo),
+        (SensorBeep, MakeSensorBeep),
         (CountdownBeep, () => MakeBeep(CountdownBeep, Note(81), 0.16)), (CountdownGo, () => MakeBeep(CountdownGo, Note(93), 0.55)),
         (Hit, MakeHit), (Warning, MakeWarning), (ZoneComplete, MakeZoneComplete), (ZoneTime, MakeZoneTime),
         (Star, MakeStar), (Perfect, MakePerfect), (Victory, MakeVictory), (Failure, MakeFailure), (Gate, MakeGate),
@@ -159,6 +161,15 @@ public static class Sounds
     }
 
     // ---------------------------------------------------------------- mission
+
+    /// <summary>The parking sensor's pip: a short, clean high tone that can follow itself back to back.</summary>
+    private static AudioClip MakeSensorBeep()
+    {
+        const double length = 0.07, hz = 2093;
+        var b = Buffer(length);
+        Add(b, 0, length, 1, t => (Sine(hz * t) + 0.1 * Sine(2 * hz * t)) * Adsr(t, 0.004, 0.01, 0.85, length - 0.012, 0.008));
+        return Mono("sensor_beep", Edges(Normalize(b, 0.4f)));
+    }
 
     private static AudioClip MakeBeep(string path, double hz, double length)
     {

@@ -289,7 +289,8 @@ public static class MissionHud
 
     private static void Speed(Transform parent, Vector2 nudgeLd, float s)
     {
-        var speed = GameObject.Create("Speed", parent, new Vector3(1f, 1f, 8));
+        // Under the dialogs' overlays (depth 3), so a pause or a result covers the speed too.
+        var speed = GameObject.Create("Speed", parent, new Vector3(1f, 1f, 2));
         var value = speed.AddComponent<GuiText>(t =>
         {
             t.Anchor = TextAnchor.UpperRight;
@@ -302,7 +303,7 @@ public static class MissionHud
             (st.fontLd, st.fontHd) = (Scaled(ValueFontLd, s), Scaled(ValueFontHd, s));
         });
         var display = speed.AddComponent<Baywise.Game.Car.DisplayCurrentKmH>();
-        var unit = GameObject.Create("SpeedUnit", parent, new Vector3(1f, 1f, 8));
+        var unit = GameObject.Create("SpeedUnit", parent, new Vector3(1f, 1f, 2));
         var unitText = unit.AddComponent<GuiText>(t =>
         {
             t.Anchor = TextAnchor.UpperRight;

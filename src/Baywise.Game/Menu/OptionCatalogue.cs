@@ -63,6 +63,9 @@ public static class OptionCatalogue
             [new("Off", "", "Non", "Выкл"), new("Best run", "", "Meilleur essai", "Лучший заезд"), new("Reference", "", "Référence", "Эталон")],
             () => GlobalInit.Setting.Ghost, v => GlobalInit.Setting.Ghost = v),
 
+        OptionRow.OnOff(Aids, "ParkingAidsHard", new Alts("Aids on Hard", "", "Aides en Difficile", "Помощь на сложном"),
+            () => GlobalInit.Setting.ParkingAidsOnHard == 1, v => GlobalInit.Setting.ParkingAidsOnHard = v ? 1 : 0),
+
         OptionRow.OnOff(Services, "ShareStats", new Alts("Share stats", "", "Partager les stats", "Отправлять статистику"),
             () => AnalyticsBridge.UploadAllowed, v => AnalyticsBridge.UploadAllowed = v),
     ];

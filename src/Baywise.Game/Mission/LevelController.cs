@@ -324,6 +324,7 @@ public class LevelController : Behaviour, IUpdatable, IPausable, Baywise.Game.Wi
                 CardPage = GameObject.AddComponent<ParkingCardPage>();
             }
             var player = Player;
+            Baywise.Game.Car.ParkingAids.Attach(player, Baywise.Game.Car.ParkingAids.WantedFor(GlobalInit.GameState.LoadAsEasy == 1));
             int ghost = GlobalInit.Setting.Ghost;
             if (!ShowingMe && ghost != Baywise.Game.Replay.GhostCar.Off)
                 Ghost = GameObject.Create("Ghost").AddComponent<Baywise.Game.Replay.GhostCar>(g => { g.Level = this; g.Player = player; g.Mode = ghost; });

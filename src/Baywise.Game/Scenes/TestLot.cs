@@ -129,6 +129,8 @@ public static class TestLot
         player.Name = "Player";
         if (player.GetComponent<CarBehavior>() is { } behaviour) behaviour.cam = follow;
         if (player.GetComponent<AxisCarController>() is { } axis) axis.camControl = follow;
+        // A practice lot: the parking aids are on.
+        ParkingAids.Attach(player, true);
         GameObject.Create("FitReadout").AddComponent<Baywise.Game.DevTools.TestLotReadout>(r => { r.Layout = layout; r.Car = player.Transform; });
     }
 

@@ -177,6 +177,13 @@ public static class GlobalInit
             set => Store.SetInt("SettingsOSC", Math.Clamp(value, 0, 2));
         }
 
+        /// <summary>Guide lines and parking sensors on the harder difficulty: 0 off (the default), 1 on. Easy always has them.</summary>
+        public static int ParkingAidsOnHard
+        {
+            get => Store.HasKey("SettingsAidsHard") ? Math.Clamp(Store.GetInt("SettingsAidsHard"), 0, 1) : 0;
+            set => Store.SetInt("SettingsAidsHard", Math.Clamp(value, 0, 1));
+        }
+
         /// <summary>Top view: 0 keeps north up, 1 turns with the car (the default).</summary>
         public static int TopViewFollows
         {

@@ -77,7 +77,7 @@ public class OptionPagesTests : IDisposable
         raw.GamepadButtons.Add(GamepadButton.RightBumper); host.Step(); raw.GamepadButtons.Remove(GamepadButton.RightBumper); host.Step();
         Assert.Equal(["TopView"], RowsOnShow());
         Press(Key.PageDown);
-        Assert.Equal(["LargeHud", "ReducedMotion", "HighContrast", "Subtitles", "InvertReverse", "LatchAccel", "Ghost"], RowsOnShow());
+        Assert.Equal(["LargeHud", "ReducedMotion", "HighContrast", "Subtitles", "InvertReverse", "LatchAccel", "Ghost", "ParkingAidsHard"], RowsOnShow());
         Press(Key.PageUp);
         Press(Key.PageUp);
         Press(Key.PageUp);
