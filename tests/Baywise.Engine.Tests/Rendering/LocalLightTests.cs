@@ -148,12 +148,17 @@ public class LocalLightTests
         var cam = Eye();
         var world = RenderWorld.Current;
         for (int i = 0; i < 40; i++) Lamp("l" + i, new Vector3((i % 8) * 3f - 12f, 3, i * 1.5f), type: i % 3 == 0 ? LightType.Spot : LightType.Point);
-        world.LocalLightsFor(cam);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        // The least of a few rounds: the runtime's own one-off work on this thread (a loop compiled anew while it
+        // runs) can land in one round, while a cost of the choice itself would show in every round.
         int seen = 0;
-        for (int i = 0; i < 1000; i++) seen += world.LocalLightsFor(cam).Length;
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(1000 * RenderWorld.LocalLightSlots, seen);
+        long allocated = long.MaxValue;
+        for (int round = 0; round < 5; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 1000; i++) seen += world.LocalLightsFor(cam).Length;
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(5 * 1000 * RenderWorld.LocalLightSlots, seen);
         Assert.Equal(0, allocated);
     }
 

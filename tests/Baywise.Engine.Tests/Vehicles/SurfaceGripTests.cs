@@ -115,9 +115,15 @@ public class SurfaceGripTests : IDisposable
         host.Step();
         Assert.Equal(SurfaceKind.Mud, map.At(Vector3.Zero, null));
         Assert.Equal(SurfaceKind.Gravel, map.At(new Vector3(3f, 0f, 0f), null));
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) map.At(new Vector3(i * 0.01f, 0f, 0f), null);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The least of a few rounds: one-off work of the runtime on this thread can land in one round only.
+        long allocated = long.MaxValue;
+        for (int round = 0; round < 5; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 1000; i++) map.At(new Vector3(i * 0.01f, 0f, 0f), null);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, allocated);
         mud.Enabled = false;
         host.Step();
         Assert.Equal(SurfaceKind.Gravel, map.At(Vector3.Zero, null));
