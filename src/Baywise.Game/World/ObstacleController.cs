@@ -47,6 +47,9 @@ public sealed class ObstacleController : Behaviour, IUpdatable, ICollisionListen
     public bool HitDetected => hitDetected;
     public bool DecalShown => showDecal;
 
+    /// <summary>A warning sign nearer the camera than this share of the car's distance is not drawn.</summary>
+    public const float NearSignShare = 0.6f;
+
     private Rigidbody? Body => GetComponent<Rigidbody>();
 
     protected override void Start()
@@ -103,6 +106,14 @@ public sealed class ObstacleController : Behaviour, IUpdatable, ICollisionListen
         var cam = Camera.Main;
         if (cam != null) decal.LookAt(cam.Transform.Position);
         float d = mWarningActor.IsAlive() ? Vector3.Distance(Transform.Position, mWarningActor!.Position) : float.MaxValue;
+        // A sign much nearer the camera than the car (a cone just passed, beside the lens) would fill a corner of
+        // the view; it stays in its state and is only not drawn until the camera has moved on.
+        var signRenderer = decal.GetComponent<MeshRenderer>();
+        if (signRenderer != null && cam != null && mWarningActor.IsAlive())
+        {
+            var eye = cam.Transform.Position;
+            signRenderer.Visible = Vector3.Distance(decal.Position, eye) >= NearSignShare * Vector3.Distance(mWarningActor!.Position, eye);
+        }
         var anim = decal.GetComponent<Animation>();
         if (showDecal)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Baywise.Engine.Hosting;
 using Baywise.Engine.Physics;
+using Baywise.Engine.Rendering;
 using Baywise.Engine.Scene;
 using Baywise.Engine.Storage;
 using Baywise.Game.Car;
@@ -124,5 +125,25 @@ public class ObstacleTests : IDisposable
         car.Transform.Position = new Vector3(0, 0, 5 - 9.7f);
         host.Step();
         Assert.False(cone.DecalShown);
+    }
+
+    [Fact]
+    public void A_shown_sign_next_to_the_camera_is_not_drawn_and_comes_back_as_the_camera_moves_on()
+    {
+        var cone = Course(3);
+        var car = GameObject.Create("Car");
+        car.Transform.Position = new Vector3(0, 0, 5 + 4f);
+        var eye = GameObject.Create("eye");
+        eye.AddComponent<Camera>();
+        // The follow camera has passed the cone: the sign hangs a metre from the lens, the car 6 m ahead.
+        eye.Transform.Position = new Vector3(0.5f, 2.2f, 5 - 1f);
+        host.Step(2);
+        var sign = GameObject.FindObjectsOfType<MeshRenderer>().Single(r => r.GameObject.Name == "Warning");
+        Assert.True(cone.DecalShown);
+        Assert.False(sign.Visible);
+        eye.Transform.Position = new Vector3(0f, 2.5f, 5 + 10f);
+        host.Step();
+        Assert.True(cone.DecalShown);
+        Assert.True(sign.Visible);
     }
 }
