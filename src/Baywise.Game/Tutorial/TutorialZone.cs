@@ -20,6 +20,7 @@ namespace Baywise.Game.Tutorial;
 /// </summary>
 public sealed class TutorialZone : Behaviour, IUpdatable, ITriggerListener, Baywise.Game.Widgets.IRelayout
 {
+    private readonly PageTurnKeys pageKeys = new();
     public int tutorialIndex = 2;
     public int missionLink = 1;
     public int carLink = 1;
@@ -167,7 +168,8 @@ public sealed class TutorialZone : Behaviour, IUpdatable, ITriggerListener, Bayw
         // 1.
         if (tIndex == 0 && !tutorialBox[0].Enabled) TutorialPages.Show(tutorialBox, captions, 0, aText, hd, captionFontLD, captionFontHD, zone: true);
         // 2. No cooldown here: every tap on the page turns it.
-        if (!UiInput.PressedOn(tutorialBox[tIndex])) return;
+        bool keyed = pageKeys.Pressed();
+        if (!keyed && !UiInput.PressedOn(tutorialBox[tIndex])) return;
         if (tIndex < tutorialBox.Length - 1)
         {
             tIndex++;

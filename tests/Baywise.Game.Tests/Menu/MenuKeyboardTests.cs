@@ -67,6 +67,34 @@ public class MenuKeyboardTests : IDisposable
     }
 
     [Fact]
+    public void The_consent_screen_takes_the_arrows_and_Enter_with_the_accept_control_focused_first()
+    {
+        host.Runtime.Scenes.LoadSceneNow("loader_policy");
+        host.Step(2);
+        try
+        {
+            var keys = GameObject.Find("Consent")!.GetComponent<ConsentKeys>()!;
+            Assert.Equal("Accept", keys.FocusedText?.GameObject.Name);
+            Assert.Equal(MainMenuController.FocusColour.WithAlpha(keys.FocusedText!.Color.A), keys.FocusedText.Color);
+            Press(Key.Right);
+            Press(Key.Right);
+            Assert.Equal("LangDE", keys.FocusedText?.GameObject.Name);
+            Press(Key.Enter);
+            Assert.Equal("German", GlobalInit.Setting.SysLang);
+            Assert.Equal("loader_policy", host.Runtime.Scenes.ActiveScene.Name);
+            Press(Key.Left);
+            Press(Key.Left);
+            Press(Key.Left);                                // wraps from Accept to the last language
+            Assert.Equal("LangRU", keys.FocusedText?.GameObject.Name);
+            Press(Key.Right);
+            Press(Key.Enter);
+            Assert.Equal(1, store.GetInt("FirstStart"));
+            Assert.True(host.StepUntil(() => host.Runtime.Scenes.ActiveScene.Name != "loader_policy", 5f));
+        }
+        finally { GlobalInit.Setting.SysLang = "English"; }
+    }
+
+    [Fact]
     public void The_options_rows_come_in_reading_order_and_the_focus_wraps_and_goes_back_by_Escape()
     {
         host.Runtime.Scenes.LoadSceneNow(FrontScenes.Menu);
