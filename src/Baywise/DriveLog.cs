@@ -10,10 +10,11 @@ using Baywise.Game.Mission;
 namespace Baywise;
 
 /// <summary>
-/// <c>--drive-log</c>: in every mission, a line once the countdown is over and the car answers the controls, and a
-/// line each time the car has settled after something happened (it moved, or a key or pad button went down): all
-/// keys up and the car still for half a second, with how far it then stands from where driving began. Scripts
-/// that press keys in the real window read these lines to know when to press and what the press did.
+/// <c>--drive-log</c>: in every mission, a line once the countdown (and an opening lesson) is over and the car
+/// answers the controls, and a line each time the car has settled after something happened (it moved, or a key or
+/// pad button went down): all keys up and the car still for half a second, with how far it then stands from where
+/// driving began. Scripts that press keys in the real window read these lines to know when to press and what the
+/// press did.
 /// </summary>
 internal static class DriveLog
 {
@@ -45,7 +46,8 @@ internal static class DriveLog
             if (lc == null || lc.levelHasFinished) return;
             if (!driving)
             {
-                if (!lc.levelHasStarted) return;
+                // The opening lesson holds the car until its pages are through.
+                if (!lc.levelHasStarted || Baywise.Game.Tutorial.TutorialController.Running) return;
                 player = GameObject.Find("Player");
                 body = player?.GetComponent<Rigidbody>();
                 if (player == null || body == null) return;

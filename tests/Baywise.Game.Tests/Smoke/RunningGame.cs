@@ -110,13 +110,34 @@ public sealed class RunningGame : IAsyncDisposable
     public async Task<Texture2D> CaptureAsync() => X11Capture.Window(Display, ulong.Parse(await WindowAsync(), CultureInfo.InvariantCulture));
 
     /// <summary>Saves a capture under /tmp/wintests/ (a copy to look at) and returns it.</summary>
-    public async Task<Texture2D> ShotAsync(string name)
+    public async Task<Texture2D> ShotAsync(string name) => await SaveAsync(await CaptureAsync(), name);
+
+    /// <summary>
+    /// Pictures of the window until one passes <paramref name="wanted"/> (or twenty have not, half a second
+    /// apart): the picture reaches the display server a frame or so after the game logged what it did. The last
+    /// is saved under <paramref name="name"/> and returned with the verdict.
+    /// </summary>
+    public async Task<(Texture2D picture, bool passed)> ShotWhenAsync(string name, Func<Texture2D, bool> wanted)
     {
-        var picture = await CaptureAsync();
+        Texture2D picture;
+        bool passed;
+        int tries = 0;
+        do
+        {
+            if (tries++ > 0) await Task.Delay(500);
+            picture = await CaptureAsync();
+            passed = wanted(picture);
+        } while (!passed && tries < 20);
+        await SaveAsync(picture, name);
+        return (picture, passed);
+    }
+
+    public Task<Texture2D> SaveAsync(Texture2D picture, string name)
+    {
         string dir = Path.Combine(Path.GetTempPath(), "wintests");
         Directory.CreateDirectory(dir);
         File.WriteAllBytes(Path.Combine(dir, name + ".png"), picture.EncodePng());
-        return picture;
+        return Task.FromResult(picture);
     }
 
     public async ValueTask DisposeAsync()

@@ -26,6 +26,21 @@ public class ScriptedKeyTests
     private static RunningGame Mission(VirtualDisplay display, string data) =>
         RunningGame.Start(display, "--data-dir", data, "--size", Size, "--car", "1", "--mission", "1", "--drive-log");
 
+    /// <summary>
+    /// Waits until the car answers the controls, turning the pages of the opening lesson with Enter where it shows
+    /// (a data folder that has been through the consent screen has it); returns the line and the index after it.
+    /// </summary>
+    private static async Task<(string line, int next)> DrivingStarts(RunningGame game, int from = 0)
+    {
+        while (true)
+        {
+            var (m, next) = await game.WaitForLineAsync(@"\[Tutorial\]: Opening page \d+ of \d+ takes a tap|\[Drive\]: Driving starts: .*", Start, from);
+            if (m.Value.StartsWith("[Drive]", StringComparison.Ordinal)) return (m.Value, next);
+            await game.KeysAsync("key", "Return");
+            from = next;
+        }
+    }
+
     /// <summary>Holds the keys for one second of wall-clock time, then waits for the car to settle: how far from its start it stands.</summary>
     private static async Task<float> PressForASecond(RunningGame game, int from, params string[] keys)
     {
@@ -64,7 +79,8 @@ public class ScriptedKeyTests
             }
 
             await using var game = Mission(display, data);
-            var (_, next) = await game.WaitForLineAsync(@"\[Drive\]: Driving starts: Compact normal 1", Start);
+            var (line, next) = await DrivingStarts(game);
+            Assert.Contains("Compact normal 1", line);
             float moved = await PressForASecond(game, next, "i");
             await game.ShotAsync(bound ? "keys-bound-drive" : "keys-unbound-drive");
             if (bound) Assert.True(moved > 1f, $"with I bound to accelerate, a 1 s press of I moved the car {moved:0.000} m");
@@ -84,7 +100,7 @@ public class ScriptedKeyTests
             try
             {
                 await using var game = Mission(display, data);
-                var (_, next) = await game.WaitForLineAsync(@"\[Drive\]: Driving starts", Start);
+                var (_, next) = await DrivingStarts(game);
                 return fine ? await PressForASecond(game, next, "Control_L", "w") : await PressForASecond(game, next, "w");
             }
             finally { Remove(data); }
@@ -108,24 +124,28 @@ public class ScriptedKeyTests
             var (_, at) = await game.WaitForLineAsync(@"\[Consent\]: The consent screen takes the keys; the focus is on 'Accept'", Start);
             await game.ShotAsync("walk-consent");
             await game.KeysAsync("key", "Return");
-            (_, at) = await game.WaitForLineAsync(@"\[MainMenu\]: Screen 'main' takes the keys; the focus is on 'Start'", Start, at);
+            (_, at) = await game.WaitForLineAsync(@"\[MainMenu\]: On 'main' the focus is on 'Start'\.", Start, at);
             await game.ShotAsync("walk-main");
             await game.KeysAsync("key", "Return");
-            (_, at) = await game.WaitForLineAsync(@"\[MainMenu\]: Screen 'cars' takes the keys; the focus is on 'CarStart'", Start, at);
+            (_, at) = await game.WaitForLineAsync(@"\[MainMenu\]: On 'cars' the focus is on 'CarStart'\.", Start, at);
             await game.KeysAsync("key", "Return");
-            (_, at) = await game.WaitForLineAsync(@"\[MainMenu\]: Screen 'difficulty' takes the keys; the focus is on 'Easy'", Start, at);
+            (_, at) = await game.WaitForLineAsync(@"\[MainMenu\]: On 'difficulty' the focus is on 'Easy'\.", Start, at);
             // Normal, one down from Easy.
             await game.KeysAsync("key", "Down");
+            (_, at) = await game.WaitForLineAsync(@"\[MainMenu\]: On 'difficulty' the focus is on 'Normal'\.", Settle, at);
             await game.KeysAsync("key", "Return");
-            (_, at) = await game.WaitForLineAsync(@"\[MainMenu\]: Screen 'missions' takes the keys", Start, at);
+            // The focus lands on the first mission once its button is up.
+            (_, at) = await game.WaitForLineAsync(@"\[MainMenu\]: On 'missions' the focus is on 'MissionA_number'\.", Start, at);
             await game.ShotAsync("walk-missions");
             await game.KeysAsync("key", "Return");
-            (_, at) = await game.WaitForLineAsync(@"\[Drive\]: Driving starts: Compact normal 1 in world_Compact", Start, at);
-            var mission = await game.ShotAsync("walk-mission");
-            Assert.Equal((1280, 720), (mission.Width, mission.Height));
-            Assert.False(mission.IsOneFlatColour(tolerance: 8));
+            string line;
+            (line, at) = await DrivingStarts(game, at);
+            Assert.Contains("Compact normal 1 in world_Compact", line);
             float moved = await PressForASecond(game, at, "Up");
             Assert.True(moved > 1f, $"the mission reached by the menu did not drive: a 1 s press of Up moved the car {moved:0.000} m");
+            var (mission, whole) = await game.ShotWhenAsync("walk-mission", p => Plates(p).all);
+            Assert.Equal((1280, 720), (mission.Width, mission.Height));
+            Assert.True(whole, "the mission's HUD is not up: " + Plates(mission).counts);
         }
         finally { Remove(data); }
     }
@@ -140,29 +160,40 @@ public class ScriptedKeyTests
         try
         {
             await using var game = Mission(display, data);
-            var (_, at) = await game.WaitForLineAsync(@"\[Drive\]: Driving starts", Start);
-            var before = await game.ShotAsync($"relayout-{how}-before");
-            var found = Plates(before);
-            Assert.True(found.all, $"the HUD at the start is not where the check looks for it: {found.counts}");
+            var (_, at) = await DrivingStarts(game);
+            // The HUD flies in after the countdown.
+            var (before, whole) = await game.ShotWhenAsync($"relayout-{how}-before", p => Plates(p).all);
+            Assert.True(whole, $"the HUD at the start is not where the check looks for it: {Plates(before).counts}");
 
             if (how == "F11") await game.KeysAsync("key", "F11");
             else await game.XdoAsync("windowsize", await game.WindowAsync(), width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
             var (m, next) = await game.WaitForLineAsync($@"\[Screen\]: Laid out again for {width}x{height} \((\d+) items\)\.", Settle, at);
             Assert.True(int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) >= 20, m.Value);
-            // The relayout runs at the end of its frame: a tap of a key that drives nothing, and the drive log's
-            // answer half a second after it, make sure the picture is of later frames.
-            await game.KeysAsync("key", "F2");
-            await game.WaitForLineAsync(AtRest, Settle, next);
-            var after = await game.ShotAsync($"relayout-{how}-after");
+            var (after, laidOut) = await game.ShotWhenAsync($"relayout-{how}-after", p => Plates(p).all);
             Assert.Equal((width, height), (after.Width, after.Height));
-            found = Plates(after);
-            Assert.True(found.all, $"after the window became {width}x{height} the HUD is not whole inside it: {found.counts}");
+            Assert.True(laidOut, $"after the window became {width}x{height} the HUD is not whole inside it: {Plates(after).counts}");
 
+            // Escape pauses: the pause dialog's cover darkens the whole picture.
             await game.KeysAsync("key", "Escape");
             await game.WaitForLineAsync(@"\[LevelController\]: Paused\.", Settle, next);
-            await game.ShotAsync($"relayout-{how}-paused");
+            float lit = Brightness(after);
+            var (paused, dark) = await game.ShotWhenAsync($"relayout-{how}-paused", p => Brightness(p) < 0.7f * lit);
+            Assert.True(dark, $"paused, the picture is not darkened: brightness {Brightness(paused):0.000} against {lit:0.000}");
         }
         finally { Remove(data); }
+    }
+
+    private static float Brightness(Texture2D p)
+    {
+        float sum = 0f;
+        int n = 0;
+        for (int y = 0; y < p.Height; y += 8)
+            for (int x = 0; x < p.Width; x += 8, n++)
+            {
+                var c = p.GetPixel(x, y);
+                sum += 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
+            }
+        return sum / n;
     }
 
     /// <summary>
