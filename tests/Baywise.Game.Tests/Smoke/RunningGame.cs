@@ -53,7 +53,8 @@ public sealed class RunningGame : IAsyncDisposable
     }
 
     /// <summary>The game's lines from index <paramref name="from"/> on, for a failure message.</summary>
-    public string Tail(int from = 0) => string.Join("\n", Lines.Skip(from).Where(l => !l.Contains("WAS RESET", StringComparison.Ordinal)).TakeLast(40));
+    public string Tail(int from = 0) => string.Join("\n", Lines.Skip(from)
+        .Where(l => !l.Contains("WAS RESET", StringComparison.Ordinal) && !l.StartsWith("[Raylib]:", StringComparison.Ordinal)).TakeLast(40));
 
     /// <summary>
     /// Waits for the first line from index <paramref name="from"/> on that matches; returns it and the index after
@@ -73,7 +74,22 @@ public sealed class RunningGame : IAsyncDisposable
                 throw new Xunit.Sdk.XunitException($"the game ended (exit {game.ExitCode}) without a line like /{pattern}/:\n{Tail(from)}");
             var left = until - DateTime.UtcNow;
             if (left <= TimeSpan.Zero || !await arrived.WaitAsync(left))
-                throw new Xunit.Sdk.XunitException($"no line like /{pattern}/ within {timeout.TotalSeconds:0} s:\n{Tail(from)}");
+                throw new Xunit.Sdk.XunitException($"no line like /{pattern}/ within {timeout.TotalSeconds:0} s{await PictureOfTimeout()}:\n{Tail(from)}");
+        }
+    }
+
+    /// <summary>What the window showed when a wait ran out, saved for the failure message.</summary>
+    private async Task<string> PictureOfTimeout()
+    {
+        try
+        {
+            string name = $"timeout-{Guid.NewGuid():N}";
+            await ShotAsync(name);
+            return $" (the window then: {Path.Combine(Path.GetTempPath(), "wintests", name + ".png")})";
+        }
+        catch (Exception e) when (e is InvalidOperationException or Xunit.Sdk.XunitException or TimeoutException)
+        {
+            return $" (no picture of the window: {e.Message})";
         }
     }
 
