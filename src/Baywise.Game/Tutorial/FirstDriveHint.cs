@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Baywise.Engine.Gui;
 using Baywise.Engine.Hosting;
+using Baywise.Engine.Input;
 using Baywise.Engine.Scene;
 using Baywise.Game.Hud;
 using Baywise.Game.Mission;
@@ -27,8 +28,11 @@ public sealed class FirstDriveHint : Behaviour, IUpdatable, IRelayout
     private bool laidOut;
     private bool hidden;
 
+    private long shownFrame;
+
     protected override void OnEnable()
     {
+        shownFrame = Baywise.Engine.Timing.Time.FrameCount;
         Place();
         laidOut = false;
     }
@@ -118,7 +122,10 @@ public sealed class FirstDriveHint : Behaviour, IUpdatable, IRelayout
         // A dialog (pause, a finish) stands above the lesson: the panel steps out of its way and takes no taps.
         bool covered = level != null && (level.PauseDialog.active || level.levelHasFinished);
         if (covered != hidden) Hide(covered);
-        if (covered || !UiInput.PressedOn(closeButton)) return;
+        // Enter is the panel's OK too (its one control, drawn focused); it starts an engine that already runs, which does nothing.
+        // The Enter that turned the lesson's last page (and so brought the panel up) is not also its OK.
+        bool enter = Controls.GetKeyDown(Key.Enter) && Baywise.Engine.Timing.Time.FrameCount - shownFrame > 1;
+        if (covered || !(UiInput.PressedOn(closeButton) || enter)) return;
         level?.TutFinis();
         GameObject.SetActive(false);
         if (level != null) level.OpenHud();
