@@ -14,7 +14,7 @@ namespace Baywise.Game.Widgets;
 public sealed class KeyFocus
 {
     /// <summary>The focused control is drawn in this colour.</summary>
-    public static readonly Color Colour = new(1f, 0.78f, 0.3f, 1f);
+    public static readonly Color Colour = Baywise.Engine.Gui.Gui.FocusColour;
 
     private readonly HashSet<GamepadButton> padLast = new();
     private GuiText? tinted;
