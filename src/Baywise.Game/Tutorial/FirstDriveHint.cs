@@ -44,17 +44,22 @@ public sealed class FirstDriveHint : Behaviour, IUpdatable, IRelayout
         laidOut = false;
     }
 
+    /// <summary>How far down the screen (a fraction from the top) the panel's foot may reach: the follow view has the car's roof about there.</summary>
+    public const float CarLine = 0.5f;
+
     /// <summary>
     /// The panel's centre (screen fractions, y up) and the factor on the size class's size that keep it clear of the HUD
     /// plates on a <paramref name="w"/> x <paramref name="h"/> screen: its top a gap under the plates' row, its sides
-    /// within the side columns and its foot above the bottom edge, never larger than authored.
+    /// within the side columns and its foot above the bottom edge, never larger than authored. Its foot also stays above
+    /// the car (<see cref="CarLine"/>) unless that would draw it smaller than the LD panel.
     /// </summary>
     public static (Vector2 centre, float fit) Room(int w, int h, bool hd)
     {
         float k = SizeClass.Factor(hd);
         float side = MissionHud.SideReachLd * k, top = MissionHud.TopReachLd * k, foot = MissionHud.Gap * k;
         float pw = TutorialPictures.PanelWidth * k, ph = TutorialPictures.PanelHeight * k;
-        float fit = Math.Clamp(MathF.Min((w - 2f * side) / pw, (h - top - foot) / ph), 0.1f, 1f);
+        float clearOfCar = MathF.Max((h * CarLine - top) / ph, 1f / k);
+        float fit = Math.Clamp(MathF.Min(MathF.Min((w - 2f * side) / pw, (h - top - foot) / ph), clearOfCar), 0.1f, 1f);
         return (new Vector2(0.5f, (h - top - ph * fit / 2f) / h), fit);
     }
 
