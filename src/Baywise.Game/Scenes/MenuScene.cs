@@ -262,7 +262,7 @@ public static class MenuScene
             if (!courseNames.TryGetValue(car, out var course))
                 courseNames[car] = course = CourseExists(car) ? WorldScene.LoadCourse(car) : null;
             var list = course?.Of(easy);
-            return list != null && mission >= 1 && mission <= list.Count ? list[mission - 1].Name : null;
+            return list != null && mission >= 1 && mission <= list.Count ? list[mission - 1].NameIn(GlobalInit.Setting.SysLang) : null;
         }
 
         var notice = Notice(t, hd);

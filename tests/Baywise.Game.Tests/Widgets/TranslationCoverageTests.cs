@@ -51,8 +51,7 @@ public class TranslationCoverageTests : IDisposable
     }
 
     /// <summary>
-    /// Names that stay as they are: the cars, the missions' names from their course files, the version line, and
-    /// "Page 1 / 2", which is French too.
+    /// Names that stay as they are: the cars, the version line, and "Page 1 / 2", which is French too.
     /// </summary>
     private bool Name(string text, string language)
     {
@@ -88,10 +87,6 @@ public class TranslationCoverageTests : IDisposable
         host!.Runtime.Scenes.LoadSceneNow(FrontScenes.Menu);
         Assert.True(host.StepUntil(() => Menu.ActiveScreen == screen, 12f), "never reached " + walk);
         names.Add(Menu.VersionText);
-        foreach (var car in GlobalInit.CarStates)
-            for (int i = 1; i <= Math.Max(car.MissionConditions.Length, car.MissionEasyConditions.Length); i++)
-                foreach (bool easy in new[] { true, false })
-                    if (Menu.MissionTitle?.Invoke(car.Name, easy, i) is { Length: > 0 } title) names.Add(title);
         host.StepSeconds(1f);
         MainMenuController.OpenOnStart = null;
     }
