@@ -8,10 +8,8 @@ using Baywise.Engine.Resources;
 using Baywise.Engine.Scene;
 using Baywise.Game.Mission;
 using Baywise.Game.State;
+using Baywise.Game.Widgets;
 using SkiaSharp;
-using Baywise.Game.Widgets;
-
-using Baywise.Game.Widgets;
 
 namespace Baywise.Game.Services;
 
