@@ -23,6 +23,15 @@ public static class MissionHud
     /// <summary>Gap between HUD plates and from the screen's edge, LD pixels.</summary>
     public const float Gap = 8f;
 
+    /// <summary>How far the top plates reach down from the screen's top edge, with a gap under them, LD pixels at the HUD's size.</summary>
+    public static float TopReachLd => Gap + MathF.Round(MathF.Round(HudPictures.PlateHeight / SizeClass.LdToHd) * AccessOptions.HudScale) + Gap;
+
+    /// <summary>
+    /// How far the side columns (lives, the clock and its target on the left; zones and the speed on the right) reach in
+    /// from either side edge, with a gap beside them, LD pixels at the HUD's size.
+    /// </summary>
+    public static float SideReachLd => Gap + MathF.Round(MathF.Round(HudPictures.PlateWidth / SizeClass.LdToHd) * AccessOptions.HudScale) + Gap;
+
     public static void Build(LevelController c, Transform parent)
     {
         var res = Runtime.Current.Resources;

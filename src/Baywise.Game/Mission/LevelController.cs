@@ -375,9 +375,11 @@ public class LevelController : Behaviour, IUpdatable, IPausable, Baywise.Game.Wi
         int sw = Screen.Width, sh = Screen.Height;
         foreach (var overlay in new[] { FinishVictory.Overlay, FinishFailed.Overlay, PauseDialog.Overlay })
             if (overlay != null) overlay.PixelInset = new Rect(-2, -2, sw + 4, sh + 4);
+        // The countdown's cover, while it fades.
+        if (StartCounter.Length > 0 && StartCounter[0].IsAlive()) StartCounter[0].PixelInset = new Rect(0, 0, sw + 5, sh + 5);
     }
 
-    /// <summary>After a window resize the overlays cover the new screen.</summary>
+    /// <summary>After a window resize the overlays and the countdown's cover fill the new screen.</summary>
     public void Relayout() => SizeOverlays();
 
     private static void ActivateTree(GameObject g)
@@ -406,13 +408,12 @@ public class LevelController : Behaviour, IUpdatable, IPausable, Baywise.Game.Wi
     {
         AudioListener.Volume = 1f;
         hudControl?.ShowCanvas(false);
-        int sw = Screen.Width, sh = Screen.Height;
         for (int i = 0; i < StartCounter.Length; i++)
         {
             var item = StartCounter[i];
             if (i == 0)
             {
-                item.PixelInset = new Rect(0, 0, sw + 5, sh + 5);
+                SizeOverlays();
                 StartRoutine(FadeOut(item, 3f));
             }
             else

@@ -10,7 +10,8 @@ namespace Baywise.Game.TouchControls;
 /// Fades the on-screen driving controls aside while the keyboard or a gamepad drives and brings them back
 /// at a mouse press or a touch, by the stored "On-screen controls" choice (auto, always, never). The fade is
 /// only what is drawn: the controls stay where they are and keep working, so a press on a faded pedal still
-/// presses it (and shows the controls again in auto).
+/// presses it (and shows the controls again in auto). While the autopilot has the car ("Show me") the player's
+/// input does nothing but pause, so the controls step aside whatever the choice and come back with the player's drive.
 /// </summary>
 public sealed class ControlsFade : Behaviour, IUpdatable
 {
@@ -70,7 +71,7 @@ public sealed class ControlsFade : Behaviour, IUpdatable
         if (started) Apply();
     }
 
-    private float Target(InputDevice device) => mode switch
+    private float Target(InputDevice device) => Runtime.Current.Input.Virtual.PilotOnly ? 0f : mode switch
     {
         Always => 1f,
         Never => 0f,

@@ -1,7 +1,12 @@
+using System.Numerics;
 using System.Text;
 using Baywise.Engine.Gui;
+using Baywise.Engine.Hosting;
 using Baywise.Engine.Scene;
+using Baywise.Game.Hud;
 using Baywise.Game.Mission;
+using Baywise.Game.Pictures;
+using Baywise.Game.State;
 using Baywise.Game.Widgets;
 
 namespace Baywise.Game.Tutorial;
@@ -9,9 +14,10 @@ namespace Baywise.Game.Tutorial;
 /// <summary>
 /// The first-drive hint panel's own behaviour: its texts are laid out in lines that fit the panel when it opens (the
 /// mission controller may have set a text of its own just before), and a tap on OK stores that the hint was read and
-/// brings the controls back.
+/// brings the controls back. It sits under the row of HUD plates and between the side columns, drawn smaller where
+/// the size class's panel is wider than that room (an HD window not much wider than the HD threshold).
 /// </summary>
-public sealed class FirstDriveHint : Behaviour, IUpdatable
+public sealed class FirstDriveHint : Behaviour, IUpdatable, IRelayout
 {
     public GuiTexture? closeButton;
     public LevelController? level;
@@ -21,7 +27,45 @@ public sealed class FirstDriveHint : Behaviour, IUpdatable
     private bool laidOut;
     private bool hidden;
 
-    protected override void OnEnable() => laidOut = false;
+    protected override void OnEnable()
+    {
+        Place();
+        laidOut = false;
+    }
+
+    /// <summary>After a resize the panel finds its room again and its texts are broken into lines anew.</summary>
+    public void Relayout()
+    {
+        Place();
+        laidOut = false;
+    }
+
+    /// <summary>
+    /// The panel's centre (screen fractions, y up) and the factor on the size class's size that keep it clear of the HUD
+    /// plates on a <paramref name="w"/> x <paramref name="h"/> screen: its top a gap under the plates' row, its sides
+    /// within the side columns and its foot above the bottom edge, never larger than authored.
+    /// </summary>
+    public static (Vector2 centre, float fit) Room(int w, int h, bool hd)
+    {
+        float k = SizeClass.Factor(hd);
+        float side = MissionHud.SideReachLd * k, top = MissionHud.TopReachLd * k, foot = MissionHud.Gap * k;
+        float pw = TutorialPictures.PanelWidth * k, ph = TutorialPictures.PanelHeight * k;
+        float fit = Math.Clamp(MathF.Min((w - 2f * side) / pw, (h - top - foot) / ph), 0.1f, 1f);
+        return (new Vector2(0.5f, (h - top - ph * fit / 2f) / h), fit);
+    }
+
+    /// <summary>Moves the panel and sizes its parts for the room the screen has now.</summary>
+    private void Place()
+    {
+        if (plate == null) return;
+        var screen = Runtime.Current.Screen;
+        var (centre, fit) = Room(screen.Width, screen.Height, GlobalInit.Setting.IsHD);
+        var root = plate.Transform;
+        root.Position = new Vector3(centre.X, centre.Y, root.Position.Z);
+        foreach (var p in root.GameObject.GetComponentsInChildren<ScaledPicture>(true)) { p.fit = fit; p.Apply(); }
+        foreach (var t in root.GameObject.GetComponentsInChildren<ScaledText>(true)) { t.at = centre; t.fit = fit; t.Apply(); }
+        foreach (var slider in root.GameObject.GetComponentsInChildren<HintSlider>(true)) slider.fit = fit;
+    }
 
     /// <summary>Breaks the panel's texts into lines that fit it; runs in the first frame the panel is up, before it is drawn.</summary>
     private void LayOut()

@@ -59,7 +59,7 @@ public static class TutorialBuilder
         });
     }
 
-    /// <summary>Screen point and depth of the first-drive hint panel: high in the middle, clear of the wheel and the pedals.</summary>
+    /// <summary>Screen point and depth the first-drive hint panel is built at; it then takes its place under the HUD plates (<see cref="FirstDriveHint.Room"/>).</summary>
     public static readonly Vector3 PanelAt = new(0.5f, 0.745f, 31f);
 
     /// <summary>Size of the hint panel's texts in pixels at low and high definition.</summary>

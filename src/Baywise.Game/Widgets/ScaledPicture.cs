@@ -16,14 +16,11 @@ public sealed class ScaledPicture : Behaviour, IRelayout
     public Rect insetLd;
     /// <summary>Resource paths of the pictures for LD and HD screens; null keeps the item's picture.</summary>
     public string? pictureLd, pictureHd;
+    /// <summary>A further factor on the size class's, for an item drawn smaller where the room is short (1: as authored).</summary>
+    public float fit = 1f;
 
     /// <summary>Adds the component to <paramref name="item"/>'s object and applies it at once.</summary>
-    public static ScaledPicture On(GuiTexture item, Action<ScaledPicture> set)
-    {
-        var s = item.GameObject.AddComponent(set);
-        s.Apply();
-        return s;
-    }
+    public static ScaledPicture On(GuiTexture item, Action<ScaledPicture> set) => SizeClass.On(item, set);
 
     public void Relayout() => Apply();
 
@@ -32,8 +29,7 @@ public sealed class ScaledPicture : Behaviour, IRelayout
         var item = GetComponent<GuiTexture>();
         if (item == null) return;
         bool hd = GlobalInit.Setting.IsHD;
-        float k = hd ? SizeClass.LdToHd : 1f;
-        item.PixelInset = new Rect(MathF.Round(insetLd.X * k), MathF.Round(insetLd.Y * k), MathF.Round(insetLd.Width * k), MathF.Round(insetLd.Height * k));
+        item.PixelInset = SizeClass.Scale(insetLd, SizeClass.Factor(hd) * fit);
         string? path = hd ? pictureHd : pictureLd;
         if (path != null) item.Texture = Runtime.Current.Resources.Load<Texture2D>(path) ?? item.Texture;
     }

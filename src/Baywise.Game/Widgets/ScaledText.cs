@@ -22,14 +22,11 @@ public sealed class ScaledText : Behaviour, IRelayout
     public int fontLd = 18, fontHd = 38;
     public bool bold = true;
     public float outlineLd = 1f, outlineHd = 2f;
+    /// <summary>A further factor on the size class's look, for a text drawn smaller where the room is short (1: as authored).</summary>
+    public float fit = 1f;
 
     /// <summary>Adds the component to <paramref name="text"/>'s object and applies it at once.</summary>
-    public static ScaledText On(GuiText text, Action<ScaledText> set)
-    {
-        var s = text.GameObject.AddComponent(set);
-        s.Apply();
-        return s;
-    }
+    public static ScaledText On(GuiText text, Action<ScaledText> set) => SizeClass.On(text, set);
 
     public void Relayout() => Apply();
 
@@ -39,10 +36,10 @@ public sealed class ScaledText : Behaviour, IRelayout
         if (text == null) return;
         bool hd = GlobalInit.Setting.IsHD;
         var screen = Runtime.Current.Screen;
-        float k = hd ? SizeClass.LdToHd : 1f;
+        float k = SizeClass.Factor(hd) * fit;
         Transform.Position = new Vector3(at.X + nudgeLd.X * k / screen.Width, at.Y + nudgeLd.Y * k / screen.Height, Transform.Position.Z);
-        text.PixelOffset = hd ? offsetHd : offsetLd;
-        text.Font = Font.Default(hd ? fontHd : fontLd, bold);
-        text.OutlineWidth = hd ? outlineHd : outlineLd;
+        text.PixelOffset = (hd ? offsetHd : offsetLd) * fit;
+        text.Font = Font.Default((int)MathF.Round((hd ? fontHd : fontLd) * fit), bold);
+        text.OutlineWidth = (hd ? outlineHd : outlineLd) * fit;
     }
 }

@@ -121,4 +121,28 @@ public class ResizeRelayoutTests : IDisposable
         host.Step(ScreenRelayout.SettleFrames);
         Assert.Equal(1, ScreenRelayout.Of(host.Runtime).Count);
     }
+
+    [Theory]
+    [InlineData(800, 480, 1920, 1080)]
+    [InlineData(1920, 1080, 1024, 600)]
+    public void The_countdown_cover_fills_a_window_resized_while_it_fades(int w0, int h0, int w1, int h1)
+    {
+        Log.ToConsole = false;
+        var host = new HeadlessHost(new MemorySettingsStore(), w0, h0) { FrameTime = 1f / 30f };
+        hosts.Add(host);
+        GameScenes.Register(host.Runtime);
+        host.Runtime.Store.SetInt("FirstStart", 99);
+        host.Runtime.Store.SetInt("Ilkgiris", 1);
+        GlobalInit.GameState.LoadCar = 1;
+        GlobalInit.GameState.LoadMission = 3;
+        host.Runtime.Scenes.LoadSceneNow("world_Compact");
+        host.StepSeconds(0.5f);
+        var level = GameObject.Find("_logic")!.GetComponent<LevelController>()!;
+        var cover = level.StartCounter[0];
+        host.Runtime.Screen.Resize(w1, h1);
+        host.Step(ScreenRelayout.SettleFrames + 2);
+        Assert.True(cover.IsAlive() && cover.Color.A > 0f, "the cover is gone before the check");
+        var r = cover.GetScreenRect();
+        Assert.True(r.X <= 0 && r.Y <= 0 && r.X + r.Width >= w1 && r.Y + r.Height >= h1, $"the cover {r} leaves part of the {w1}x{h1} window uncovered");
+    }
 }

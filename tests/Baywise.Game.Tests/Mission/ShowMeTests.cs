@@ -9,6 +9,7 @@ using Baywise.Game.Mission;
 using Baywise.Game.Replay;
 using Baywise.Game.Scenes;
 using Baywise.Game.State;
+using Baywise.Game.TouchControls;
 using Baywise.Game.Widgets;
 
 namespace Baywise.Game.Tests.Mission;
@@ -73,6 +74,13 @@ public sealed class ShowMeTests : IDisposable
         Tap(first.PauseDialog.ShowMe!);
         Assert.True(host.StepUntil(() => GameObject.Find("_logic")?.GetComponent<LevelController>() is { ShowingMe: true }, 2f));
         var shown = Level;
+        // Show me was tapped, so the on-screen controls were up; they step aside while the autopilot drives, a tap or not.
+        Assert.True(host.StepUntil(() => shown.levelHasStarted, 6f));
+        host.TouchAt(0, new Vector2(400, 240));
+        host.Step();
+        host.Lift(0);
+        host.StepSeconds(0.5f);
+        Assert.Equal(0f, ControlsFade.Current!.Opacity);
         // The player's keys do nothing while the autopilot drives.
         host.KeyDown(Key.Down);
         Assert.True(host.StepUntil(() => shown.levelHasFinished, 60f), $"show me did not finish: zone {shown.zoneID} of {shown.ZonesTotal}");
@@ -97,6 +105,13 @@ public sealed class ShowMeTests : IDisposable
         Assert.False(Controls.Virtual.PilotOnly);
         Assert.Null(GameObject.Find("ShowMePilot"));
         Assert.NotNull(GameObject.Find("Player")!.GetComponent<AttemptRecorder>());
+        // The player drives again: a tap brings the controls up.
+        Assert.True(host.StepUntil(() => back.levelHasStarted, 6f));
+        host.TouchAt(0, new Vector2(400, 240));
+        host.Step();
+        host.Lift(0);
+        host.StepSeconds(0.5f);
+        Assert.Equal(1f, ControlsFade.Current!.Opacity);
 
         // Nothing of the drive was kept: the store and the data folder are as they were, byte for byte.
         var after = Files();

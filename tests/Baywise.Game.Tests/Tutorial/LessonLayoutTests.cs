@@ -25,7 +25,7 @@ public class LessonLayoutTests : IDisposable
     private static bool Overlap(Rect a, Rect b) =>
         a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
-    private void Load(int w, int h, string language, int firstStart)
+    private void Load(int w, int h, string language, int firstStart, bool largeHud = false)
     {
         Log.ToConsole = false;
         host = new HeadlessHost(new MemorySettingsStore(), w, h) { FrameTime = 1f / 30f };
@@ -33,6 +33,7 @@ public class LessonLayoutTests : IDisposable
         GlobalInit.Setting.SysLang = language;
         host.Runtime.Store.SetInt("FirstStart", firstStart);
         host.Runtime.Store.SetInt("Ilkgiris", 0);
+        if (largeHud) AccessOptions.LargeHud = true;
         GlobalInit.GameState.LoadCar = 1;
         GlobalInit.GameState.LoadMission = 1;
         GlobalInit.GameState.LoadAsEasy = 1;
@@ -82,20 +83,44 @@ public class LessonLayoutTests : IDisposable
     [InlineData(1920, 1080, "German")]
     [InlineData(800, 480, "Russian")]
     [InlineData(1280, 720, "French")]
-    public void The_hint_panel_holds_its_texts_and_keeps_clear_of_the_hud_plates(int w, int h, string language)
+    // Every size from the smallest window to 2560 x 1440, LD and HD, 16:9 and 5:3 or 16:10, and with the large HUD.
+    [InlineData(854, 480, "English")]
+    [InlineData(1280, 800, "English")]
+    [InlineData(1344, 756, "English")]
+    [InlineData(1350, 810, "German")]
+    [InlineData(1366, 768, "English")]
+    [InlineData(1440, 900, "English")]
+    [InlineData(1600, 900, "English")]
+    [InlineData(1600, 900, "Russian")]
+    [InlineData(1680, 1050, "English")]
+    [InlineData(1920, 1200, "English")]
+    [InlineData(2400, 1440, "English")]
+    [InlineData(2560, 1440, "English")]
+    [InlineData(800, 480, "English", true)]
+    [InlineData(1600, 900, "English", true)]
+    [InlineData(1920, 1080, "German", true)]
+    public void The_hint_panel_holds_its_texts_and_keeps_clear_of_the_hud_plates(int w, int h, string language, bool largeHud = false)
     {
-        Load(w, h, language, 2);
+        Load(w, h, language, 2, largeHud);
         host!.StepSeconds(4.5f);
         var panel = GameObject.Find("TutCanvas")!;
+        Assert.True(panel.ActiveInHierarchy);
         var plate = panel.Transform.Find("Tutorial_1")!.GetComponent<GuiTexture>()!.GetScreenRect();
         Assert.True(Inside(plate, new Rect(0, 0, w, h)));
         foreach (var item in panel.GetComponentsInChildren<GuiElement>())
             Assert.True(Inside(item.GetScreenRect(), plate), $"{item.GameObject.Name} {item.GetScreenRect()} off the panel {plate}");
+        // Readable: never drawn smaller than the LD panel, but for the large HUD's wider plates on the smallest windows.
+        Assert.True(plate.Width >= TutorialPictures.PanelWidth * (largeHud ? 0.8f : 1f) - 0.5f, $"the panel {plate} is smaller than the LD one");
         var lc = GameObject.Find("_logic")!.GetComponent<LevelController>()!;
-        foreach (var hud in new[] { lc.outHUD.Lifes!, lc.outHUD.Zones! })
+        var clock = EngineObject.FindObjectOfType<Baywise.Game.Hud.MissionClock>()!;
+        // The section plate shows only in a timed section, but it may start while the hint is up: its place is kept clear too.
+        foreach (var hud in new[] { lc.outHUD.Lifes!, lc.outHUD.Zones!, lc.outHUD.SectorTime!, clock.plate! })
         {
             var r = GuiLayout.ItemRect(new System.Numerics.Vector2(hud.InsidePoint.X, hud.InsidePoint.Y), hud.PixelRect, w, h);
+            Assert.True(r.Width > 0, hud.GameObject.Name + " was never laid out");
             Assert.False(Overlap(r, plate), $"the hint panel {plate} covers the {hud.GameObject.Name} plate {r}");
         }
+        if (clock.target!.IsActiveAndEnabled && clock.target.Text.Length > 0)
+            Assert.False(Overlap(clock.target.GetScreenRect(), plate), $"the hint panel {plate} covers the clock's target line");
     }
 }
