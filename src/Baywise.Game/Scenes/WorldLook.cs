@@ -27,6 +27,9 @@ public sealed record WorldLook(Vector3 SunTravels, Color Sun, float SunIntensity
     public static readonly WorldLook Dusk = new(Vector3.Normalize(new Vector3(-0.62f, -0.26f, -0.74f)), new Color(1f, 0.62f, 0.40f), 0.62f,
         new Color(0.39f, 0.37f, 0.53f), new Color(0.95f, 0.58f, 0.42f), new Color(0.14f, 0.17f, 0.38f), new Color(0.40f, 0.36f, 0.48f), 45f, 200f);
 
+    /// <summary>Deeper dusk, the dock's light as it first was: the developer's lamp lot, where the pools of lamp light are what is looked at.</summary>
+    public static readonly WorldLook DeepDusk = Dusk with { SunIntensity = 0.55f, Ambient = new Color(0.29f, 0.28f, 0.42f) };
+
     /// <summary>Mid-morning on the farm: a soft gold sun from the south-east, a pale sky, a milky haze over the fields.</summary>
     public static readonly WorldLook Morning = new(Vector3.Normalize(new Vector3(0.45f, -0.62f, 0.64f)), new Color(1f, 0.91f, 0.76f), 1.05f,
         new Color(0.47f, 0.48f, 0.52f), new Color(0.97f, 0.91f, 0.80f), new Color(0.42f, 0.63f, 0.90f), new Color(0.88f, 0.87f, 0.82f), 55f, 210f);
