@@ -332,7 +332,7 @@ public static class MissionHud
         {
             t.Anchor = TextAnchor.UpperRight;
             t.Color = new Color(1f, 1f, 1f, 0.8f);
-            t.Text = display.UnitLabel;
+            t.Text = Translations.Say(display.UnitLabel);
         });
         ScaledText.On(unitText, st =>
         {

@@ -6,6 +6,7 @@ using Baywise.Engine.Rendering;
 using Baywise.Engine.Scene;
 using Baywise.Engine.Timing;
 using Baywise.Game.State;
+using Baywise.Game.Widgets;
 
 namespace Baywise.Game.Loading;
 
@@ -97,7 +98,7 @@ public sealed class LoadingController : Behaviour, IUpdatable
         {
             // A car whose world is not built yet: say so and go back rather than wait here for ever.
             Log.Error($"[LoadingController]: There is no scene '{LevelToLoad}'; going back to '{FallbackScene}'.");
-            defaultText = "This car's world is not open yet";
+            defaultText = Translations.Say("This car's world is not open yet");
             progress = 0;
             yield return Wait.Seconds(2.5f);
             if (scenes.Exists(FallbackScene)) scenes.LoadScene(FallbackScene);

@@ -805,7 +805,7 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable, 
     {
         var car = GlobalInit.CarStates[Math.Clamp(csIndex, 1, GlobalInit.CarStates.Length) - 1];
         if (carSelectionMenu.carName != null) carSelectionMenu.carName.Text.Text = car.Name;
-        if (carSelectionMenu.ScreenName != null) carSelectionMenu.ScreenName.Text.Text = car.ScreeName;
+        if (carSelectionMenu.ScreenName != null) carSelectionMenu.ScreenName.Text.Text = Translations.Say(car.ScreeName);
     }
 
     private void ChangeCar(int step)

@@ -162,10 +162,11 @@ public sealed class ReplayViewer : Behaviour, IUpdatable, ILateUpdatable
             if (stand.ActiveSelf != there) stand.SetActive(there);
         }
         if (info != null)
-            info.Text = string.Create(CultureInfo.InvariantCulture,
-                $"Replay  {p.Time:0.0} s / {p.Duration:0.0} s    lives {Math.Max(p.Lives, 0)}    zones {p.Zones}    x{p.Speed:0.##}");
-        if (playButton != null) playButton.Text = p.Playing ? "Pause" : "Play";
-        if (viewButton != null) viewButton.Text = TopView ? "Follow view" : "Top view";
+            info.Text = Translations.Say("Replay  {0} s / {1} s    lives {2}    zones {3}    x{4}",
+                p.Time.ToString("0.0", CultureInfo.InvariantCulture), p.Duration.ToString("0.0", CultureInfo.InvariantCulture),
+                Math.Max(p.Lives, 0), p.Zones, p.Speed.ToString("0.##", CultureInfo.InvariantCulture));
+        if (playButton != null) playButton.Text = Translations.Say(p.Playing ? "Pause" : "Play");
+        if (viewButton != null) viewButton.Text = Translations.Say(TopView ? "Follow view" : "Top view");
         if (fill != null && bar != null)
         {
             var b = bar.PixelInset;
@@ -305,9 +306,9 @@ public sealed class ReplayViewer : Behaviour, IUpdatable, ILateUpdatable
         playButton = Label("ReplayPlay", 0.06f, 0.09f, buttonSize, TextAnchor.UpperLeft, new Color(1f, 0.86f, 0.45f, 1f));
         viewButton = Label("ReplayView", 0.5f, 0.09f, buttonSize, TextAnchor.UpperCenter, new Color(1f, 0.86f, 0.45f, 1f));
         backButton = Label("ReplayBack", 0.94f, 0.09f, buttonSize, TextAnchor.UpperRight, new Color(1f, 0.86f, 0.45f, 1f));
-        backButton.Text = "Back";
+        backButton.Text = Translations.Say("Back");
         help = Label("ReplayHelp", 0.5f, 0.035f, hd ? 27 : 18, TextAnchor.UpperCenter, new Color(0.85f, 0.88f, 0.92f, 1f));
-        help.Text = "Space play/pause   Left/Right scrub   Up/Down speed   C view   Esc back";
+        help.Text = Translations.Say("Space play/pause   Left/Right scrub   Up/Down speed   C view   Esc back");
     }
 
     /// <summary>Hides the player car and every other screen item (dialog, HUD) until the replay closes.</summary>

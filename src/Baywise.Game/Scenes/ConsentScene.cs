@@ -73,10 +73,10 @@ public static class ConsentScene
         notice.GameObject.AddComponent<FittedText>(f => { f.maxWidth = pw - 2 * pad; f.maxHeight = ph - bodyTop - pad; f.font = notice.Font; f.minSize = 12; });
         var policy = ui.AddComponent<PolicyController>();
 
-        var accept = Button(ui.Transform, "Accept", 0.5f, 0.2f, hd ? 48 : sizeClass == "md" ? 32 : 26, new MenuTextButton.CaptionProps.Alts("Accept and play", "Accept and play"));
+        var accept = Button(ui.Transform, "Accept", 0.5f, 0.2f, hd ? 48 : sizeClass == "md" ? 32 : 26, Translations.Fill(new MenuTextButton.CaptionProps.Alts("Accept and play", "Accept and play")));
         accept.GameObject.AddComponent<TapAction>(a => a.OnTap = policy.Skip);
 
-        var lang = ui.AddComponent<TextLangugae>(l => { l.Texts = [title, notice]; l.Strings = [TitleEnglish, NoticeEnglish]; });
+        var lang = ui.AddComponent<TextLangugae>(l => { l.Texts = [title, notice]; l.Strings = [TitleEnglish, NoticeEnglish]; l.Buttons = [accept]; });
         string[] langs = ["English", "German", "French", "Russian"];
         string[] labels = ["EN", "DE", "FR", "RU"];
         for (int i = 0; i < langs.Length; i++)

@@ -9,6 +9,7 @@ using Baywise.Engine.Scene;
 using Baywise.Game.Mission;
 using Baywise.Game.State;
 using SkiaSharp;
+using Baywise.Game.Widgets;
 
 namespace Baywise.Game.Services;
 
@@ -36,7 +37,7 @@ public sealed class InGameNotice : Behaviour, IUpdatable
             t.Texture = Painter.Draw(w, h, "notice-plate", k =>
             {
                 Painter.Plate(k, SKRect.Create(0, 0, w, h), h * 0.09f, new SKColor(18, 26, 40, 235));
-                Painter.Text(k, "Notice", w / 2f, h * 0.13f, h * 0.09f);
+                Painter.Text(k, Translations.Say("Notice"), w / 2f, h * 0.13f, h * 0.09f);
             });
             t.PixelInset = new Rect(-w / 2f, -h / 2f, w, h);
         });
