@@ -249,6 +249,13 @@ public sealed class MissionDialogs(LevelController level)
             return;
         }
         reason.GameObject.SetActive(true);
+        // The failure dialog has no star rows: its reason stands just under its time line.
+        float row = level.FinishFailed.active ? Hud.MissionHud.FailedReasonRow : Hud.MissionHud.ReasonRow;
+        if (reason.position.y != row)
+        {
+            reason.position.y = row;
+            reason.Relayout();
+        }
         reason.setText(-1, level.ResultLine.TrimEnd('\n'), false);
         reason.blend(true);
     }
