@@ -216,7 +216,9 @@ public static class CourseFormat
     ]);
 
     public static readonly RecordType Mission = new("mission", "one mission", [
-        ContentKey.Text("name", 80, "a label for authors and tools").Or(""),
+        ContentKey.Text("name", 80, "the mission's name under its tile in the menu, in English; a label for authors and tools").Or(""),
+        ContentKey.Text("nameFr", 80, "the name in French; the English one shows where it is left out").Or(""),
+        ContentKey.Text("nameRu", 80, "the name in Russian; the English one shows where it is left out").Or(""),
         ContentKey.Object("start", Start, "where the car's centre starts and which way it faces"),
         ContentKey.List("elements", ContentKey.OneOf("element", Elements, "a placed thing"), 1, 200, "the course; `type` picks the kind of each element (below); at least one zone"),
         ContentKey.List("route", ContentKey.Object("route point", RoutePoint, "a point"), 0, 200,

@@ -63,7 +63,7 @@ public static class CourseLoader
             var records = m.Records("elements");
             var elements = records.Select(r => CourseElement.From(r, r.Line)).ToList();
             var route = m.Records("route").Select(p => new RouteStep(p.Num("x"), p.Num("z"), p.Flag("reverse")) { Y = p.NumOrNull("y"), Wait = p.Num("wait") }).ToList();
-            var mission = new CourseMission(m.Text("name"), pose) { Elements = elements, Route = route, Line = m.Line };
+            var mission = new CourseMission(m.Text("name"), pose) { NameFr = m.Text("nameFr"), NameRu = m.Text("nameRu"), Elements = elements, Route = route, Line = m.Line };
             if (m.Ok("elements")) Check(reader, m, mission, records, size, cars, startKnown: m.Ok("start"));
             result.Add(mission);
         }

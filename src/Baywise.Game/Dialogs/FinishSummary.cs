@@ -3,6 +3,7 @@ using Baywise.Engine.Gui;
 using Baywise.Engine.Scene;
 using Baywise.Engine.Timing;
 using Baywise.Game.Mission;
+using Baywise.Game.Widgets;
 
 namespace Baywise.Game.Dialogs;
 
@@ -56,10 +57,10 @@ public sealed class FinishSummary : Behaviour
 
     /// <summary>"Time 12.4 s".</summary>
     public static string TimeText(float seconds) =>
-        "Time " + MathF.Max(0f, seconds).ToString("0.0", CultureInfo.InvariantCulture) + " s";
+        Translations.Say("Time {0} s", MathF.Max(0f, seconds).ToString("0.0", CultureInfo.InvariantCulture));
 
     /// <summary>"Perfect 15 s · Gold 18 s".</summary>
     public static string ThresholdsText(float perfect, float gold) =>
-        "Perfect " + MathF.Round(perfect).ToString(CultureInfo.InvariantCulture) + " s  \u00b7  Gold " +
-        MathF.Round(gold).ToString(CultureInfo.InvariantCulture) + " s";
+        Translations.Say("Perfect {0} s  \u00b7  Gold {1} s",
+            MathF.Round(perfect).ToString(CultureInfo.InvariantCulture), MathF.Round(gold).ToString(CultureInfo.InvariantCulture));
 }

@@ -91,7 +91,7 @@ public sealed class ParkingCardPage : Behaviour, IUpdatable
             t.Color = new Color(0.02f, 0.03f, 0.05f, 0.42f);
             t.PixelInset = new Rect(0, 0, w, h);
         });
-        Label("ParkingCardTitle", 0.5f, 0.92f, 26, 56, TextAnchor.MiddleCenter, gold, Title);
+        Label("ParkingCardTitle", 0.5f, 0.92f, 26, 56, TextAnchor.MiddleCenter, gold, Translations.Say(Title));
 
         int rows = Math.Min(card.Bays.Count, MaxRows);
         // Rows share the space between the title and the best line; the picture is as tall as a row allows.
@@ -110,7 +110,7 @@ public sealed class ParkingCardPage : Behaviour, IUpdatable
                 t.PixelInset = new Rect(left, yMid * h - picH / 2f, picW, picH);
             });
             pictures.Add(pic);
-            string text = $"Bay {i + 1}:  {bay.Line}";
+            string text = Translations.Say("Bay {0}:  {1}", i + 1, bay.Line);
             lines.Add(text);
             Label("ParkingCardLine" + (i + 1), (left + picW + w * 0.03f) / w, yMid, 18, 38, TextAnchor.MiddleLeft, Color.White, text);
         }
@@ -119,6 +119,6 @@ public sealed class ParkingCardPage : Behaviour, IUpdatable
             lines.Add(best.Line);
             Label("ParkingCardBest", 0.5f, 0.15f, 17, 36, TextAnchor.MiddleCenter, gold, best.Line);
         }
-        back = Label("ParkingCardBack", 0.94f, 0.06f, 22, 46, TextAnchor.MiddleRight, gold, "Back");
+        back = Label("ParkingCardBack", 0.94f, 0.06f, 22, 46, TextAnchor.MiddleRight, gold, Translations.Say("Back"));
     }
 }

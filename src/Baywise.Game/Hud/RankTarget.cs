@@ -1,6 +1,7 @@
 using System.Globalization;
 using Baywise.Game.Mission;
 using Baywise.Game.State;
+using Baywise.Game.Widgets;
 
 namespace Baywise.Game.Hud;
 
@@ -13,7 +14,7 @@ public readonly record struct RankTarget(int Rank, float Seconds)
     public string Name => Rank >= 0 && Rank < Names.Length ? Names[Rank] : "";
 
     /// <summary>"gold 18 s": the rank's name and its time in whole seconds.</summary>
-    public string Caption => Name + " " + MathF.Round(Seconds).ToString(CultureInfo.InvariantCulture) + " s";
+    public string Caption => Translations.Say(Name + " {0} s", MathF.Round(Seconds).ToString(CultureInfo.InvariantCulture));
 
     /// <summary>
     /// The rank a finish now would earn, with the next rank time that would cost it; null when no time can

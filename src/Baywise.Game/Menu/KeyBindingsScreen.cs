@@ -77,7 +77,7 @@ public sealed class KeyBindingsScreen : Behaviour, IUpdatable
     /// </summary>
     public bool TakeBack()
     {
-        if (waiting != null) { waiting = null; SetStatus("Cancelled."); Refresh(); return true; }
+        if (waiting != null) { waiting = null; SetStatus(Translations.Say("Cancelled.")); Refresh(); return true; }
         if (swallowBack) { swallowBack = false; return true; }
         return false;
     }
@@ -103,7 +103,7 @@ public sealed class KeyBindingsScreen : Behaviour, IUpdatable
         {
             var a = InputBindings.Actions[focus];
             Bindings.Clear(a);
-            SetStatus(InputBindings.Label(a) + ": back to its built-in inputs.");
+            SetStatus(Translations.Say("{0}: back to its built-in inputs.", ActionName(a)));
         }
         Refresh();
     }
@@ -119,7 +119,7 @@ public sealed class KeyBindingsScreen : Behaviour, IUpdatable
         if (OnReset)
         {
             Bindings.Reset();
-            SetStatus("All bindings are back to the built-in layout.");
+            SetStatus(Translations.Say("All bindings are back to the built-in layout."));
             return;
         }
         var runtime = Runtime.Current;
@@ -127,14 +127,14 @@ public sealed class KeyBindingsScreen : Behaviour, IUpdatable
         if (focus == InvertRow)
         {
             State.PlayerInput.SetInvertReverse(runtime, !aids.InvertSteerInReverse);
-            SetStatus(aids.InvertSteerInReverse ? "Reversing, left and right now follow where the car goes." : "Reversing, left and right follow the wheel again.");
+            SetStatus(Translations.Say(aids.InvertSteerInReverse ? "Reversing, left and right now follow where the car goes." : "Reversing, left and right follow the wheel again."));
             Refresh();
             return;
         }
         if (focus == LatchRow)
         {
             State.PlayerInput.SetLatchingAccelerator(runtime, !aids.LatchingAccelerator);
-            SetStatus(aids.LatchingAccelerator ? "A short tap of the accelerator now holds a creep; the brake lets go." : "The accelerator drives only while held again.");
+            SetStatus(Translations.Say(aids.LatchingAccelerator ? "A short tap of the accelerator now holds a creep; the brake lets go." : "The accelerator drives only while held again."));
             Refresh();
             return;
         }
@@ -142,7 +142,7 @@ public sealed class KeyBindingsScreen : Behaviour, IUpdatable
         // Axes held out already (a resting trigger) must not bind themselves.
         var raw = Runtime.Current.Input.Raw;
         for (int i = 0; i < axisWasOut.Length; i++) axisWasOut[i] = MathF.Abs(raw.GamepadAxes[i]) > 0.6f;
-        SetStatus("Press a key or a pad button for " + InputBindings.Label(waiting.Value) + " (Escape cancels).");
+        SetStatus(Translations.Say("Press a key or a pad button for {0} (Escape cancels).", ActionName(waiting.Value)));
         Refresh();
     }
 
@@ -152,7 +152,7 @@ public sealed class KeyBindingsScreen : Behaviour, IUpdatable
         {
             waiting = null;
             swallowBack = true;
-            SetStatus("Cancelled.");
+            SetStatus(Translations.Say("Cancelled."));
             Refresh();
             return;
         }
@@ -168,7 +168,7 @@ public sealed class KeyBindingsScreen : Behaviour, IUpdatable
         {
             if (!PadDown(b)) continue;
             var input = PadInput.Of(b);
-            Report(action, Bindings.Bind(action, input), "pad " + input);
+            Report(action, Bindings.Bind(action, input), Translations.Say("pad") + " " + input);
             return;
         }
         for (int i = 0; i < axisWasOut.Length; i++)
@@ -178,7 +178,7 @@ public sealed class KeyBindingsScreen : Behaviour, IUpdatable
             if (outNow && !axisWasOut[i])
             {
                 var input = PadInput.Of((GamepadAxis)i, v > 0 ? 1 : -1);
-                Report(action, Bindings.Bind(action, input), "pad " + input);
+                Report(action, Bindings.Bind(action, input), Translations.Say("pad") + " " + input);
                 return;
             }
             axisWasOut[i] = outNow;
@@ -189,8 +189,8 @@ public sealed class KeyBindingsScreen : Behaviour, IUpdatable
     {
         waiting = null;
         SetStatus(r.Bound
-            ? what + " now also does " + InputBindings.Label(action) + "."
-            : what + " is taken: " + r.ConflictWith + ". Nothing changed.");
+            ? Translations.Say("{0} now also does {1}.", what, ActionName(action))
+            : Translations.Say("{0} is taken: {1}. Nothing changed.", what, Translations.Say(r.ConflictWith ?? "")));
         Refresh();
     }
 
@@ -209,10 +209,10 @@ public sealed class KeyBindingsScreen : Behaviour, IUpdatable
             if (r < InputBindings.Actions.Count)
             {
                 var a = InputBindings.Actions[r];
-                Labels[r].Text = (focused ? "> " : "") + InputBindings.Label(a);
+                Labels[r].Text = (focused ? "> " : "") + ActionName(a);
                 if (r < Values.Length)
                 {
-                    string text = waiting == a ? "press a key or a pad button…" : Describe(a);
+                    string text = waiting == a ? Translations.Say("press a key or a pad button…") : Describe(a);
                     Values[r].Text = text;
                     if (valueFont != null)
                     {
@@ -225,17 +225,17 @@ public sealed class KeyBindingsScreen : Behaviour, IUpdatable
             else if (r == InvertRow || r == LatchRow)
             {
                 var aids = Controls.Virtual.Aids;
-                Labels[r].Text = (focused ? "> " : "") + (r == InvertRow ? "Steering in reverse" : "Accelerator");
+                Labels[r].Text = (focused ? "> " : "") + Translations.Say(r == InvertRow ? "Steering in reverse" : "Accelerator");
                 if (r < Values.Length)
                 {
-                    Values[r].Text = r == InvertRow
+                    Values[r].Text = Translations.Say(r == InvertRow
                         ? (aids.InvertSteerInReverse ? "swapped (follows the car)" : "as the wheel")
-                        : (aids.LatchingAccelerator ? "latching (a tap holds a creep)" : "held");
+                        : (aids.LatchingAccelerator ? "latching (a tap holds a creep)" : "held"));
                     Values[r].Font = valueFont ?? Values[r].Font;
                     Values[r].Color = colour;
                 }
             }
-            else Labels[r].Text = (focused ? "> " : "") + "Reset to defaults";
+            else Labels[r].Text = (focused ? "> " : "") + Translations.Say("Reset to defaults");
             Labels[r].Color = colour;
         }
     }
@@ -247,12 +247,15 @@ public sealed class KeyBindingsScreen : Behaviour, IUpdatable
         var sb = new StringBuilder();
         sb.Append(string.Join(", ", InputBindings.BuiltInKeys(a).Select(KeyName)));
         if (b.AddedKeys(a).Count > 0) sb.Append(" + ").Append(string.Join(", ", b.AddedKeys(a).Select(KeyName)));
-        sb.Append("    pad ").Append(string.Join(", ", InputBindings.BuiltInPad(a)));
+        sb.Append("    ").Append(Translations.Say("pad")).Append(' ').Append(string.Join(", ", InputBindings.BuiltInPad(a)));
         if (b.AddedPad(a).Count > 0) sb.Append(" + ").Append(string.Join(", ", b.AddedPad(a)));
         return sb.ToString();
     }
 
-    /// <summary>A key as a player reads it: "Left Control", "Escape", "7".</summary>
+    /// <summary>An action's name in the player's language.</summary>
+    public static string ActionName(DriveAction a) => Translations.Say(InputBindings.Label(a));
+
+    /// <summary>A key as a player reads it, in the legends of the player's language: "Left Control", "Escape", "7".</summary>
     public static string KeyName(Key k)
     {
         if (k >= Key.Zero && k <= Key.Nine) return ((int)(k - Key.Zero)).ToString();
@@ -263,7 +266,7 @@ public sealed class KeyBindingsScreen : Behaviour, IUpdatable
             if (i > 0 && char.IsUpper(name[i]) && !char.IsUpper(name[i - 1])) sb.Append(' ');
             sb.Append(name[i]);
         }
-        return sb.ToString();
+        return Translations.Say(sb.ToString());
     }
 
     private void SetStatus(string text)

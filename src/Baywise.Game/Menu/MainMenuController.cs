@@ -442,7 +442,7 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable, 
     private readonly HashSet<GamepadButton> padLast = new(), padPressed = new();
 
     /// <summary>The focused control is drawn in this colour.</summary>
-    public static readonly Color FocusColour = new(1f, 0.78f, 0.3f, 1f);
+    public static readonly Color FocusColour = KeyFocus.Colour;
 
     /// <summary>The control the keyboard and pad have on the screen taking input now, or null.</summary>
     public GuiText? FocusedText => tinted;
@@ -820,7 +820,7 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable, 
     {
         var car = GlobalInit.CarStates[Math.Clamp(csIndex, 1, GlobalInit.CarStates.Length) - 1];
         if (carSelectionMenu.carName != null) carSelectionMenu.carName.Text.Text = car.Name;
-        if (carSelectionMenu.ScreenName != null) carSelectionMenu.ScreenName.Text.Text = car.ScreeName;
+        if (carSelectionMenu.ScreenName != null) carSelectionMenu.ScreenName.Text.Text = Translations.Say(car.ScreeName);
     }
 
     private void ChangeCar(int step)

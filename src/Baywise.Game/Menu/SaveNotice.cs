@@ -2,6 +2,7 @@ using Baywise.Engine.Gui;
 using Baywise.Engine.Hosting;
 using Baywise.Engine.Resources;
 using Baywise.Engine.Scene;
+using Baywise.Game.Widgets;
 
 namespace Baywise.Game.Menu;
 
@@ -35,8 +36,9 @@ public sealed class SaveNotice : Behaviour, IUpdatable
 
         // The icons in the top corners leave the middle 70 % of the width.
         float room = Runtime.Current.Screen.Width * 0.7f;
-        Text.Text = Prefix + reason + ".";
-        if (Text.GetScreenRect().Width > room) Text.Text = Prefix.TrimEnd() + "\n" + reason + ".";
+        string prefix = Translations.Say(Prefix);
+        Text.Text = prefix + reason + ".";
+        if (Text.GetScreenRect().Width > room) Text.Text = prefix.TrimEnd() + "\n" + reason + ".";
         var font = Text.EffectiveFont;
         for (int size = font.Size - 1; Text.GetScreenRect().Width > room && size >= 10; size--) Text.Font = Font.Default(size, bold: true);
         if (Plate == null) return;

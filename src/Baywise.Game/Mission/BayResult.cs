@@ -1,4 +1,5 @@
 using System.Globalization;
+using Baywise.Game.Widgets;
 
 namespace Baywise.Game.Mission;
 
@@ -10,14 +11,15 @@ public readonly record struct BayResult(int Zone, float AlongCm, float SideCm, f
     public float DistanceCm => MathF.Sqrt(AlongCm * AlongCm + SideCm * SideCm);
 
     /// <summary>"12 cm forward, 3 cm right, 1.5°, 2 direction changes".</summary>
-    public string Line => string.Create(CultureInfo.InvariantCulture,
-        $"{Offset(AlongCm, "forward", "back")}, {Offset(SideCm, "right", "left")}, {MathF.Abs(AngleDeg):0.0}°, {Changes(DirectionChanges)}");
+    public string Line =>
+        Offset(AlongCm, "{0} cm forward", "{0} cm back") + ", " + Offset(SideCm, "{0} cm right", "{0} cm left") + ", " +
+        MathF.Abs(AngleDeg).ToString("0.0", CultureInfo.InvariantCulture) + "°, " + Changes(DirectionChanges);
 
     private static string Offset(float cm, string positive, string negative)
     {
         int v = (int)MathF.Round(cm);
-        return v == 0 ? "0 cm" : string.Create(CultureInfo.InvariantCulture, $"{Math.Abs(v)} cm {(v > 0 ? positive : negative)}");
+        return v == 0 ? Translations.Say("0 cm") : Translations.Say(v > 0 ? positive : negative, Math.Abs(v));
     }
 
-    public static string Changes(int n) => n == 1 ? "1 direction change" : string.Create(CultureInfo.InvariantCulture, $"{n} direction changes");
+    public static string Changes(int n) => n == 1 ? Translations.Say("1 direction change") : Translations.Say("{0} direction changes", n);
 }

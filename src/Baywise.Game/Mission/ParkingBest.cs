@@ -1,5 +1,6 @@
 using System.Globalization;
 using Baywise.Engine.Storage;
+using Baywise.Game.Widgets;
 
 namespace Baywise.Game.Mission;
 
@@ -56,6 +57,6 @@ public readonly record struct ParkingBest(int DistanceCm, int AngleTenths, int D
     }
 
     /// <summary>"Best: 4 cm from the centre, 0.8°, 1 direction change".</summary>
-    public string Line => string.Create(CultureInfo.InvariantCulture,
-        $"Best: {DistanceCm} cm from the centre, {AngleTenths / 10f:0.0}°, {BayResult.Changes(DirectionChanges)}");
+    public string Line => Translations.Say("Best: {0} cm from the centre, {1}°, {2}",
+        DistanceCm, (AngleTenths / 10f).ToString("0.0", CultureInfo.InvariantCulture), BayResult.Changes(DirectionChanges));
 }

@@ -1,5 +1,6 @@
 using System.Text;
 using Baywise.Game.State;
+using Baywise.Game.Widgets;
 
 namespace Baywise.Game.Mission;
 
@@ -23,7 +24,7 @@ public static class ReasonLine
         if (level.FinishVictory.active)
         {
             foreach (var r in new[] { slow, hit, section }) if (r.Length > 0) line.Append(r).Append('\n');
-            if (level.ResultNotSaved) line.Append(LevelController.NotSavedText).Append('\n');
+            if (level.ResultNotSaved) line.Append(Translations.Say(LevelController.NotSavedText)).Append('\n');
         }
         return line.ToString();
     }

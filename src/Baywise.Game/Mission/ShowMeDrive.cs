@@ -8,6 +8,7 @@ using Baywise.Game.Content;
 using Baywise.Game.DevTools;
 using Baywise.Game.Scenes;
 using Baywise.Game.State;
+using Baywise.Game.Widgets;
 
 namespace Baywise.Game.Mission;
 
@@ -81,7 +82,7 @@ public sealed class ShowMeDrive : Behaviour, IUpdatable
             t.Alignment = TextAlignment.Center;
             t.Color = new Color(1f, 0.86f, 0.45f, 1f);
             t.OutlineWidth = hd ? 2f : 1f;
-            t.Text = WatchingText;
+            t.Text = Translations.Say(WatchingText);
         });
     }
 
@@ -90,7 +91,7 @@ public sealed class ShowMeDrive : Behaviour, IUpdatable
         if (Level == null || pilot == null || handedBack) return;
         if (banner != null) banner.Enabled = !Level.PauseDialog.active;
         if (!Level.levelHasFinished) return;
-        if (banner != null) banner.Text = YourTurnText;
+        if (banner != null) banner.Text = Translations.Say(YourTurnText);
         finishedFor += Time.UnscaledDeltaTime;
         if (finishedFor >= HandBackAfter) HandBack();
     }

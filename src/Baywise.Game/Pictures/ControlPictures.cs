@@ -241,7 +241,7 @@ public static class ControlPictures
                 break;
             }
         }
-        if (caption != null) Painter.Text(c, caption, cx, cy + s * 0.26f, s * 0.17f, true, maxWidth: s * 0.7f);
+        if (caption != null) Painter.Text(c, Translations.Say(caption), cx, cy + s * 0.26f, s * 0.17f, true, maxWidth: s * 0.7f);
     }));
 
     /// <summary>The gear gate: a plate with R, N and D marks spread so the knob sits over each at a whole value.</summary>

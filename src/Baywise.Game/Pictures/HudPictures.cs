@@ -51,7 +51,7 @@ public static class HudPictures
         lib.Register("UI/Countdown/3", () => Count("3", Sand, "countdown_3"));
         lib.Register("UI/Countdown/2", () => Count("2", Sand, "countdown_2"));
         lib.Register("UI/Countdown/1", () => Count("1", Orange, "countdown_1"));
-        lib.Register("UI/Countdown/go", () => Count("GO!", Green, "countdown_go"));
+        lib.Register("UI/Countdown/go", () => Count(Translations.Say("GO!"), Green, "countdown_go"));
         lib.Register("language/countdown_go_en", () => Count("GO!", Green, "countdown_go_en"));
 
         RegisterPlate(lib, "lifes", "LIVES", Icon.Heart, Red);
@@ -101,7 +101,7 @@ public static class HudPictures
             float captionCy = h - 26 * s;
             using var line = Painter.Stroke(new SKColor(255, 255, 255, 55), MathF.Max(1f, 2f * s));
             c.DrawLine(columnCx - ValueColumn * 0.4f * s, captionCy - 25 * s, columnCx + ValueColumn * 0.4f * s, captionCy - 25 * s, line);
-            Painter.Text(c, caption, columnCx, captionCy, CaptionSize * s, true, new SKColor(255, 255, 255, 215), maxWidth: (ValueColumn - 8) * s);
+            Painter.Text(c, Translations.Say(caption), columnCx, captionCy, CaptionSize * s, true, new SKColor(255, 255, 255, 215), maxWidth: (ValueColumn - 8) * s);
         });
     }
 
@@ -110,7 +110,7 @@ public static class HudPictures
     {
         Painter.Plate(c, new SKRect(4, 4, 496, 196), 40, edge: Sand.WithAlpha(220));
         DrawIcon(c, Icon.Stopwatch, 100, 100, 62, Sand);
-        Painter.Text(c, "SECTION", 318, 100, 84, true, maxWidth: 300);
+        Painter.Text(c, Translations.Say("SECTION"), 318, 100, 84, true, maxWidth: 300);
     });
 
     /// <summary>A small light steering wheel for the drive readout: rim, three spokes and a marker at the top.</summary>
@@ -223,7 +223,7 @@ public static class HudPictures
             using (var f = Painter.Fill(Red)) c.DrawPath(tri, f);
             using (var o = Painter.Stroke(Painter.TextOutline, 3 * s)) c.DrawPath(tri, o);
             Painter.Text(c, "!", cx, cy + r * 0.12f, r * 1.25f, true);
-            Painter.Text(c, "HIT!", (w + 140 * s) / 2f, h / 2f, 70 * s, true, maxWidth: w - 170 * s);
+            Painter.Text(c, Translations.Say("HIT!"), (w + 140 * s) / 2f, h / 2f, 70 * s, true, maxWidth: w - 170 * s);
         });
     }
 

@@ -134,7 +134,7 @@ public static class MenuPictures
             c.DrawLine(lx - arm, my, lx + arm, my, mark);
             c.DrawLine(rx - arm, my, rx + arm, my, mark);
             c.DrawLine(rx, my - arm, rx, my + arm, mark);
-            Painter.Text(c, caption, w / 2f, 34 * s, 26 * s, true, fill: new SKColor(200, 208, 220), maxWidth: w * 0.38f);
+            Painter.Text(c, Translations.Say(caption), w / 2f, 34 * s, 26 * s, true, fill: new SKColor(200, 208, 220), maxWidth: w * 0.38f);
         });
     }
 

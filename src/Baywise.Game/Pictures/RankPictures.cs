@@ -62,7 +62,7 @@ public static class RankPictures
         {
             float k = h / (float)PerfectH;
             Painter.Plate(c, new SKRect(2, 2, w - 2, h - 2), 30 * k, new SKColor(40, 28, 8, 215), Gold);
-            Painter.Text(c, "PERFECT!", w / 2f, h / 2f, 64 * k, true, Gold, maxWidth: w - 40 * k);
+            Painter.Text(c, Translations.Say("PERFECT!"), w / 2f, h / 2f, 64 * k, true, Gold, maxWidth: w - 40 * k);
         });
     }
 
@@ -85,7 +85,7 @@ public static class RankPictures
         {
             float k = h / (float)UnlockH;
             Painter.Plate(c, new SKRect(2, 2, w - 2, h - 2), 26 * k, edge: ZonePictures.Green);
-            Painter.Text(c, "NEW CAR UNLOCKED!", w / 2f, h / 2f, 50 * k, true, maxWidth: w - 40 * k);
+            Painter.Text(c, Translations.Say("NEW CAR UNLOCKED!"), w / 2f, h / 2f, 50 * k, true, maxWidth: w - 40 * k);
         });
     }
 }

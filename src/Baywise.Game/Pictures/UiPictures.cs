@@ -217,7 +217,7 @@ public static class UiPictures
                 using var o = Painter.Stroke(Painter.TextOutline, MathF.Max(1f, 2.5f * s));
                 c.DrawPath(star, o);
             }
-            Painter.Text(c, "RATE", (w + 80 * s) / 2f, h / 2f, 40 * s, true, maxWidth: w - 100 * s);
+            Painter.Text(c, Translations.Say("RATE"), (w + 80 * s) / 2f, h / 2f, 40 * s, true, maxWidth: w - 100 * s);
         });
     }
 }

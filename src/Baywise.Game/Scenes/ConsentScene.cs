@@ -74,21 +74,23 @@ public static class ConsentScene
         notice.GameObject.AddComponent<FittedText>(f => { f.maxWidth = pw - 2 * pad; f.maxHeight = ph - bodyTop - pad; f.font = notice.Font; f.minSize = 12; });
         var policy = ui.AddComponent<PolicyController>();
 
-        var accept = Button(ui.Transform, "Accept", 0.5f, 0.2f, hd ? 48 : sizeClass == "md" ? 32 : 26, new MenuTextButton.CaptionProps.Alts("Accept and play", "Accept and play"));
+        var accept = Button(ui.Transform, "Accept", 0.5f, 0.2f, hd ? 48 : sizeClass == "md" ? 32 : 26, Translations.Fill(new MenuTextButton.CaptionProps.Alts("Accept and play", "Accept and play")));
         accept.GameObject.AddComponent<TapAction>(a => a.OnTap = policy.Skip);
 
-        var lang = ui.AddComponent<TextLangugae>(l => { l.Texts = [title, notice]; l.Strings = [TitleEnglish, NoticeEnglish]; });
+        var lang = ui.AddComponent<TextLangugae>(l => { l.Texts = [title, notice]; l.Strings = [TitleEnglish, NoticeEnglish]; l.Buttons = [accept]; });
         string[] langs = ["English", "German", "French", "Russian"];
         string[] labels = ["EN", "DE", "FR", "RU"];
-        var controls = new List<(MenuTextButton, Action)> { (accept, policy.Skip) };
+        var buttons = new List<MenuTextButton> { accept };
         for (int i = 0; i < langs.Length; i++)
         {
             string code = langs[i];
             var b = Button(ui.Transform, "Lang" + labels[i], 0.38f + i * 0.08f, 0.07f, hd ? 34 : 20, new MenuTextButton.CaptionProps.Alts(labels[i]));
             b.GameObject.AddComponent<TapAction>(a => a.OnTap = () => lang.Dil(code));
-            controls.Add((b, () => lang.Dil(code)));
+            buttons.Add(b);
         }
-        ui.AddComponent<ConsentKeys>(k => k.Controls = controls);
+        // By keyboard: the focus starts on Accept, the arrows go on to the languages.
+        FocusGroup.Over(ui, buttons.ToArray());
+        ui.AddComponent<ConsentScreenLayout>();
     }
 
     private static void Plate(Transform parent, string name, float x, float y, float w, float h, int depth, SkiaSharp.SKColor? edge = null)
@@ -120,48 +122,19 @@ public static class ConsentScene
 }
 
 /// <summary>
-/// The consent screen by keyboard or pad, as the menus go: the arrows (or the cross) move the focus, drawn in the
-/// menus' gold, from the accept control (focused first) along the language controls; Enter (or the bottom face
-/// button) chooses. After a window resize the screen is built again for the new size, its plates being pictures
-/// drawn at the size they are shown.
+/// The consent screen's life in the window: it says in the log once it takes the keys (scripts driving the window
+/// wait for it), and after a window resize it is built again for the new size, its plates being pictures drawn at
+/// the size they are shown.
 /// </summary>
-public sealed class ConsentKeys : Behaviour, IUpdatable, IRelayout
+public sealed class ConsentScreenLayout : Behaviour, IUpdatable, IRelayout
 {
-    public List<(MenuTextButton button, Action choose)> Controls = new();
-
-    private int focus;
-    private GuiText? tinted;
-    private Color tintedWas;
-    private readonly HashSet<Engine.Input.GamepadButton> padLast = new();
-
-    /// <summary>The focused control's text.</summary>
-    public GuiText? FocusedText => tinted;
+    private bool said;
 
     public void Update()
     {
-        if (Controls.Count == 0) return;
-        if (tinted == null) Log.Info($"[Consent]: The consent screen takes the keys; the focus is on '{Controls[0].button.GameObject.Name}'.");
-        var raw = Runtime.Current.Input.Raw;
-        bool Pad(Engine.Input.GamepadButton b) => raw.GamepadConnected && raw.GamepadButtons.Contains(b) && !padLast.Contains(b);
-        bool next = Engine.Input.Controls.GetKeyDown(Engine.Input.Key.Right) || Engine.Input.Controls.GetKeyDown(Engine.Input.Key.Down)
-                    || Pad(Engine.Input.GamepadButton.DpadRight) || Pad(Engine.Input.GamepadButton.DpadDown);
-        bool back = Engine.Input.Controls.GetKeyDown(Engine.Input.Key.Left) || Engine.Input.Controls.GetKeyDown(Engine.Input.Key.Up)
-                    || Pad(Engine.Input.GamepadButton.DpadLeft) || Pad(Engine.Input.GamepadButton.DpadUp);
-        bool choose = Engine.Input.Controls.GetKeyDown(Engine.Input.Key.Enter) || Pad(Engine.Input.GamepadButton.FaceDown);
-        padLast.Clear();
-        foreach (var b in raw.GamepadButtons) padLast.Add(b);
-        focus = ((focus + (next ? 1 : 0) - (back ? 1 : 0)) % Controls.Count + Controls.Count) % Controls.Count;
-        Tint(Controls[focus].button.Text);
-        if (choose) Controls[focus].choose();
-    }
-
-    private void Tint(GuiText text)
-    {
-        if (ReferenceEquals(text, tinted)) { text.Color = Menu.MainMenuController.FocusColour.WithAlpha(text.Color.A); return; }
-        if (tinted != null) tinted.Color = tintedWas.WithAlpha(tinted.Color.A);
-        tinted = text;
-        tintedWas = text.Color;
-        text.Color = Menu.MainMenuController.FocusColour.WithAlpha(text.Color.A);
+        if (said) return;
+        said = true;
+        Log.Info("[Consent]: The consent screen takes the keys; the focus is on 'Accept'.");
     }
 
     public void Relayout()

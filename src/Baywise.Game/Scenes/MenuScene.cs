@@ -262,7 +262,7 @@ public static class MenuScene
             if (!courseNames.TryGetValue(car, out var course))
                 courseNames[car] = course = CourseExists(car) ? WorldScene.LoadCourse(car) : null;
             var list = course?.Of(easy);
-            return list != null && mission >= 1 && mission <= list.Count ? list[mission - 1].Name : null;
+            return list != null && mission >= 1 && mission <= list.Count ? list[mission - 1].NameIn(GlobalInit.Setting.SysLang) : null;
         }
 
         var notice = Notice(t, hd);
@@ -433,7 +433,7 @@ public static class MenuScene
         var status = Line("KeyStatus", 0.5f, 0.17f, rowSize, TextAnchor.MiddleCenter);
         status.Color = new Color(1f, 0.78f, 0.3f, 1f);
         var help = Line("KeyHelp", 0.5f, 0.12f, hd ? 26 : 15, TextAnchor.MiddleCenter);
-        help.Text = "Up/Down choose   Enter adds a key or pad input   Delete removes yours   Escape back";
+        help.Text = Translations.Say("Up/Down choose   Enter adds a key or pad input   Delete removes yours   Escape back");
         help.Color = new Color(1f, 1f, 1f, 0.85f);
         return GameObject.Create("KeyBindingsScreen", parent).AddComponent<KeyBindingsScreen>(k =>
         {

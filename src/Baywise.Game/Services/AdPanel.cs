@@ -9,6 +9,7 @@ using Baywise.Engine.Timing;
 using Baywise.Game.Car;
 using Baywise.Game.State;
 using SkiaSharp;
+using Baywise.Game.Widgets;
 
 namespace Baywise.Game.Services;
 
@@ -103,19 +104,20 @@ public sealed class AdPanel : Behaviour, IAdPresenter, IGuiDrawable
         closeStyle.FontSize = (int)MathF.Round(unit * 0.03f);
         float bw = unit * 0.2f, bh = unit * 0.065f;
         CloseRect = new Rect(w - bw - unit * 0.025f, unit * 0.025f, bw, bh);
-        string caption = !video ? "Close  X"
-            : ShownSeconds >= VideoSeconds ? "Close  X"
-            : ShownSeconds >= SkipAfterSeconds ? "Skip  >>"
-            : "Skip in " + (int)MathF.Ceiling(SkipAfterSeconds - ShownSeconds);
-        if (Gui.Button(CloseRect, caption, closeStyle)) CloseAd();
+        string caption = !video ? Translations.Say("Close  X")
+            : ShownSeconds >= VideoSeconds ? Translations.Say("Close  X")
+            : ShownSeconds >= SkipAfterSeconds ? Translations.Say("Skip  >>")
+            : Translations.Say("Skip in {0}", (int)MathF.Ceiling(SkipAfterSeconds - ShownSeconds));
+        // Its one control has the keyboard's focus (Enter); the back key, as it comes up, closes it too once it may.
+        if (Gui.Button(CloseRect, caption, closeStyle) || Controls.BackPressed) CloseAd();
         if (video && ShownSeconds >= VideoSeconds && ad.Format == AdFormat.Rewarded)
         {
             noteStyle.FontSize = (int)MathF.Round(unit * 0.028f);
-            Gui.Label(new Rect(0, h * 0.9f, w, h * 0.06f), "Reward earned", noteStyle);
+            Gui.Label(new Rect(0, h * 0.9f, w, h * 0.06f), Translations.Say("Reward earned"), noteStyle);
         }
     }
 
-    private static string Missions(CarState car) => car.MissionEasyConditions.Length + car.MissionConditions.Length + " missions";
+    private static string Missions(CarState car) => Translations.Say("{0} missions", car.MissionEasyConditions.Length + car.MissionConditions.Length);
 
     /// <summary>The panel's picture at the screen's size: the cars of the game on the game's plates.</summary>
     public static Texture2D Paint(int w, int h, AdFormat format) => Painter.Draw(w, h, "ad-panel", c =>
@@ -130,7 +132,7 @@ public sealed class AdPanel : Behaviour, IAdPresenter, IGuiDrawable
         }
         var tag = SKRect.Create(unit * 0.025f, unit * 0.025f, unit * 0.09f, unit * 0.05f);
         Painter.Plate(c, tag, unit * 0.012f, new SKColor(255, 196, 60, 230));
-        Painter.Text(c, "AD", tag.MidX, tag.MidY, unit * 0.03f, fill: new SKColor(30, 24, 10), outline: new SKColor(0, 0, 0, 0));
+        Painter.Text(c, Translations.Say("AD"), tag.MidX, tag.MidY, unit * 0.03f, fill: new SKColor(30, 24, 10), outline: new SKColor(0, 0, 0, 0));
 
         string title = format switch
         {
@@ -139,7 +141,7 @@ public sealed class AdPanel : Behaviour, IAdPresenter, IGuiDrawable
             _ => "More to drive in Baywise",
         };
         Painter.Text(c, title, w / 2f, h * 0.165f, unit * 0.055f, maxWidth: w * 0.62f);
-        Painter.Text(c, "Every car has its own lot, its own missions and a rank to earn.", w / 2f, h * 0.235f, unit * 0.028f,
+        Painter.Text(c, Translations.Say("Every car has its own lot, its own missions and a rank to earn."), w / 2f, h * 0.235f, unit * 0.028f,
             isBold: false, maxWidth: w * 0.86f);
 
         var cars = GlobalInit.CarStates;
@@ -157,7 +159,7 @@ public sealed class AdPanel : Behaviour, IAdPresenter, IGuiDrawable
             DrawCar(c, r.MidX, r.Top + ch * 0.33f, cw * 0.78f, Painter.ToSk(tuning.Paint), Painter.ToSk(tuning.Accent), tuning.Style);
             Painter.Text(c, car.Name, r.MidX, r.Top + ch * 0.62f, cw * 0.15f, maxWidth: cw * 0.9f);
             Painter.Text(c, Missions(car), r.MidX, r.Top + ch * 0.75f, cw * 0.1f, isBold: false, maxWidth: cw * 0.9f);
-            string state = car.CommingSoon ? "Coming soon" : car.requiredStars <= 0 ? "Ready to drive" : "Opens at " + car.requiredStars + " stars";
+            string state = car.CommingSoon ? Translations.Say("Coming soon") : car.requiredStars <= 0 ? Translations.Say("Ready to drive") : Translations.Say("Opens at {0} stars", car.requiredStars);
             Painter.Text(c, state, r.MidX, r.Top + ch * 0.87f, cw * 0.085f, maxWidth: cw * 0.9f,
                 fill: car.requiredStars <= 0 ? new SKColor(140, 230, 160) : new SKColor(255, 214, 120));
         }

@@ -8,6 +8,7 @@ using Baywise.Engine.Resources;
 using Baywise.Engine.Scene;
 using Baywise.Game.Mission;
 using Baywise.Game.State;
+using Baywise.Game.Widgets;
 using SkiaSharp;
 
 namespace Baywise.Game.Services;
@@ -36,7 +37,7 @@ public sealed class InGameNotice : Behaviour, IUpdatable
             t.Texture = Painter.Draw(w, h, "notice-plate", k =>
             {
                 Painter.Plate(k, SKRect.Create(0, 0, w, h), h * 0.09f, new SKColor(18, 26, 40, 235));
-                Painter.Text(k, "Notice", w / 2f, h * 0.13f, h * 0.09f);
+                Painter.Text(k, Translations.Say("Notice"), w / 2f, h * 0.13f, h * 0.09f);
             });
             t.PixelInset = new Rect(-w / 2f, -h / 2f, w, h);
         });
@@ -54,6 +55,8 @@ public sealed class InGameNotice : Behaviour, IUpdatable
             t.PixelOffset = new Vector2(0, -h * 0.36f);
             t.Color = new Color(0.55f, 0.9f, 1f);
         });
+        // Its one control has the keyboard's focus: Enter is its OK.
+        panel.AddComponent<FocusGroup>(g => g.items.Add((ok, () => panel.GetComponent<InGameNotice>()?.Close())));
         panel.AddComponent<InGameNotice>(n => { n.Body = body; n.Plate = plate; n.Ok = ok; n.Controller = c; });
         panel.SetActive(false);
         c.Bildiris = panel;
@@ -69,10 +72,17 @@ public sealed class InGameNotice : Behaviour, IUpdatable
         foreach (var t in Controls.Touches)
         {
             if (t.Phase != TouchPhase.Began || !hit.Contains(t.Position)) continue;
-            GameObject.SetActive(false);
-            Controller?.HudEnable();
+            Close();
             return;
         }
+    }
+
+    /// <summary>Puts the panel away and gives the player the driving controls back.</summary>
+    public void Close()
+    {
+        if (!GameObject.ActiveSelf) return;
+        GameObject.SetActive(false);
+        Controller?.HudEnable();
     }
 
     /// <summary>Breaks the remote text into lines that fit the plate.</summary>

@@ -10,6 +10,7 @@ using Baywise.Engine.Scene;
 using Baywise.Engine.Services;
 using Baywise.Game.State;
 using SkiaSharp;
+using Baywise.Game.Widgets;
 
 namespace Baywise.Game.Services;
 
@@ -229,16 +230,27 @@ public sealed class RateGame : Behaviour, IGuiDrawable
         fieldStyle.FontSize = font;
         labelStyle.FontSize = (int)MathF.Round(font * 0.8f);
 
+        // The back key (as it comes up, so the menu under the window does not also take it): the feedback panel goes
+        // back to the stars, the stars' panel asks again later.
+        bool back = Controls.BackPressed;
+        if (feedback && back) { Gui.ReleaseKeyboard(); feedBackPanel?.SetActive(false); return; }
+        if (!feedback && back) { RateLater(); return; }
+
         if (feedback)
         {
-            Gui.Label(MailRect with { Y = MailRect.Y - MailRect.Height * 0.75f, Height = MailRect.Height * 0.7f }, "Your mail (optional)", labelStyle);
+            Gui.Label(MailRect with { Y = MailRect.Y - MailRect.Height * 0.75f, Height = MailRect.Height * 0.7f }, Translations.Say("Your mail (optional)"), labelStyle);
             userMail = Gui.TextField(MailRect, userMail, MaxMailLength, fieldStyle);
-            Gui.Label(MessageRect with { Y = MessageRect.Y - MessageRect.Height * 0.75f, Height = MessageRect.Height * 0.7f }, "What should we make better?", labelStyle);
+            Gui.Label(MessageRect with { Y = MessageRect.Y - MessageRect.Height * 0.75f, Height = MessageRect.Height * 0.7f }, Translations.Say("What should we make better?"), labelStyle);
             userMessage = Gui.TextField(MessageRect, userMessage, MaxMessageLength, fieldStyle);
-            if (Gui.Button(BackRect, "Back", buttonStyle)) { Gui.ReleaseKeyboard(); feedBackPanel?.SetActive(false); }
-            if (Gui.Button(SendRect, "Send", buttonStyle)) SendMail();
+            if (Gui.Button(BackRect, Translations.Say("Back"), buttonStyle)) { Gui.ReleaseKeyboard(); feedBackPanel?.SetActive(false); }
+            if (Gui.Button(SendRect, Translations.Say("Send"), buttonStyle)) SendMail();
             return;
         }
+
+        // By keyboard, Left and Right or the number keys set the stars (Up, Down and Tab walk the buttons).
+        int keyed = Controls.GetKeyDown(Key.Right) ? Math.Min(5, ratedApp + 1) : Controls.GetKeyDown(Key.Left) ? Math.Max(1, ratedApp - 1) : 0;
+        for (int n = 1; n <= 5; n++) if (Controls.GetKeyDown(Key.One + n - 1)) keyed = n;
+        if (keyed > 0) RateApplication(keyed);
 
         starOn ??= PaintStar(true);
         starOff ??= PaintStar(false);
@@ -252,10 +264,10 @@ public sealed class RateGame : Behaviour, IGuiDrawable
         bool canAccept = acceptButton == null || acceptButton.interactable;
         var keep = Gui.Color;
         if (!canAccept) Gui.Color = new Color(1f, 1f, 1f, 0.4f);
-        if (Gui.Button(AcceptRect, "Rate", buttonStyle) && canAccept) AcceptRating();
+        if (Gui.Button(AcceptRect, Translations.Say("Rate"), buttonStyle) && canAccept) AcceptRating();
         Gui.Color = keep;
-        if (Gui.Button(LaterRect, "Later", buttonStyle)) RateLater();
-        if (Gui.Button(FeedbackRect, "Feedback", buttonStyle)) OpenFeedback();
+        if (Gui.Button(LaterRect, Translations.Say("Later"), buttonStyle)) RateLater();
+        if (Gui.Button(FeedbackRect, Translations.Say("Feedback"), buttonStyle)) OpenFeedback();
         if (Gui.Button(CloseRect, "X", buttonStyle)) CloseWindow(true);
     }
 
@@ -269,9 +281,9 @@ public sealed class RateGame : Behaviour, IGuiDrawable
     private static Texture2D PaintPlate(int w, int h, bool feedback) => Painter.Draw(Math.Max(w, 8), Math.Max(h, 8), "rate-window", c =>
     {
         Painter.Plate(c, SKRect.Create(0, 0, w, h), h * 0.08f, new SKColor(18, 26, 40, 235));
-        Painter.Text(c, feedback ? "Tell us what to improve" : "Enjoying Baywise?", w / 2f, h * 0.13f, h * 0.09f, maxWidth: w * 0.78f);
+        Painter.Text(c, Translations.Say(feedback ? "Tell us what to improve" : "Enjoying Baywise?"), w / 2f, h * 0.13f, h * 0.09f, maxWidth: w * 0.78f);
         if (!feedback)
-            Painter.Text(c, "Tap the stars to rate the game. It helps a lot!", w / 2f, h * 0.25f, h * 0.05f, isBold: false, maxWidth: w * 0.86f);
+            Painter.Text(c, Translations.Say("Tap the stars to rate the game. It helps a lot!"), w / 2f, h * 0.25f, h * 0.05f, isBold: false, maxWidth: w * 0.86f);
     });
 
     private static Texture2D PaintStar(bool filled) => Painter.Draw(96, 96, filled ? "star-on" : "star-off", c =>

@@ -1,4 +1,5 @@
 using Baywise.Engine.Gui;
+using Baywise.Engine.Input;
 using Baywise.Engine.Hosting;
 using Baywise.Engine.Logging;
 using Baywise.Engine.Scene;
@@ -87,6 +88,7 @@ public sealed class TutorialController : Behaviour, IUpdatable, Baywise.Game.Wid
             avoidOverclick = true;
         }
         // 3.
+        // A tap on the page, Enter or the pad's bottom face button turns it.
         bool keyed = pageKeys.Pressed();
         if (!avoidOverclick && (UiInput.PressedOn(tutorialBox[tIndex]) || keyed))
         {

@@ -86,6 +86,7 @@ public sealed class HudElement : Behaviour, IRelayout
     private bool rumble;
     private int shownValue = int.MinValue;
     private string? shownAdditional;
+    private (int Value, string Additional)? pending;
 
     public bool IsBlending => isBlending;
     public bool IsRumbling => rumble;
@@ -200,6 +201,7 @@ public sealed class HudElement : Behaviour, IRelayout
             t.Color = attachedText.CustomColor;
             t.Text = "empty";
         });
+        if (pending is { } p) setText(p.Value, p.Additional, false);
     }
 
     /// <summary>
@@ -208,7 +210,8 @@ public sealed class HudElement : Behaviour, IRelayout
     /// </summary>
     public void setText(int outValue, string additional, bool enrage)
     {
-        if (textNode == null) return;
+        // Set before the text exists (the element not started yet): kept and shown once it is made, never "empty".
+        if (textNode == null) { pending = (outValue, additional); return; }
         // Callers set the text every frame; build it only when it changes.
         if (outValue != shownValue || additional != shownAdditional)
         {

@@ -167,6 +167,14 @@ public sealed class MenuTextButton : Behaviour, IRelayout
         return isHD ? fonts.FontHD : fonts.FontLD;
     }
 
+    /// <summary>Shows the first caption in <paramref name="newLanguage"/> from now on (a language chosen on screen).</summary>
+    public void ShowIn(string newLanguage)
+    {
+        if (caption.Language != CaptionProps.UseLanguage.Auto) return;
+        language = newLanguage;
+        if (laidOut && caption.alts is { Length: > 0 }) Text.Text = caption.alts[0]?.In(language) ?? "";
+    }
+
     /// <summary>Shows alternative <paramref name="index"/> (clamped to those there are) in the button's language.</summary>
     public void SwitchAltCaption(int index)
     {

@@ -5,6 +5,7 @@ using Baywise.Engine.Storage;
 using Baywise.Game.Menu;
 using Baywise.Game.Scenes;
 using Baywise.Game.State;
+using Baywise.Game.Widgets;
 
 namespace Baywise.Game.Tests.Menu;
 
@@ -67,31 +68,33 @@ public class MenuKeyboardTests : IDisposable
     }
 
     [Fact]
-    public void The_consent_screen_takes_the_arrows_and_Enter_with_the_accept_control_focused_first()
+    public void The_consent_plate_takes_the_keyboard_its_languages_then_accept()
     {
-        host.Runtime.Scenes.LoadSceneNow("loader_policy");
-        host.Step(2);
+        DeviceMemory.OverrideMegabytes = 4096;
         try
         {
-            var keys = GameObject.Find("Consent")!.GetComponent<ConsentKeys>()!;
-            Assert.Equal("Accept", keys.FocusedText?.GameObject.Name);
-            Assert.Equal(MainMenuController.FocusColour.WithAlpha(keys.FocusedText!.Color.A), keys.FocusedText.Color);
+            host.Runtime.Scenes.LoadSceneNow(GameScenes.StartScene);
+            Assert.True(host.StepUntil(() => host.Runtime.Scenes.ActiveScene.Name == "loader_policy", 20f));
+            host.Step(2);
+            var group = EngineObject.FindObjectOfType<Baywise.Game.Widgets.FocusGroup>()!;
+            Assert.Equal("Accept", group.Focus.Focused?.GameObject.Name);
+            Assert.Equal(Baywise.Game.Widgets.KeyFocus.Colour.WithAlpha(group.Focus.Focused!.Color.A), group.Focus.Focused.Color);
             Press(Key.Right);
             Press(Key.Right);
-            Assert.Equal("LangDE", keys.FocusedText?.GameObject.Name);
+            Press(Key.Right);
+            Assert.Equal("LangFR", group.Focus.Focused?.GameObject.Name);
             Press(Key.Enter);
-            Assert.Equal("German", GlobalInit.Setting.SysLang);
-            Assert.Equal("loader_policy", host.Runtime.Scenes.ActiveScene.Name);
-            Press(Key.Left);
-            Press(Key.Left);
-            Press(Key.Left);                                // wraps from Accept to the last language
-            Assert.Equal("LangRU", keys.FocusedText?.GameObject.Name);
-            Press(Key.Right);
+            Assert.Equal("French", GlobalInit.Setting.SysLang);
+            Assert.False(store.HasKey("sysConsent"));
+            Press(Key.Up);
+            Press(Key.Up);
+            Press(Key.Up);
+            Assert.Equal("Accept", group.Focus.Focused?.GameObject.Name);
             Press(Key.Enter);
-            Assert.Equal(1, store.GetInt("FirstStart"));
-            Assert.True(host.StepUntil(() => host.Runtime.Scenes.ActiveScene.Name != "loader_policy", 5f));
+            Assert.True(host.StepUntil(() => host.Runtime.Scenes.ActiveScene.Name == FrontScenes.Menu, 20f));
+            Assert.True(store.HasKey("sysConsent"));
         }
-        finally { GlobalInit.Setting.SysLang = "English"; }
+        finally { DeviceMemory.OverrideMegabytes = null; }
     }
 
     [Fact]

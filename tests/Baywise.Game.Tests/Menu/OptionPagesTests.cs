@@ -198,9 +198,11 @@ public class OptionPagesTests : IDisposable
     [InlineData(1280, 720, "English")]
     [InlineData(1920, 1080, "English")]
     [InlineData(800, 480, "French")]
+    [InlineData(1280, 720, "French")]
     [InlineData(1920, 1080, "French")]
     [InlineData(800, 480, "Russian")]
     [InlineData(1280, 720, "Russian")]
+    [InlineData(1920, 1080, "Russian")]
     [InlineData(800, 480, "German")]
     public void Every_page_fits_its_panel_without_overlap_in_each_language(int w, int h, string language)
     {

@@ -126,7 +126,7 @@ public class LanguageTests : IDisposable
     [InlineData(800, 480, "Russian")]
     [InlineData(1280, 720, "Russian")]
     [InlineData(1920, 1080, "Russian")]
-    public void The_main_menu_and_the_pause_dialog_fit_their_panels(int w, int h, string language)
+    public void The_main_menu_the_pause_dialog_and_the_won_dialog_fit_their_panels(int w, int h, string language)
     {
         Host(w, h, language);
         var m = OpenMenu();
@@ -144,5 +144,24 @@ public class LanguageTests : IDisposable
         for (int i = 0; i < buttons.Count; i++)
         for (int j = i + 1; j < buttons.Count; j++)
             Assert.False(Overlap(buttons[i].Item2, buttons[j].Item2), $"'{buttons[i].Text}' overlaps '{buttons[j].Text}'");
+
+        // The won mission's dialog: its head, lines and every button on the screen, none over another.
+        // Driven to a real park, so the dialog also offers the parking card.
+        Host(w, h, language);
+        var course = Baywise.Game.Content.CourseLoader.Load(Path.Combine(Baywise.Engine.Resources.ResourceLibrary.FindContentRoot()!, "courses", "Compact.json"));
+        Baywise.Game.DevTools.CourseVerifier.PrepareStore(host!.Runtime.Store, course, easy: true, mission: 2, quality: 0);
+        GlobalInit.Setting.SysLang = language;
+        Assert.True(Baywise.Game.DevTools.CourseVerifier.Run(host.Runtime, "Compact", easy: true, mission: 2, frameTime: host.FrameTime).Won);
+        level = GameObject.Find("_logic")!.GetComponent<LevelController>()!;
+        host.StepSeconds(6f);
+        Assert.True(level.FinishVictory.active);
+        var v = level.FinishVictory;
+        var shown = new[] { v.Head!, v.Restart!, v.Next!, v.Exit!, v.Replay!, v.Card! }
+            .Where(b => b.Text.IsActiveAndEnabled && b.Text.Text.Length > 0).Select(b => (b.Text.Text, b.Text.GetScreenRect())).ToList();
+        Assert.Contains(shown, b => b.Text == Translations.In("Parking card", language));
+        foreach (var (text, r) in shown) Assert.True(Inside(r, new Rect(0, 0, w, h)), $"'{text}' {r} leaves the screen");
+        for (int i = 0; i < shown.Count; i++)
+        for (int j = i + 1; j < shown.Count; j++)
+            Assert.False(Overlap(shown[i].Item2, shown[j].Item2), $"'{shown[i].Text}' overlaps '{shown[j].Text}'");
     }
 }
