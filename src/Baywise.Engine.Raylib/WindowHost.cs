@@ -216,8 +216,17 @@ public sealed class WindowHost : IDisposable
         if (++placementCheck >= 30) { placementCheck = 0; SavePlacement(); }
         // A window that never had the focus (a virtual display without a window manager) is not paused.
         bool focus = IsWindowFocused();
-        if (focus) { if (!hadFocus) Runtime.SetPaused(false); hadFocus = true; }
-        else if (hadFocus) { hadFocus = false; Runtime.SetPaused(true); }
+        if (focus)
+        {
+            if (!hadFocus) { Runtime.SetPaused(false); Log.Info("[Window]: Has the focus."); }
+            hadFocus = true;
+        }
+        else if (hadFocus)
+        {
+            hadFocus = false;
+            Runtime.SetPaused(true);
+            Log.Info("[Window]: Lost the focus; the game is paused until it comes back.");
+        }
 
         var raw = Runtime.Input.Raw;
         var m = GetMousePosition();
