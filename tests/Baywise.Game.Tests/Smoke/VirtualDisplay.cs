@@ -4,8 +4,8 @@ using System.Runtime.InteropServices;
 namespace Baywise.Game.Tests.Smoke;
 
 /// <summary>
-/// A private Xvfb server for one test, on a display number of its own (see <see cref="StartAsync"/>); disposing
-/// stops it politely so it removes its lock and socket files.
+/// A private Xvfb server for one test. Xvfb picks a free display itself (-displayfd), so parallel runs on one
+/// machine never race for a number; disposing stops it politely so it removes its lock and socket files.
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
@@ -39,33 +39,21 @@ public sealed class VirtualDisplay : IDisposable
     public static async Task<VirtualDisplay> StartAsync(int width, int height)
     {
         var xvfb = FindXvfb() ?? throw new InvalidOperationException("Xvfb is not installed");
-        // A display number picked at random far above the low ones: a server of another session on this machine
-        // may hold a low number where this one's lock files cannot see it (the abstract socket), and a game started
-        // there would open its window on that server. A number in use here makes the server refuse; the next is tried.
-        string? refused = null;
-        for (int attempt = 0; attempt < 8; attempt++)
+        var server = Process.Start(new ProcessStartInfo(xvfb, $"-displayfd 1 -screen 0 {width}x{height}x24 -nolisten tcp")
+        { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false })!;
+        server.ErrorDataReceived += (_, _) => { };
+        server.BeginErrorReadLine();
+        try
         {
-            int number = Random.Shared.Next(1000, 30000);
-            var server = Process.Start(new ProcessStartInfo(xvfb, $":{number} -displayfd 1 -screen 0 {width}x{height}x24 -nolisten tcp")
-            { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false })!;
-            var errors = new System.Text.StringBuilder();
-            server.ErrorDataReceived += (_, e) => { lock (errors) errors.AppendLine(e.Data); };
-            server.BeginErrorReadLine();
-            try
-            {
-                string? line = await server.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20));
-                if (int.TryParse(line, out int display)) return new VirtualDisplay(server, ":" + display);
-                await server.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(5));
-                lock (errors) refused = $"Xvfb :{number} did not start: {errors.ToString().Trim()}";
-                server.Dispose();
-            }
-            catch
-            {
-                Stop(server);
-                throw;
-            }
+            string? line = await server.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20));
+            if (!int.TryParse(line, out int display)) throw new InvalidOperationException($"Xvfb did not start (said '{line}')");
+            return new VirtualDisplay(server, ":" + display);
         }
-        throw new InvalidOperationException(refused);
+        catch
+        {
+            Stop(server);
+            throw;
+        }
     }
 
     /// <summary>
