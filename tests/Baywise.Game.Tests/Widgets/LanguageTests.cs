@@ -163,5 +163,25 @@ public class LanguageTests : IDisposable
         for (int i = 0; i < shown.Count; i++)
         for (int j = i + 1; j < shown.Count; j++)
             Assert.False(Overlap(shown[i].Item2, shown[j].Item2), $"'{shown[i].Text}' overlaps '{shown[j].Text}'");
+
+        // The replay viewer and the parking card page keep their lines on the screen, none over another.
+        void OnScreen(string what, IEnumerable<GuiText> texts)
+        {
+            var lines = texts.Where(t => t.IsActiveAndEnabled && t.Text.Length > 0).Select(t => (t.Text, Rect: t.GetScreenRect())).ToList();
+            Assert.True(lines.Count >= 3, what + " shows too little");
+            foreach (var (text, r) in lines) Assert.True(Inside(r, new Rect(0, 0, w, h)), $"{what}: '{text}' {r} leaves the screen");
+            for (int i = 0; i < lines.Count; i++)
+            for (int j = i + 1; j < lines.Count; j++)
+                Assert.False(Overlap(lines[i].Rect, lines[j].Rect), $"{what}: '{lines[i].Text}' overlaps '{lines[j].Text}'");
+        }
+        Assert.True(level.Replay!.Open(GameObject.Find("Player")!.GetComponent<Baywise.Game.Replay.AttemptRecorder>()!.Recording));
+        host.Step(2);
+        OnScreen("replay", new[] { "ReplayInfo", "ReplayPlay", "ReplayView", "ReplayBack", "ReplayHelp" }.Select(n => GameObject.Find(n)!.GetComponent<GuiText>()!));
+        host.Tap(Key.Escape);
+        host.Step(2);
+        Assert.False(level.Replay.IsOpen);
+        Assert.True(level.CardPage!.Open(level.Card));
+        host.Step();
+        OnScreen("parking card", GameObject.Find("ParkingCardPage")!.GetComponentsInChildren<GuiText>());
     }
 }
