@@ -172,7 +172,7 @@ public static class MissionHud
 
         c.FinishFailed.Overlay = Overlay("FailedOverlay", 0f);
         c.FinishFailed.Audio = Jingle("FailedJingle", Sounds.Failure);
-        c.FinishFailed.Head = Button(root.Transform, "FailedHead", "Mission failed", 0.5f, 0.8f, head: true, MenuTextButton.ShwubbleProps.Side.Top, 0f);
+        c.FinishFailed.Head = Button(root.Transform, "FailedHead", "Mission failed", 0.5f, FailedHeadRow, head: true, MenuTextButton.ShwubbleProps.Side.Top, 0f);
         c.FinishFailed.Restart = Button(root.Transform, "FailedRestart", "Restart", 0.3f, ButtonRow, head: false, MenuTextButton.ShwubbleProps.Side.Left, 0f);
         c.FinishFailed.Exit = Button(root.Transform, "FailedExit", "Back to menu", 0.7f, ButtonRow, head: false, MenuTextButton.ShwubbleProps.Side.Right, 0f);
         c.FinishFailed.Replay = Button(root.Transform, "FailedReplay", "Watch replay", ReplayX, ReplayRow, head: false, MenuTextButton.ShwubbleProps.Side.Right, 0f);
@@ -189,17 +189,23 @@ public static class MissionHud
         // Result lines, and plates behind each dialog's texts (the buttons' row stays on the dark overlay).
         var victoryTime = Line("VictoryTime", TimeRow, 26, 56, Color.White);
         var thresholds = Line("VictoryThresholds", ThresholdsRow, 19, 40, new Color(1f, 0.86f, 0.45f, 1f));
-        var failedTime = Line("FailedTime", TimeRow, 26, 56, Color.White);
+        var failedTime = Line("FailedTime", FailedTimeRow, 26, 56, Color.White);
         root.AddComponent<FinishSummary>(f => { f.level = c; f.timeLine = victoryTime; f.thresholdsLine = thresholds; });
         GameObject.Create("FailedSummary", root.Transform).AddComponent<FinishSummary>(f => { f.level = c; f.timeLine = failedTime; f.onlyVictory = false; f.onlyFailure = true; });
         var starRow = new Rect(0.33f, StarRow - 0.09f, 0.34f, 0.18f);
-        var reasonRow = new Rect(0.2f, ReasonRow - 0.06f, 0.6f, 0.12f);
+        var reasonRow = new Rect(ReasonLeft, ReasonRow - 0.06f, 1f - 2 * ReasonLeft, 0.12f);
         var pausePanel = Panel("PausePanel", c.PauseDialog.Overlay, c.PauseDialog.Head!, c.PauseDialog.Continue!, c.PauseDialog.ShowMe!, c.PauseDialog.Restart!, c.PauseDialog.Exit!);
         var failedPanel = Panel("FailedPanel", c.FinishFailed.Overlay, c.FinishFailed.Head!);
-        failedPanel.extraFractions.Add(reasonRow);
+        failedPanel.extraFractions.Add(new Rect(ReasonLeft, FailedReasonRow - 0.06f, 1f - 2 * ReasonLeft, 0.12f));
         var victoryPanel = Panel("VictoryPanel", c.FinishVictory.Overlay, c.FinishVictory.Head!);
         victoryPanel.extraFractions.Add(starRow);
         victoryPanel.extraFractions.Add(reasonRow);
+        // The corner buttons stand alone over the scene: each gets a plate of its own.
+        void CornerPlate(MenuTextButton b, GuiTexture overlay) =>
+            GameObject.Create(b.Name + "Plate", root.Transform, new Vector3(0, 0, 11)).AddComponent<ButtonPlate>(p => { p.button = b; p.overlay = overlay; });
+        CornerPlate(c.FinishFailed.Replay!, c.FinishFailed.Overlay);
+        CornerPlate(c.FinishVictory.Replay!, c.FinishVictory.Overlay);
+        CornerPlate(c.FinishVictory.Card!, c.FinishVictory.Overlay);
 
         var load = Button(root.Transform, "Loading", "Loading...", 0.5f, 0.5f, head: true, MenuTextButton.ShwubbleProps.Side.Top, 0f);
         load.ShowForPlacing = true;
@@ -211,6 +217,15 @@ public static class MissionHud
     /// <summary>Rows of the finish dialogs, screen fractions from the bottom: nothing on one row reaches the next.</summary>
     public const float HeadRow = 0.83f, TimeRow = 0.705f, ThresholdsRow = 0.63f, StarRow = 0.5f, PerfectRow = 0.355f,
         ReasonRow = 0.215f, ButtonRow = 0.075f;
+
+    /// <summary>
+    /// Rows of the failure dialog: it shows no stars, so its head, time and reason sit close together on a short
+    /// panel at the top; its buttons keep the victory dialog's row, and the car stays in view between.
+    /// </summary>
+    public const float FailedHeadRow = 0.82f, FailedTimeRow = 0.72f, FailedReasonRow = 0.605f;
+
+    /// <summary>Left edge of the reason row held by a panel: the reason plate is 1100 HD pixels, 64 % of an 800 px screen.</summary>
+    public const float ReasonLeft = 0.17f;
 
     /// <summary>"Watch replay" sits in the top right corner of both finish dialogs, clear of the head line and the rows.</summary>
     public const float ReplayX = 0.86f, ReplayRow = 0.94f;

@@ -440,7 +440,7 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable, 
     private readonly HashSet<GamepadButton> padLast = new(), padPressed = new();
 
     /// <summary>The focused control is drawn in this colour.</summary>
-    public static readonly Color FocusColour = new(1f, 0.78f, 0.3f, 1f);
+    public static readonly Color FocusColour = KeyFocus.Colour;
 
     /// <summary>The control the keyboard and pad have on the screen taking input now, or null.</summary>
     public GuiText? FocusedText => tinted;

@@ -16,6 +16,10 @@ public sealed class AttemptRecording
     public const int MaxNames = 256;
     /// <summary>The longest name of a thing hit kept, in characters.</summary>
     public const int MaxNameLength = 64;
+    /// <summary>Loose things of the course followed per attempt; a course with more follows the first ones.</summary>
+    public const int MaxObjects = 128;
+    /// <summary>Moves of those things kept per attempt (a knocked cone tumbles for a second or two); later ones are dropped.</summary>
+    public const int MaxObjectSamples = 16384;
 
     public string Car = "";
     /// <summary>The mission's number, 1 ….</summary>
@@ -34,13 +38,19 @@ public sealed class AttemptRecording
 
     private ReplayFrame[] frames;
     private ReplayEvent[] events;
+    private RecordedObject[] objects;
+    private ObjectSample[] samples;
+    // How each object is drawn, when it was recorded here (a file read back has none: its scene is asked).
+    private ThingLook?[] looks = [];
     // Sized for the most names up front: a new thing hit mid-drive must not grow the list.
     private readonly List<string> names = new(MaxNames);
 
-    public AttemptRecording(int frameCapacity = 0, int eventCapacity = 64)
+    public AttemptRecording(int frameCapacity = 0, int eventCapacity = 64, int objectCapacity = 0, int sampleCapacity = 0)
     {
         frames = new ReplayFrame[Math.Max(frameCapacity, 0)];
         events = new ReplayEvent[Math.Clamp(eventCapacity, 0, MaxEvents)];
+        objects = new RecordedObject[Math.Clamp(objectCapacity, 0, MaxObjects)];
+        samples = new ObjectSample[Math.Clamp(sampleCapacity, 0, MaxObjectSamples)];
     }
 
     /// <summary>The most frames this recording takes at its step.</summary>
@@ -50,8 +60,14 @@ public sealed class AttemptRecording
 
     public int FrameCount { get; private set; }
     public int EventCount { get; private set; }
+    public int ObjectCount { get; private set; }
+    public int SampleCount { get; private set; }
     public ReadOnlySpan<ReplayFrame> Frames => frames.AsSpan(0, FrameCount);
     public ReadOnlySpan<ReplayEvent> Events => events.AsSpan(0, EventCount);
+    /// <summary>The loose things followed (a file of the old version has none).</summary>
+    public ReadOnlySpan<RecordedObject> Objects => objects.AsSpan(0, ObjectCount);
+    /// <summary>Their moves, in step order.</summary>
+    public ReadOnlySpan<ObjectSample> Samples => samples.AsSpan(0, SampleCount);
     public IReadOnlyList<string> Names => names;
 
     /// <summary>Seconds of driving recorded.</summary>
@@ -79,6 +95,41 @@ public sealed class AttemptRecording
             Array.Resize(ref events, Math.Min(Math.Max(events.Length * 2, 64), MaxEvents));
         }
         events[EventCount++] = e;
+        return true;
+    }
+
+    /// <summary>Adds an object to follow; its index, or −1 once the recording holds <see cref="MaxObjects"/>.</summary>
+    public int Add(in RecordedObject o)
+    {
+        if (ObjectCount >= objects.Length)
+        {
+            if (ObjectCount >= MaxObjects) return -1;
+            Array.Resize(ref objects, Math.Min(Math.Max(objects.Length * 2, 16), MaxObjects));
+        }
+        objects[ObjectCount] = o;
+        return ObjectCount++;
+    }
+
+    /// <summary>Keeps how object <paramref name="index"/> is drawn, for its replay.</summary>
+    public void SetLook(int index, ThingLook look)
+    {
+        if ((uint)index >= (uint)ObjectCount) return;
+        if (looks.Length < objects.Length) Array.Resize(ref looks, objects.Length);
+        looks[index] = look;
+    }
+
+    /// <summary>How object <paramref name="index"/> is drawn, or null when the recording does not know.</summary>
+    public ThingLook? LookOf(int index) => (uint)index < (uint)Math.Min(ObjectCount, looks.Length) ? looks[index] : null;
+
+    /// <summary>Adds a move of an object; false once the recording holds <see cref="MaxObjectSamples"/>.</summary>
+    public bool Add(in ObjectSample s)
+    {
+        if (SampleCount >= samples.Length)
+        {
+            if (SampleCount >= MaxObjectSamples) return false;
+            Array.Resize(ref samples, Math.Min(Math.Max(samples.Length * 2, 64), MaxObjectSamples));
+        }
+        samples[SampleCount++] = s;
         return true;
     }
 
@@ -156,7 +207,8 @@ public sealed class AttemptRecording
     /// <summary>Empties the recording for a new attempt, keeping its arrays.</summary>
     public void Clear()
     {
-        FrameCount = EventCount = 0;
+        FrameCount = EventCount = ObjectCount = SampleCount = 0;
+        Array.Clear(looks);
         names.Clear();
         Result = AttemptResult.Unfinished;
         TimeUsed = 0;

@@ -4,25 +4,29 @@ using System.Text;
 namespace Baywise.Game.Replay;
 
 /// <summary>
-/// The recording file: "BWRC", a version, the attempt's header, the names, the frames and the events, all
-/// little-endian, then a CRC-32 of everything before it. The reader is strict: a wrong length, a value out of
+/// The recording file: "BWRC", a version, the attempt's header, the names, the frames, the events and the
+/// loose things followed with their moves, all little-endian, then a CRC-32 of everything before it. The reader is strict: a wrong length, a value out of
 /// range, a bad checksum or bytes after the end are refused with a <see cref="RecordingException"/>.
 /// </summary>
 public static class RecordingFormat
 {
     public const uint Magic = 0x43525742; // "BWRC"
-    public const ushort Version = 2;
+    public const ushort Version = 3;
     /// <summary>The first version, without the course fingerprint: still read (a player's best runs stay), its fingerprint unknown.</summary>
     public const ushort VersionWithoutCourse = 1;
+    /// <summary>The version before the loose things were followed (the shipped reference drives): read, its cones stand still.</summary>
+    public const ushort VersionWithoutObjects = 2;
     /// <summary>The largest file the reader accepts: a full-length attempt with every event and name.</summary>
     public static long MaxFileBytes => 256 + AttemptRecording.MaxNames * (AttemptRecording.MaxNameLength * 4 + 2)
-        + (long)AttemptRecording.MaxFramesAt(MinStep) * ReplayFrame.Size + AttemptRecording.MaxEvents * ReplayEvent.Size;
+        + (long)AttemptRecording.MaxFramesAt(MinStep) * ReplayFrame.Size + AttemptRecording.MaxEvents * ReplayEvent.Size
+        + AttemptRecording.MaxObjects * RecordedObject.Size + (long)AttemptRecording.MaxObjectSamples * ObjectSample.Size;
     /// <summary>The shortest fixed step a recording may claim.</summary>
     public const float MinStep = 0.001f;
 
     public static byte[] Write(AttemptRecording r)
     {
-        using var ms = new MemoryStream(64 + r.FrameCount * ReplayFrame.Size + r.EventCount * ReplayEvent.Size);
+        using var ms = new MemoryStream(64 + r.FrameCount * ReplayFrame.Size + r.EventCount * ReplayEvent.Size
+            + r.ObjectCount * RecordedObject.Size + r.SampleCount * ObjectSample.Size);
         using (var w = new BinaryWriter(ms, Encoding.UTF8, leaveOpen: true))
         {
             w.Write(Magic);
@@ -52,6 +56,20 @@ public static class RecordingFormat
                 Write(w, e.Point);
                 w.Write(e.Value);
             }
+            w.Write((ushort)r.ObjectCount);
+            foreach (ref readonly var o in r.Objects)
+            {
+                w.Write(o.Name);
+                Write(w, o.Home);
+                Write(w, o.HomeRotation);
+            }
+            w.Write(r.SampleCount);
+            foreach (ref readonly var m in r.Samples)
+            {
+                w.Write(m.Step); w.Write(m.Object); w.Write(m.Gone);
+                Write(w, m.Position);
+                Write(w, m.Rotation);
+            }
         }
         uint crc = Crc32.Of(ms.GetBuffer().AsSpan(0, (int)ms.Length));
         ms.Write(BitConverter.GetBytes(crc));
@@ -59,6 +77,8 @@ public static class RecordingFormat
     }
 
     private static void Write(BinaryWriter w, Vector3 v) { w.Write(v.X); w.Write(v.Y); w.Write(v.Z); }
+
+    private static void Write(BinaryWriter w, Quaternion q) { w.Write(q.X); w.Write(q.Y); w.Write(q.Z); w.Write(q.W); }
 
     public static AttemptRecording Read(byte[] data)
     {
@@ -73,7 +93,7 @@ public static class RecordingFormat
             using var rd = new BinaryReader(ms, Encoding.UTF8);
             rd.ReadUInt32();
             ushort version = rd.ReadUInt16();
-            if (version != Version && version != VersionWithoutCourse) throw new RecordingException($"version {version} is not known (this game reads {Version})");
+            if (version is not (Version or VersionWithoutObjects or VersionWithoutCourse)) throw new RecordingException($"version {version} is not known (this game reads {Version})");
             string car = Text(rd, "car", AttemptRecording.MaxNameLength);
             int mission = rd.ReadInt32();
             if (mission is < 1 or > 1000) throw new RecordingException($"mission {mission} is out of range");
@@ -130,6 +150,7 @@ public static class RecordingFormat
                 last = e.Step;
                 r.Add(e);
             }
+            if (version == Version) ReadObjects(rd, r, nameCount, frameCount);
             if (ms.Position != ms.Length) throw new RecordingException($"{ms.Length - ms.Position} bytes follow the end");
             r.Result = (AttemptResult)result;
             r.TimeUsed = used;
@@ -144,6 +165,39 @@ public static class RecordingFormat
         {
             throw new RecordingException("a name is not valid text");
         }
+    }
+
+    private static void ReadObjects(BinaryReader rd, AttemptRecording r, int nameCount, int frameCount)
+    {
+        int objectCount = rd.ReadUInt16();
+        if (objectCount > AttemptRecording.MaxObjects) throw new RecordingException($"{objectCount} objects are more than {AttemptRecording.MaxObjects}");
+        for (int i = 0; i < objectCount; i++)
+        {
+            var o = new RecordedObject { Name = rd.ReadInt16(), Home = Vec(rd, "object", i), HomeRotation = Rotation(rd, "object", i) };
+            if (o.Name < 0 || o.Name >= nameCount) throw new RecordingException($"object {i}: name {o.Name} is not in the table");
+            r.Add(o);
+        }
+        int sampleCount = rd.ReadInt32();
+        if (sampleCount < 0 || sampleCount > AttemptRecording.MaxObjectSamples) throw new RecordingException($"{sampleCount} object moves are out of range");
+        int last = 0;
+        for (int i = 0; i < sampleCount; i++)
+        {
+            var m = new ObjectSample { Step = rd.ReadInt32(), Object = rd.ReadUInt16(), Gone = Bool(rd, "object move") };
+            m.Position = Vec(rd, "object move", i);
+            m.Rotation = Rotation(rd, "object move", i);
+            if (m.Step < last || m.Step > Math.Max(frameCount, 1)) throw new RecordingException($"object move {i}: step {m.Step} is out of order or past the end");
+            if (m.Object >= objectCount) throw new RecordingException($"object move {i}: object {m.Object} is not in the table");
+            last = m.Step;
+            r.Add(m);
+        }
+    }
+
+    private static Quaternion Rotation(BinaryReader rd, string what, int i)
+    {
+        var q = new Quaternion(rd.ReadSingle(), rd.ReadSingle(), rd.ReadSingle(), rd.ReadSingle());
+        float len = q.Length();
+        if (!float.IsFinite(len) || MathF.Abs(len - 1f) > 1e-3f) throw new RecordingException($"{what} {i}: the rotation is not a unit quaternion");
+        return q;
     }
 
     private static string Text(BinaryReader rd, string what, int max)

@@ -81,7 +81,10 @@ public static class ReferenceRecordings
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
-    /// <summary>Every <paramref name="step"/> seconds of a recording, the events moved onto the frames kept.</summary>
+    /// <summary>
+    /// Every <paramref name="step"/> seconds of a recording, the events moved onto the frames kept. The loose things'
+    /// moves are left out: a ghost drives alone, and the shipped files stay small.
+    /// </summary>
     public static AttemptRecording Thin(AttemptRecording r, float step)
     {
         int every = Math.Max(1, (int)MathF.Round(step / r.Step));

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Baywise.Game.Replay;
 
 /// <summary>
@@ -15,6 +17,60 @@ public sealed class ReplayPlayback
     {
         Recording = recording;
         Markers = BuildMarkers(recording);
+        movesOf = new int[recording.ObjectCount][];
+        var counts = new int[recording.ObjectCount];
+        foreach (ref readonly var m in recording.Samples) counts[m.Object]++;
+        for (int i = 0; i < counts.Length; i++) movesOf[i] = new int[counts[i]];
+        Array.Clear(counts);
+        var samples = recording.Samples;
+        for (int k = 0; k < samples.Length; k++) movesOf[samples[k].Object][counts[samples[k].Object]++] = k;
+        Moved = [.. Enumerable.Range(0, movesOf.Length).Where(i => movesOf[i].Length > 0)];
+    }
+
+    // Per recorded object, the indexes of its samples in step order.
+    private readonly int[][] movesOf;
+
+    /// <summary>The recorded objects that moved during the attempt (the others stood where they stand).</summary>
+    public IReadOnlyList<int> Moved { get; }
+
+    /// <summary>
+    /// Where recorded object <paramref name="index"/> stands at <paramref name="seconds"/> into the attempt; false
+    /// once it has left the scene. It holds each sample's pose until the step before the next, then moves to it
+    /// over that one step, as the attempt had it.
+    /// </summary>
+    public bool ObjectPose(int index, float seconds, out Vector3 position, out Quaternion rotation)
+    {
+        var r = Recording;
+        ref readonly var home = ref r.Objects[index];
+        (position, rotation) = (home.Home, home.HomeRotation);
+        var moves = movesOf[index];
+        var samples = r.Samples;
+        float f = MathF.Max(seconds, 0f) / r.Step;
+        // The last sample at or before the moment, by halves.
+        int lo = 0, hi = moves.Length - 1, at = -1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (samples[moves[mid]].Step <= f) { at = mid; lo = mid + 1; }
+            else hi = mid - 1;
+        }
+        if (at >= 0)
+        {
+            ref readonly var s = ref samples[moves[at]];
+            if (s.Gone) return false;
+            (position, rotation) = (s.Position, s.Rotation);
+        }
+        if (at + 1 < moves.Length)
+        {
+            ref readonly var next = ref samples[moves[at + 1]];
+            float t = f - (next.Step - 1);
+            if (t > 0f && !next.Gone)
+            {
+                position = Vector3.Lerp(position, next.Position, t);
+                rotation = Quaternion.Slerp(rotation, next.Rotation, t);
+            }
+        }
+        return true;
     }
 
     public AttemptRecording Recording { get; }

@@ -10,12 +10,14 @@ using Baywise.Engine.Timing;
 using Baywise.Game.Cameras;
 using Baywise.Game.State;
 using Baywise.Game.Widgets;
+using Baywise.Game.World;
 
 namespace Baywise.Game.Replay;
 
 /// <summary>
 /// Watches a recorded attempt: a stand-in car (the player car's meshes, no body, no colliders) moves through the
-/// recorded poses, the path lies on the ground with a pin at every contact, and a HUD of its own shows the time,
+/// recorded poses, the loose things it knocked tumble as they did (stand-ins too, the real ones hidden meanwhile),
+/// the path lies on the ground with a pin at every contact, and a HUD of its own shows the time,
 /// the lives at that moment, the speed and a scrub bar with the contacts (red) and zones (green) marked. Keys:
 /// Space play/pause, Left/Right a second back/on, Up/Down faster/slower, C top or follow view, Escape back; the
 /// scrub bar and the buttons take taps. It runs on the player's own clock and never touches the mission.
@@ -29,6 +31,9 @@ public sealed class ReplayViewer : Behaviour, IUpdatable, ILateUpdatable
 
     private readonly List<(MeshRenderer Renderer, bool Visible)> hiddenMeshes = [];
     private readonly List<(GuiElement Element, float Opacity)> hiddenGui = [];
+    private readonly List<(BlobShadow Blob, bool Visible)> hiddenBlobs = [];
+    // Stand-ins of the recorded loose things that moved, by their index in the recording.
+    private readonly List<(int Index, GameObject Stand)> things = [];
     private GameObject? scene, hud, standIn;
     private StandInCar? car;
     private CameraController? follow;
@@ -48,6 +53,8 @@ public sealed class ReplayViewer : Behaviour, IUpdatable, ILateUpdatable
     public Transform? StandIn => standIn?.Transform;
     /// <summary>The stand-in's wheels and meshes (null while closed).</summary>
     public StandInCar? StandInCar => car;
+    /// <summary>The stand-ins of the loose things the attempt moved, with their index in the recording (empty while closed).</summary>
+    public IReadOnlyList<(int Index, GameObject Stand)> Things => things;
     /// <summary>Raised when the player leaves the replay.</summary>
     public event Action? Closed;
 
@@ -58,6 +65,7 @@ public sealed class ReplayViewer : Behaviour, IUpdatable, ILateUpdatable
         Playback = new ReplayPlayback(recording);
         scene = GameObject.Create("Replay");
         BuildStandIn(recording);
+        BuildThings(recording);
         BuildPath(recording);
         BuildHud();
         HideTheRest();
@@ -77,8 +85,11 @@ public sealed class ReplayViewer : Behaviour, IUpdatable, ILateUpdatable
         if (!IsOpen) return;
         foreach (var (r, v) in hiddenMeshes) if (r.IsAlive()) r.Visible = v;
         foreach (var (g, o) in hiddenGui) if (g.IsAlive()) g.Opacity = o;
+        foreach (var (b, v) in hiddenBlobs) if (b.IsAlive()) b.Visible = v;
         hiddenMeshes.Clear();
         hiddenGui.Clear();
+        hiddenBlobs.Clear();
+        things.Clear();
         if (follow.IsAlive()) follow!.Enabled = followWasEnabled;
         if (scene.IsAlive()) Destroy(scene!);
         if (hud.IsAlive()) Destroy(hud!);
@@ -143,6 +154,13 @@ public sealed class ReplayViewer : Behaviour, IUpdatable, ILateUpdatable
             standIn.Transform.Position = pos;
             standIn.Transform.Rotation = rot;
         }
+        foreach (var (index, stand) in things)
+        {
+            bool there = p.ObjectPose(index, p.Time, out var at, out var turn);
+            stand.Transform.Position = at;
+            stand.Transform.Rotation = turn;
+            if (stand.ActiveSelf != there) stand.SetActive(there);
+        }
         if (info != null)
             info.Text = Translations.Say("Replay  {0} s / {1} s    lives {2}    zones {3}    x{4}",
                 p.Time.ToString("0.0", CultureInfo.InvariantCulture), p.Duration.ToString("0.0", CultureInfo.InvariantCulture),
@@ -163,6 +181,50 @@ public sealed class ReplayViewer : Behaviour, IUpdatable, ILateUpdatable
         standIn = car?.Root ?? GameObject.Create("ReplayCar", scene!.Transform);
         standIn.Transform.Position = r.Frames[0].Position;
         standIn.Transform.Rotation = r.Frames[0].Rotation;
+    }
+
+    /// <summary>
+    /// A stand-in for each loose thing the attempt moved, drawn like the thing itself (its meshes, no body). The
+    /// thing in the scene is found by its name, else by where it stood; it is hidden while the replay runs. A
+    /// recording read back from a file, whose thing is no longer in the scene, draws it like another of its kind.
+    /// </summary>
+    private void BuildThings(AttemptRecording r)
+    {
+        var live = FindObjectsOfType<ObstacleController>();
+        var used = new HashSet<ObstacleController>();
+        foreach (int index in Playback!.Moved)
+        {
+            var o = r.Objects[index];
+            string name = r.Names[o.Name];
+            var source = live.FirstOrDefault(x => !used.Contains(x) && x.GameObject.Name == name)
+                ?? live.Where(x => !used.Contains(x) && Vector3.Distance(x.Transform.Position, o.Home) < 0.3f)
+                    .OrderBy(x => Vector3.Distance(x.Transform.Position, o.Home)).FirstOrDefault();
+            var like = source ?? live.FirstOrDefault(x => KindOf(x.GameObject.Name) == KindOf(name));
+            var look = r.LookOf(index) ?? (like != null ? ThingLook.Of(like.GameObject) : null);
+            if (look == null || look.PartCount == 0) continue;
+            if (source != null)
+            {
+                used.Add(source);
+                foreach (var mr in source.GameObject.GetComponentsInChildren<MeshRenderer>())
+                {
+                    hiddenMeshes.Add((mr, mr.Visible));
+                    mr.Visible = false;
+                }
+                foreach (var b in source.GameObject.GetComponentsInChildren<BlobShadow>())
+                {
+                    hiddenBlobs.Add((b, b.Visible));
+                    b.Visible = false;
+                }
+            }
+            things.Add((index, look.Build(scene!.Transform, "ReplayThing")));
+        }
+    }
+
+    /// <summary>A scene name without the number a loose thing takes when the mission starts ("Cone_1234" is a "Cone").</summary>
+    private static string KindOf(string name)
+    {
+        int cut = name.LastIndexOf('_');
+        return cut > 0 && cut < name.Length - 1 && name.AsSpan(cut + 1).IndexOfAnyExceptInRange('0', '9') < 0 ? name[..cut] : name;
     }
 
     /// <summary>The driven line a hand's breadth above the ground, and a red pin at every contact (dark red when it cost a life).</summary>

@@ -79,12 +79,16 @@ public static class ConsentScene
         var lang = ui.AddComponent<TextLangugae>(l => { l.Texts = [title, notice]; l.Strings = [TitleEnglish, NoticeEnglish]; l.Buttons = [accept]; });
         string[] langs = ["English", "German", "French", "Russian"];
         string[] labels = ["EN", "DE", "FR", "RU"];
+        var buttons = new List<MenuTextButton> { accept };
         for (int i = 0; i < langs.Length; i++)
         {
             string code = langs[i];
             var b = Button(ui.Transform, "Lang" + labels[i], 0.38f + i * 0.08f, 0.07f, hd ? 34 : 20, new MenuTextButton.CaptionProps.Alts(labels[i]));
             b.GameObject.AddComponent<TapAction>(a => a.OnTap = () => lang.Dil(code));
+            buttons.Add(b);
         }
+        // By keyboard: the focus starts on Accept, the arrows go on to the languages.
+        FocusGroup.Over(ui, buttons.ToArray());
     }
 
     private static void Plate(Transform parent, string name, float x, float y, float w, float h, int depth, SkiaSharp.SKColor? edge = null)

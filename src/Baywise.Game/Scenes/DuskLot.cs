@@ -29,7 +29,7 @@ public static class DuskLot
         var p = WorldPalette.Town;
         var settings = RenderWorld.Current.Settings;
         QualityLook.Apply(settings, Baywise.Game.State.GlobalInit.Setting.Quality);
-        WorldLook.Dusk.Apply(settings);
+        WorldLook.DeepDusk.Apply(settings);
         var root = GameObject.Create("DuskLot");
 
         var ground = new StaticBatch();
@@ -92,7 +92,7 @@ public static class DuskLot
             parked.Transform.Rotation = Mathx.Euler(0, yaw, 0);
         }
 
-        var look = WorldLook.Dusk;
+        var look = WorldLook.DeepDusk;
         var sun = GameObject.Create("Sun");
         sun.Transform.Forward = look.SunTravels;
         sun.AddComponent<Light>(l => { l.Intensity = look.SunIntensity; l.Color = look.Sun; });

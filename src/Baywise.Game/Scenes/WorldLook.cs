@@ -22,9 +22,13 @@ public sealed record WorldLook(Vector3 SunTravels, Color Sun, float SunIntensity
         new Color(0.36f, 0.40f, 0.53f), new Color(0.96f, 0.82f, 0.66f), new Color(0.30f, 0.50f, 0.85f), new Color(0.70f, 0.78f, 0.90f), 70f, 260f);
 
     /// <summary>Dusk on the quay: the sun just down over the water in the north-west, an afterglow on the horizon under
-    /// an indigo sky, a violet ambient and a harbour haze; the lamps do most of the work.</summary>
-    public static readonly WorldLook Dusk = new(Vector3.Normalize(new Vector3(-0.62f, -0.26f, -0.74f)), new Color(1f, 0.62f, 0.40f), 0.55f,
-        new Color(0.29f, 0.28f, 0.42f), new Color(0.95f, 0.58f, 0.42f), new Color(0.14f, 0.17f, 0.38f), new Color(0.40f, 0.36f, 0.48f), 45f, 200f);
+    /// an indigo sky, a violet ambient and a harbour haze; the lamps do most of the work. The ambient is bright enough
+    /// that the containers and bays between the lamps read at every quality level (the lowest has no lamp pools).</summary>
+    public static readonly WorldLook Dusk = new(Vector3.Normalize(new Vector3(-0.62f, -0.26f, -0.74f)), new Color(1f, 0.62f, 0.40f), 0.62f,
+        new Color(0.39f, 0.37f, 0.53f), new Color(0.95f, 0.58f, 0.42f), new Color(0.14f, 0.17f, 0.38f), new Color(0.40f, 0.36f, 0.48f), 45f, 200f);
+
+    /// <summary>Deeper dusk, the dock's light as it first was: the developer's lamp lot, where the pools of lamp light are what is looked at.</summary>
+    public static readonly WorldLook DeepDusk = Dusk with { SunIntensity = 0.55f, Ambient = new Color(0.29f, 0.28f, 0.42f) };
 
     /// <summary>Mid-morning on the farm: a soft gold sun from the south-east, a pale sky, a milky haze over the fields.</summary>
     public static readonly WorldLook Morning = new(Vector3.Normalize(new Vector3(0.45f, -0.62f, 0.64f)), new Color(1f, 0.91f, 0.76f), 1.05f,

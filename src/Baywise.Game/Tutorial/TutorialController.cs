@@ -1,4 +1,5 @@
 using Baywise.Engine.Gui;
+using Baywise.Engine.Input;
 using Baywise.Engine.Hosting;
 using Baywise.Engine.Logging;
 using Baywise.Engine.Scene;
@@ -86,7 +87,8 @@ public sealed class TutorialController : Behaviour, IUpdatable, Baywise.Game.Wid
             avoidOverclick = true;
         }
         // 3.
-        if (!avoidOverclick && UiInput.PressedOn(tutorialBox[tIndex]))
+        // A tap on the page or Enter turns it.
+        if (!avoidOverclick && (UiInput.PressedOn(tutorialBox[tIndex]) || Controls.GetKeyDown(Key.Enter)))
         {
             if (tIndex < tutorialBox.Length - 1)
             {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Baywise.Engine.Gui;
+using Baywise.Engine.Input;
 using Baywise.Engine.Hosting;
 using Baywise.Engine.Logging;
 using Baywise.Engine.Physics;
@@ -166,8 +167,8 @@ public sealed class TutorialZone : Behaviour, IUpdatable, ITriggerListener, Bayw
         if (tutorialFinished || !tutorialStarted || !cameraConnected || aText == null || tutorialBox.Length == 0) return;
         // 1.
         if (tIndex == 0 && !tutorialBox[0].Enabled) TutorialPages.Show(tutorialBox, captions, 0, aText, hd, captionFontLD, captionFontHD, zone: true);
-        // 2. No cooldown here: every tap on the page turns it.
-        if (!UiInput.PressedOn(tutorialBox[tIndex])) return;
+        // 2. No cooldown here: every tap on the page, or Enter, turns it.
+        if (!UiInput.PressedOn(tutorialBox[tIndex]) && !Controls.GetKeyDown(Key.Enter)) return;
         if (tIndex < tutorialBox.Length - 1)
         {
             tIndex++;

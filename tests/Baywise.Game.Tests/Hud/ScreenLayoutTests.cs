@@ -225,6 +225,51 @@ public class ScreenLayoutTests : IDisposable
     }
 
     [Theory]
+    [InlineData(800, 480)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_failure_dialog_is_a_short_panel_with_its_buttons_in_the_bottom_row_and_the_replay_on_a_plate(int w, int h)
+    {
+        var c = Drive(w, h);
+        c.lifes = 0;
+        host!.StepSeconds(6f);
+        Assert.True(c.FinishFailed.active);
+        var time = GameObject.Find("FailedTime")!.GetComponent<GuiText>()!;
+        Assert.StartsWith("Time ", time.Text);
+        var reason = c.outHUD.Reason!.TextureItem!.GetScreenRect();
+        var panel = EngineObject.FindObjectsOfType<DialogPanel>().Single(p => p.overlay == c.FinishFailed.Overlay).ScreenRect;
+        var rows = new List<(string Name, Rect Rect)> { ("head", c.FinishFailed.Head!.Text.GetScreenRect()), ("time", time.GetScreenRect()), ("reason", reason) };
+        foreach (var (name, r) in rows) Assert.True(Inside(r, panel), $"{name} {r} is off the failure panel {panel}");
+        Assert.True(Inside(c.outHUD.Reason.TextNode!.GetScreenRect(), reason), "the reason line spills off its plate");
+        // No room kept for stars it does not show: from one row to the next is never more than a tenth of the screen.
+        for (int i = 0; i + 1 < rows.Count; i++)
+        {
+            float gap = rows[i].Rect.Y - (rows[i + 1].Rect.Y + rows[i + 1].Rect.Height);
+            Assert.True(gap >= 0 && gap <= h * 0.1f, $"{rows[i].Name} to {rows[i + 1].Name}: {gap} px");
+        }
+        Assert.True(reason.Y - panel.Y <= h * 0.08f, $"the panel runs {reason.Y - panel.Y} px under the reason");
+        // The buttons apart and off the panel; "Watch replay" on a plate of its own that holds it.
+        var buttons = new[] { c.FinishFailed.Restart!, c.FinishFailed.Exit!, c.FinishFailed.Replay! };
+        Assert.All(buttons, b => Assert.True(b.Text.Enabled && b.Text.Color.A > 0.99f, $"'{b.Text.Text}' is not shown"));
+        var plate = EngineObject.FindObjectsOfType<ButtonPlate>().Single(p => p.button == c.FinishFailed.Replay);
+        var all = rows.Select(r => r.Rect).Append(panel).ToList();
+        foreach (var b in buttons)
+        {
+            var r = b.Text.GetScreenRect();
+            Assert.True(Inside(r, new Rect(0, 0, w, h)), $"'{b.Text.Text}' leaves the screen");
+            Assert.DoesNotContain(all, x => Overlap(x, r));
+            all.Add(r);
+        }
+        // A short panel: what it holds and its padding, no more.
+        Assert.True(panel.Height <= h * 0.45f, $"the panel is {panel.Height} px of {h}");
+        foreach (var b in buttons[..2]) Assert.True(b.Text.GetScreenRect().YMax <= panel.Y, $"'{b.Text.Text}' is not under the panel");
+        Assert.True(plate.Item!.IsActiveAndEnabled);
+        Assert.True(Inside(c.FinishFailed.Replay!.Text.GetScreenRect(), plate.ScreenRect), "'Watch replay' is off its plate");
+        Assert.False(Overlap(plate.ScreenRect, panel));
+        Assert.True(Inside(plate.ScreenRect, new Rect(0, 0, w, h)));
+    }
+
+    [Theory]
     [InlineData(800, 480, false)]
     [InlineData(1280, 720, false)]
     [InlineData(1920, 1080, false)]
@@ -263,6 +308,14 @@ public class ScreenLayoutTests : IDisposable
             .Where(e => e.IsActiveAndEnabled && e.Opacity > 0.05f && Overlap(e.GetScreenRect(), panel))
             .Where(e => e is GuiText { Text.Length: > 0 } || (e is GuiTexture t && t.Texture != null && t.Color.A > 0.01f));
         Assert.Empty(strays.Select(e => e.Name));
+        Assert.True(c.FinishVictory.Replay!.Text.Enabled, "no 'Watch replay'");
+        foreach (var corner in new[] { c.FinishVictory.Replay!, c.FinishVictory.Card! }.Where(b => b.Text.Enabled))
+        {
+            var plate = EngineObject.FindObjectsOfType<ButtonPlate>().Single(p => p.button == corner);
+            Assert.True(plate.Item!.IsActiveAndEnabled, $"'{corner.Text.Text}' has no plate");
+            Assert.True(Inside(corner.Text.GetScreenRect(), plate.ScreenRect), $"'{corner.Text.Text}' is off its plate");
+            Assert.False(Overlap(plate.ScreenRect, panel), $"the plate of '{corner.Text.Text}' runs into the panel");
+        }
         var reasonText = c.outHUD.Reason.TextNode!;
         Assert.True(Inside(reasonText.GetScreenRect(), c.outHUD.Reason.TextureItem.GetScreenRect()), "the reason line spills off its plate");
         Assert.True(reasonText.EffectiveFont.Size >= (GlobalInit.Setting.IsHD ? 27 : 18));

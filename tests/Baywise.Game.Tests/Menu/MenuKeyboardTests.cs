@@ -5,6 +5,7 @@ using Baywise.Engine.Storage;
 using Baywise.Game.Menu;
 using Baywise.Game.Scenes;
 using Baywise.Game.State;
+using Baywise.Game.Widgets;
 
 namespace Baywise.Game.Tests.Menu;
 
@@ -64,6 +65,36 @@ public class MenuKeyboardTests : IDisposable
         Assert.Equal(1, GlobalInit.GameState.LoadMission);
         Assert.Equal(1, GlobalInit.GameState.LoadAsEasy);
         Assert.Equal("loader", host.Runtime.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void The_consent_plate_takes_the_keyboard_its_languages_then_accept()
+    {
+        DeviceMemory.OverrideMegabytes = 4096;
+        try
+        {
+            host.Runtime.Scenes.LoadSceneNow(GameScenes.StartScene);
+            Assert.True(host.StepUntil(() => host.Runtime.Scenes.ActiveScene.Name == "loader_policy", 20f));
+            host.Step(2);
+            var group = EngineObject.FindObjectOfType<Baywise.Game.Widgets.FocusGroup>()!;
+            Assert.Equal("Accept", group.Focus.Focused?.GameObject.Name);
+            Assert.Equal(Baywise.Game.Widgets.KeyFocus.Colour.WithAlpha(group.Focus.Focused!.Color.A), group.Focus.Focused.Color);
+            Press(Key.Right);
+            Press(Key.Right);
+            Press(Key.Right);
+            Assert.Equal("LangFR", group.Focus.Focused?.GameObject.Name);
+            Press(Key.Enter);
+            Assert.Equal("French", GlobalInit.Setting.SysLang);
+            Assert.False(store.HasKey("sysConsent"));
+            Press(Key.Up);
+            Press(Key.Up);
+            Press(Key.Up);
+            Assert.Equal("Accept", group.Focus.Focused?.GameObject.Name);
+            Press(Key.Enter);
+            Assert.True(host.StepUntil(() => host.Runtime.Scenes.ActiveScene.Name == FrontScenes.Menu, 20f));
+            Assert.True(store.HasKey("sysConsent"));
+        }
+        finally { DeviceMemory.OverrideMegabytes = null; }
     }
 
     [Fact]

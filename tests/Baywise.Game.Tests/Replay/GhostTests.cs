@@ -86,9 +86,10 @@ public sealed class GhostTests : IDisposable
         // A file of the first version has no fingerprint: it still reads (a player's best runs are kept), but is no reference.
         string path = Path.Combine(ReferenceRecordings.Folder(dir), ReferenceRecordings.FileName("Compact", true, 3));
         drive.Mission = 3;
-        var v2 = RecordingFormat.Write(drive);
+        var written = RecordingFormat.Write(drive);
         int at = 4 + 2 + 1 + "Compact".Length + 4 + 1;
-        var v1 = v2[..at].Concat(v2[(at + 8)..^4]).ToArray();
+        // Without the fingerprint, and without the (empty) loose things' section a later version added.
+        var v1 = written[..at].Concat(written[(at + 8)..^(4 + 2 + 4)]).ToArray();
         BitConverter.GetBytes(RecordingFormat.VersionWithoutCourse).CopyTo(v1, 4);
         File.WriteAllBytes(path, [.. v1, .. BitConverter.GetBytes(Crc32.Of(v1))]);
         var old = RecordingFormat.Read(File.ReadAllBytes(path));

@@ -119,6 +119,12 @@ public sealed class RecordingTests : IDisposable
         r.Add(new ReplayEvent { Step = 10, Kind = ReplayEventKind.Lives, Name = -1, Value = 2 });
         r.Add(new ReplayEvent { Step = 25, Kind = ReplayEventKind.Zone, Name = -1, Value = 1 });
         r.Add(new ReplayEvent { Step = 30, Kind = ReplayEventKind.Lives, Name = -1, Value = endLives });
+        // The cone that was hit tumbles for three steps and is cleared away; another stands still.
+        r.Add(new RecordedObject { Name = cone, Home = new Vector3(1, 0.3f, -0.5f), HomeRotation = Quaternion.Identity });
+        r.Add(new RecordedObject { Name = r.NameIndex("cone_4"), Home = new Vector3(3, 0.3f, -0.5f), HomeRotation = Quaternion.Identity });
+        for (int i = 0; i < 3; i++)
+            r.Add(new ObjectSample { Step = 10 + i, Object = 0, Position = new Vector3(1.2f + i * 0.2f, 0.3f, -0.5f), Rotation = Quaternion.CreateFromYawPitchRoll(0, i * 0.3f, 0) });
+        r.Add(new ObjectSample { Step = 35, Object = 0, Gone = true, Position = new Vector3(1.6f, 0.3f, -0.5f), Rotation = Quaternion.CreateFromYawPitchRoll(0, 0.6f, 0) });
         r.Result = result;
         r.TimeUsed = used;
         r.EndLives = endLives;
@@ -132,6 +138,8 @@ public sealed class RecordingTests : IDisposable
         Assert.Equal(("Compact", 3, false, AttemptResult.Failed, 1), (r.Car, r.Mission, r.Easy, r.Result, r.EndLives));
         Assert.Equal(Sample().Frames.ToArray(), r.Frames.ToArray());
         Assert.Equal(Sample().Events.ToArray(), r.Events.ToArray());
+        Assert.Equal(Sample().Objects.ToArray(), r.Objects.ToArray());
+        Assert.Equal(Sample().Samples.ToArray(), r.Samples.ToArray());
         Assert.Equal("cone_3", r.NameOf(r.Events[0]));
         Assert.Equal((3, 2, 1), (r.LivesAt(0.1f), r.LivesAt(0.25f), r.LivesAt(10f)));
         Assert.Equal((0, 1), (r.ZonesAt(0.4f), r.ZonesAt(0.5f)));
@@ -139,6 +147,26 @@ public sealed class RecordingTests : IDisposable
         var (mid, _) = r.PoseAt(0.5f * r.Step);
         Assert.Equal(0.05f, mid.X, 5);
         Assert.Equal(r.Frames[^1].Position, r.PoseAt(100f).Position);
+    }
+
+    [Fact]
+    public void A_file_of_the_version_before_the_loose_things_still_reads_and_has_none()
+    {
+        // The same attempt as that version wrote it: no object section, version 2, its own checksum.
+        var now = RecordingFormat.Write(Sample());
+        var old = now[..^(4 + 2 + 4 + Sample().ObjectCount * RecordedObject.Size + Sample().SampleCount * ObjectSample.Size)];
+        BitConverter.GetBytes(RecordingFormat.VersionWithoutObjects).CopyTo(old, 4);
+        old = [.. old, .. BitConverter.GetBytes(Crc32.Of(old))];
+        var r = RecordingFormat.Read(old);
+        Assert.Equal(Sample().Frames.ToArray(), r.Frames.ToArray());
+        Assert.Equal(Sample().Events.ToArray(), r.Events.ToArray());
+        Assert.Equal((0, 0), (r.ObjectCount, r.SampleCount));
+        Assert.Empty(new ReplayPlayback(r).Moved);
+        // A version-2 file with the new section is refused: bytes follow its end.
+        var mislabelled = (byte[])now.Clone();
+        BitConverter.GetBytes(RecordingFormat.VersionWithoutObjects).CopyTo(mislabelled, 4);
+        BitConverter.GetBytes(Crc32.Of(mislabelled.AsSpan(0, mislabelled.Length - 4))).CopyTo(mislabelled, mislabelled.Length - 4);
+        Assert.Throws<RecordingException>(() => RecordingFormat.Read(mislabelled));
     }
 
     [Fact]

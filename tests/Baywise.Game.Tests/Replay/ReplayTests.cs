@@ -71,6 +71,33 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Theory]
+    // seconds into the attempt (frames of 0.02 s), where the knocked thing stands (x), or null once it is gone
+    [InlineData(1.0f, 0f)]       // before its first move: at home
+    [InlineData(1.99f, 0.5f)]    // the step before a sample it moves towards it
+    [InlineData(2.0f, 1f)]
+    [InlineData(2.01f, 1.5f)]    // between two samples of following steps
+    [InlineData(3.0f, 2f)]       // it rests: it holds the last sample
+    [InlineData(3.99f, 2.5f)]    // and moves to the next only over the step before it
+    [InlineData(5.99f, 3f)]      // cleared away next step: it stands till then
+    [InlineData(6.0f, null)]
+    [InlineData(9.0f, null)]
+    public void A_knocked_thing_holds_each_recorded_pose_moves_between_steps_and_goes_when_it_left_the_scene(float seconds, float? x)
+    {
+        var r = Line();
+        short cone = r.NameIndex("cone_1");
+        r.Add(new RecordedObject { Name = cone, Home = new Vector3(0, 0, 5), HomeRotation = Quaternion.Identity });
+        r.Add(new RecordedObject { Name = r.NameIndex("cone_2"), Home = new Vector3(4, 0, 5), HomeRotation = Quaternion.Identity });
+        foreach (var (step, at) in new[] { (100, 1f), (101, 2f), (200, 3f) })
+            r.Add(new ObjectSample { Step = step, Object = 0, Position = new Vector3(at, 0, 5), Rotation = Quaternion.Identity });
+        r.Add(new ObjectSample { Step = 300, Object = 0, Gone = true, Position = new Vector3(3, 0, 5), Rotation = Quaternion.Identity });
+        var p = new ReplayPlayback(r);
+        Assert.Equal([0], p.Moved);   // the cone that never moved needs no stand-in
+        bool there = p.ObjectPose(0, seconds, out var pos, out _);
+        Assert.Equal(x.HasValue, there);
+        if (x is { } ex) Assert.True(Vector3.Distance(new Vector3(ex, 0, 5), pos) < 1e-3f, $"{pos}");
+    }
+
+    [Theory]
     // metres a frame (negative: reversing), recorded wheel
     [InlineData(0.02f, 1f)]
     [InlineData(-0.01f, -0.5f)]
@@ -177,8 +204,18 @@ public sealed class ReplayTests : IDisposable
         Assert.True(Vector3.Distance(playerPose, GameObject.Find("Player")!.Transform.Position) < 0.05f);
     }
 
-    [Fact]
-    public void A_failed_attempt_driven_into_the_cones_opens_its_replay_by_key_with_a_pin_and_a_mark_at_each_contact()
+    [Theory]
+    [InlineData(0)]   // a knocked cone is cleared away after a while: the replay still draws it
+    [InlineData(2)]   // it stays loose in the scene: hidden while the replay runs
+    public void A_failed_attempt_driven_into_the_cones_opens_its_replay_by_key_with_a_pin_and_a_mark_at_each_contact(int quality)
+    {
+        int wasQuality = Baywise.Game.State.GlobalInit.Setting.Quality;
+        Baywise.Game.State.GlobalInit.Setting.Quality = quality;
+        try { DriveIntoTheCones(quality); }
+        finally { Baywise.Game.State.GlobalInit.Setting.Quality = wasQuality; }
+    }
+
+    private void DriveIntoTheCones(int quality)
     {
         Baywise.Game.State.GlobalInit.GameState.LoadCar = 1;
         Baywise.Game.State.GlobalInit.GameState.LoadMission = 9;
@@ -205,5 +242,83 @@ public sealed class ReplayTests : IDisposable
         // A pin stands over every contact, where it happened.
         var pins = EngineObject.FindObjectsOfType<MeshRenderer>().Where(r => r.GameObject.Name == "ReplayContact").ToArray();
         Assert.Equal(contacts.Length, pins.Length);
+
+        // The cones it knocked tumble in the replay as they did: each a stand-in, the real one hidden meanwhile.
+        Assert.True(recording.ObjectCount >= 3, $"{recording.ObjectCount} loose things followed");
+        Assert.NotEmpty(viewer.Things);
+        var p = viewer.Playback!;
+        var hidden = new List<MeshRenderer>();
+        int knocked = 0;
+        foreach (var (index, stand) in viewer.Things)
+        {
+            var o = recording.Objects[index];
+            p.Seek(0f);
+            host.Step();
+            Assert.True(Vector3.Distance(o.Home, stand.Transform.Position) < 1e-3f, $"{recording.Names[o.Name]} is not at home at the start");
+            Assert.NotEmpty(stand.GetComponentsInChildren<MeshRenderer>());
+            Assert.Empty(stand.GetComponentsInChildren<Baywise.Engine.Physics.Collider>());
+            // Where the attempt last had it, and gone once it left the scene.
+            var moves = recording.Samples.ToArray().Where(m => m.Object == index).ToArray();
+            var last = moves.Last(m => !m.Gone);
+            p.Seek(last.Step * recording.Step);
+            host.Step();
+            Assert.True(stand.ActiveSelf);
+            Assert.True(Vector3.Distance(last.Position, stand.Transform.Position) < 1e-3f);
+            if (Vector3.Distance(o.Home, last.Position) > 0.3f) knocked++;
+            if (moves[^1].Gone)
+            {
+                p.Seek(moves[^1].Step * recording.Step);
+                host.Step();
+                Assert.False(stand.ActiveSelf);
+            }
+            var live = GameObject.Find(recording.Names[o.Name]);
+            if (live != null)
+            {
+                Assert.All(live.GetComponentsInChildren<MeshRenderer>(), m => Assert.False(m.Visible));
+                hidden.AddRange(live.GetComponentsInChildren<MeshRenderer>());
+            }
+        }
+        Assert.True(knocked >= 2, $"{knocked} cones knocked away in the replay");
+        // At the lowest quality the knocked cones were cleared away after the attempt, yet the replay draws them.
+        if (quality == 0) Assert.Empty(hidden);
+        else Assert.NotEmpty(hidden);
+        host.Tap(Key.Escape);
+        host.Step();
+        Assert.All(hidden, m => Assert.True(m.Visible));
+    }
+
+    [Fact]
+    public void Following_the_knocked_cones_allocates_nothing_per_step()
+    {
+        Baywise.Game.State.GlobalInit.GameState.LoadCar = 1;
+        Baywise.Game.State.GlobalInit.GameState.LoadMission = 9;
+        Baywise.Game.State.GlobalInit.GameState.LoadAsEasy = 0;
+        host.Runtime.Store.SetInt("Ilkgiris", 1);
+        host.Runtime.Store.SetInt("FirstStart", 99);
+        host.Runtime.Scenes.LoadSceneNow("world_Compact");
+        host.StepSeconds(4.5f);
+        var lc = GameObject.Find("_logic")!.GetComponent<LevelController>()!;
+        var recorder = GameObject.Find("Player")!.GetComponent<AttemptRecorder>()!;
+        int lives = lc.lifes;
+        host.KeyDown(Key.Up);
+        for (int i = 0; i < 600 && lc.lifes == lives; i++) host.Step();
+        Assert.True(lc.lifes < lives, "no cone was hit");
+        // While the cone tumbles, each step writes its moves: the least of five rounds, so one-off work cannot count.
+        long least = long.MaxValue;
+        int samples = recorder.Recording.SampleCount;
+        for (int round = 0; round < 5; round++)
+        {
+            long bytes = 0;
+            for (int i = 0; i < 6; i++)
+            {
+                host.Step();
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                recorder.FixedUpdate();
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            least = Math.Min(least, bytes);
+        }
+        Assert.True(recorder.Recording.SampleCount > samples, "nothing moved while measured");
+        Assert.Equal(0, least);
     }
 }

@@ -111,6 +111,9 @@ public class LessonLayoutTests : IDisposable
             Assert.True(Inside(item.GetScreenRect(), plate), $"{item.GameObject.Name} {item.GetScreenRect()} off the panel {plate}");
         // Readable: never drawn smaller than the LD panel, but for the large HUD's wider plates on the smallest windows.
         Assert.True(plate.Width >= TutorialPictures.PanelWidth * (largeHud ? 0.8f : 1f) - 0.5f, $"the panel {plate} is smaller than the LD one");
+        // Clear of the car below it wherever the panel is larger than the LD one.
+        if (plate.Width > TutorialPictures.PanelWidth + 0.5f)
+            Assert.True(plate.Y >= h * (1f - FirstDriveHint.CarLine) - 0.5f, $"the panel {plate} reaches down over the car");
         var lc = GameObject.Find("_logic")!.GetComponent<LevelController>()!;
         var clock = EngineObject.FindObjectOfType<Baywise.Game.Hud.MissionClock>()!;
         // The section plate shows only in a timed section, but it may start while the hint is up: its place is kept clear too.
