@@ -5,6 +5,7 @@ using Baywise.Engine.Logging;
 using Baywise.Engine.Raylib;
 using Baywise.Engine.Scene;
 using Baywise.Engine.Storage;
+using Baywise.Game.Content;
 using Baywise.Game.Dialogs;
 using Baywise.Game.Hud;
 using Baywise.Game.Menu;
@@ -72,6 +73,17 @@ public class LanguageTests : IDisposable
         foreach (var (_, title) in OptionCatalogue.Pages) texts.AddRange([title.English, title.French, title.Russian]);
         foreach (var c in TutorialTexts.Opening()) texts.AddRange([c.English, c.French, c.Russian]);
         foreach (var c in new[] { CueCaptions.Hit, CueCaptions.ZoneDone, CueCaptions.TimeLow }) texts.AddRange([c.English, c.French, c.Russian]);
+        // The missions' names from every course file.
+        var courses = Path.Combine(Baywise.Engine.Resources.ResourceLibrary.FindContentRoot()!, "courses");
+        foreach (var car in GlobalInit.CarStates.Where(c => File.Exists(Path.Combine(courses, c.Name + ".json"))))
+        {
+            var course = CourseLoader.Load(Path.Combine(courses, car.Name + ".json"));
+            foreach (var m in course.Of(true).Concat(course.Of(false)))
+            {
+                Assert.True(m.NameFr.Length > 0 && m.NameRu.Length > 0, $"{car.Name}: mission '{m.Name}' has no French or Russian name");
+                texts.AddRange([m.Name, m.NameFr, m.NameRu]);
+            }
+        }
         foreach (var language in new[] { "English", "French", "Russian", "German" })
         {
             texts.Add(TutorialTexts.LookText(language));
