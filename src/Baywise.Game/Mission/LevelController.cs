@@ -476,6 +476,7 @@ public class LevelController : Behaviour, IUpdatable, IPausable, Baywise.Game.Wi
 
     internal void OpenPause()
     {
+        Log.Info("[LevelController]: Paused.");
         PauseDialog.active = true;
         hudControl?.ShowCanvas(false);
     }

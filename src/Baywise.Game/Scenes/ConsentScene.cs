@@ -1,6 +1,7 @@
 using System.Numerics;
 using Baywise.Engine.Gui;
 using Baywise.Engine.Hosting;
+using Baywise.Engine.Logging;
 using Baywise.Engine.Rendering;
 using Baywise.Engine.Resources;
 using Baywise.Engine.Scene;
@@ -89,6 +90,7 @@ public static class ConsentScene
         }
         // By keyboard: the focus starts on Accept, the arrows go on to the languages.
         FocusGroup.Over(ui, buttons.ToArray());
+        ui.AddComponent<ConsentScreenLayout>();
     }
 
     private static void Plate(Transform parent, string name, float x, float y, float w, float h, int depth, SkiaSharp.SKColor? edge = null)
@@ -116,5 +118,28 @@ public static class ConsentScene
             b.Text.Anchor = TextAnchor.MiddleCenter;
             b.Text.Alignment = TextAlignment.Center;
         });
+    }
+}
+
+/// <summary>
+/// The consent screen's life in the window: it says in the log once it takes the keys (scripts driving the window
+/// wait for it), and after a window resize it is built again for the new size, its plates being pictures drawn at
+/// the size they are shown.
+/// </summary>
+public sealed class ConsentScreenLayout : Behaviour, IUpdatable, IRelayout
+{
+    private bool said;
+
+    public void Update()
+    {
+        if (said) return;
+        said = true;
+        Log.Info("[Consent]: The consent screen takes the keys; the focus is on 'Accept'.");
+    }
+
+    public void Relayout()
+    {
+        var scenes = Runtime.Current.Scenes;
+        if (scenes.ActiveScene.Name == "loader_policy") scenes.LoadScene("loader_policy");
     }
 }
