@@ -24,8 +24,9 @@ internal sealed class GuiFrame(Runtime runtime)
     public int KeyFocus;
     /// <summary>Buttons and text fields met so far in this frame's pass, and a hash of their kinds and places.</summary>
     public int Focusables, Layout;
-    /// <summary>The focus moved by a key this frame; Enter chose the focused control this frame.</summary>
-    public bool KeyMoved, KeyChose;
+    /// <summary>The focus moved by a key this frame; Enter chose the focused control this frame; the pad's back button went down.</summary>
+    public bool KeyMoved, KeyChose, PadBack;
+    private readonly HashSet<GamepadButton> padLast = new();
 
     public IReadOnlyList<GuiCommand> CommandsOfLatestFrame => stamp == runtime.Clock.FrameCount ? commands : none;
 
@@ -58,13 +59,20 @@ internal sealed class GuiFrame(Runtime runtime)
 
     /// <summary>
     /// Moves the keyboard's focus by this frame's keys over the controls the last pass had: Down and Tab on, Up and
-    /// Shift+Tab back, round at the ends; Enter chooses (in a text field it goes on to the next control instead).
+    /// Shift+Tab back, round at the ends; Enter chooses (in a text field it goes on to the next control instead). The
+    /// pad's cross and its bottom face button do the same as the arrows and Enter.
     /// Left and Right are the window's own (a field's text, a row of stars). A window that comes up, or whose
     /// controls change (in number, kind or place), starts on its first control.
     /// </summary>
     private void KeyFocusStep(int count, int layout)
     {
         KeyMoved = KeyChose = false;
+        var raw = runtime.Input.Raw;
+        bool Pad(GamepadButton b) => raw.GamepadConnected && raw.GamepadButtons.Contains(b) && !padLast.Contains(b);
+        bool padUp = Pad(GamepadButton.DpadUp), padDown = Pad(GamepadButton.DpadDown), padChoose = Pad(GamepadButton.FaceDown);
+        PadBack = Pad(GamepadButton.FaceRight);
+        padLast.Clear();
+        foreach (var b in raw.GamepadButtons) padLast.Add(b);
         if (count != lastCount || layout != lastLayout)
         {
             lastCount = count;
@@ -76,8 +84,8 @@ internal sealed class GuiFrame(Runtime runtime)
         if (count == 0) return;
         var input = runtime.Input;
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
-        bool tab = input.GetKeyDown(Key.Tab), enter = input.GetKeyDown(Key.Enter);
-        int step = (input.GetKeyDown(Key.Down) || (tab && !shift) ? 1 : 0) - (input.GetKeyDown(Key.Up) || (tab && shift) ? 1 : 0);
+        bool tab = input.GetKeyDown(Key.Tab), enter = input.GetKeyDown(Key.Enter) || padChoose;
+        int step = (input.GetKeyDown(Key.Down) || padDown || (tab && !shift) ? 1 : 0) - (input.GetKeyDown(Key.Up) || padUp || (tab && shift) ? 1 : 0);
         if (enter && FocusedField >= 0) step += 1;
         else KeyChose = enter;
         if (step == 0) return;
@@ -231,6 +239,9 @@ public static class Gui
 
     /// <summary>The keyboard's focused control is drawn in this colour (the game's menus draw theirs in it too).</summary>
     public static readonly Color FocusColour = new(1f, 0.78f, 0.3f, 1f);
+
+    /// <summary>The back key came up this frame (Escape), or the pad's back button (its right face button) went down.</summary>
+    public static bool BackPressed => Controls.BackPressed || Frame.PadBack;
 
     /// <summary>Takes the keyboard from every text field.</summary>
     public static void ReleaseKeyboard() => Frame.FocusedField = -1;

@@ -136,15 +136,16 @@ public sealed class MissionDialogs(LevelController level)
         int start = open == level.FinishVictory ? Math.Max(0, items.IndexOf(level.FinishVictory.Next!)) : 0;
         int chosen = focus.Step(open, items.Select(b => b.Text).ToList(), start);
         if (open == null) return;
-        if (chosen >= 0) items[chosen].PressByKey();
+        // The replay and the parking card close on the back key and Enter too: the press that closed one is not also this one.
+        bool justUncovered = Time.FrameCount - coveredFrame <= 1;
+        if (chosen >= 0 && !justUncovered) items[chosen].PressByKey();
         if (open == level.PauseDialog)
         {
             // The pause opens as the back key comes up; only a later press closes it.
             if (pauseWasOpen && (Controls.BackPressed || focus.PadBack)) level.PauseDialog.Continue?.PressByKey();
             return;
         }
-        // The replay and the parking card close on the back key too: the press that closed one is not also this one.
-        if (Time.FrameCount - coveredFrame <= 1) return;
+        if (justUncovered) return;
         if (!(Controls.GetKeyDown(Key.Escape) || focus.PadBack)) return;
         if (open == level.FinishFailed) level.FinishFailed.Exit?.PressByKey();
         else level.FinishVictory.Exit?.PressByKey();

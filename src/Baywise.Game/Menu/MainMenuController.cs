@@ -331,7 +331,13 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable, 
         // The remote notice belongs to the main screen; the other screens would lie under it.
         if (noticeWanted && UyariMenuRemoteConfig != null && UyariMenuRemoteConfig.ActiveSelf != mainMenu.active) UyariMenuRemoteConfig.SetActive(mainMenu.active);
         // A window over the menu (the rating prompt, an ad) takes the taps while it is open.
-        if (RateGame.IsOpen || AdNetwork.Of(Runtime.Current).Showing != null) return;
+        // The pad's buttons are still followed, so the press that closes the window is not also one on the menu.
+        if (RateGame.IsOpen || AdNetwork.Of(Runtime.Current).Showing != null)
+        {
+            padLast.Clear();
+            foreach (var b in Runtime.Current.Input.Raw.GamepadButtons) padLast.Add(b);
+            return;
+        }
         bool back = Controls.BackPressed | KeyboardFocus();
         var m = mainMenu;
         if (m.active)

@@ -230,9 +230,9 @@ public sealed class RateGame : Behaviour, IGuiDrawable
         fieldStyle.FontSize = font;
         labelStyle.FontSize = (int)MathF.Round(font * 0.8f);
 
-        // The back key (as it comes up, so the menu under the window does not also take it): the feedback panel goes
+        // The back key (Escape as it comes up, so the menu under the window does not also take it, or the pad's): the feedback panel goes
         // back to the stars, the stars' panel asks again later.
-        bool back = Controls.BackPressed;
+        bool back = Gui.BackPressed;
         if (feedback && back) { Gui.ReleaseKeyboard(); feedBackPanel?.SetActive(false); return; }
         if (!feedback && back) { RateLater(); return; }
 

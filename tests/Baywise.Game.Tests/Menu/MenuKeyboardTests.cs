@@ -127,6 +127,26 @@ public class MenuKeyboardTests : IDisposable
     }
 
     [Fact]
+    public void A_pad_answers_the_rating_window_over_the_menu_and_the_menu_under_it_takes_none_of_its_presses()
+    {
+        host.Runtime.Scenes.LoadSceneNow(FrontScenes.Menu);
+        WaitFor("main");
+        host.Runtime.Scenes.LoadSceneNow(FrontScenes.Menu);   // the second start asks for a rating
+        WaitFor("main");
+        Assert.True(Baywise.Game.Services.RateGame.IsOpen);
+        var raw = host.Runtime.Input.Raw;
+        raw.GamepadConnected = true;
+        void Button(GamepadButton b) { raw.GamepadButtons.Add(b); host.Step(3); raw.GamepadButtons.Remove(b); host.Step(); }
+        Button(GamepadButton.DpadDown);                       // from Rate to Later
+        Button(GamepadButton.FaceDown);
+        Assert.False(Baywise.Game.Services.RateGame.IsOpen);
+        Assert.Equal(4, store.GetInt("remindRating"));
+        host.StepSeconds(1f);
+        Assert.Equal("main", Menu.ActiveScreen);              // the press that chose Later did not also choose Start
+        Assert.Equal("Start", Menu.FocusedText?.GameObject.Name);
+    }
+
+    [Fact]
     public void A_pad_walks_the_menu_too_and_its_right_button_goes_back()
     {
         host.Runtime.Scenes.LoadSceneNow(FrontScenes.Menu);
