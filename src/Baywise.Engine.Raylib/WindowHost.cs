@@ -228,14 +228,15 @@ public sealed class WindowHost : IDisposable
         else raw.Fingers.Remove(0);
         foreach (var k in allKeys)
         {
-            var rk = (KeyboardKey)(int)k;
-            if (IsKeyDown(rk)) raw.KeysDown.Add(k);
-            else
-            {
-                raw.KeysDown.Remove(k);
-                // Down and up again between two frames: still a press.
-                if (IsKeyPressed(rk)) raw.Taps.Add(k);
-            }
+            if (IsKeyDown((KeyboardKey)(int)k)) raw.KeysDown.Add(k);
+            else raw.KeysDown.Remove(k);
+        }
+        // Down and up again between two frames is still a press. The key state alone has forgotten it by now (a
+        // quick tap in a slow frame was lost); the queue of presses since the last frame keeps it.
+        for (int code = (int)GetKeyPressed(); code != 0; code = (int)GetKeyPressed())
+        {
+            var k = (Key)code;
+            if (k != Key.None && Enum.IsDefined(k) && !raw.KeysDown.Contains(k)) raw.Taps.Add(k);
         }
         if (fullscreenKeys.Take(raw)) SetFullscreen(!fullscreen);
         for (int ch = GetCharPressed(); ch != 0; ch = GetCharPressed())

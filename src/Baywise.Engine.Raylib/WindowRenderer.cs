@@ -610,13 +610,15 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
                     break;
                 case GuiCommandKind.Button:
                     DrawPlate(c.Rect, c.Value > 0 ? c.Color * new Rendering.Color(1.6f, 1.6f, 1.6f, 1.1f) : c.Color);
-                    DrawCommandText(c, c.Color * (c.Style?.TextColor ?? Rendering.Color.White));
+                    // The keyboard's focus: a gold rim and gold lettering.
+                    if (c.KeyFocused) DrawRectangleRoundedLinesEx(ToRl(c.Rect), 0.3f, 8, 2.5f, ToRl(Gui.Gui.FocusColour * new Rendering.Color(1f, 1f, 1f, c.Color.A)));
+                    DrawCommandText(c, c.KeyFocused ? Gui.Gui.FocusColour * new Rendering.Color(1f, 1f, 1f, c.Color.A) : c.Color * (c.Style?.TextColor ?? Rendering.Color.White));
                     break;
                 case GuiCommandKind.TextField:
                 {
                     bool focused = c.Value > 0;
                     DrawRectangleRounded(ToRl(c.Rect), 0.25f, 8, ToRl(new Rendering.Color(0.93f, 0.95f, 0.98f, focused ? 1f : 0.85f)));
-                    if (focused) DrawRectangleRoundedLinesEx(ToRl(c.Rect), 0.25f, 8, 2f, ToRl(new Rendering.Color(0.35f, 0.85f, 0.95f)));
+                    if (focused || c.KeyFocused) DrawRectangleRoundedLinesEx(ToRl(c.Rect), 0.25f, 8, c.KeyFocused ? 3f : 2f, ToRl(c.KeyFocused ? Gui.Gui.FocusColour : new Rendering.Color(0.35f, 0.85f, 0.95f)));
                     var style = c.Style ?? Gui.Gui.FieldStyle;
                     var font = style.EffectiveFont;
                     float pad = style.FontSize * 0.5f;

@@ -37,7 +37,8 @@ internal sealed class AutoplayRun
             : string.Create(CultureInfo.InvariantCulture, $"{Name(lc)}: not finished after {frames} frames ({(lc.levelHasStarted ? $"zone {lc.zoneID} of {lc.ZonesTotal}" : "still counting down")}, lives {Math.Max(lc.lifes, 0)})");
     }
 
-    private static string Name(LevelController lc) =>
+    /// <summary>"Compact normal 3": the mission's car, difficulty and number.</summary>
+    internal static string Name(LevelController lc) =>
         $"{GlobalInit.CarStates[lc.CarIndex].Name} {(lc.IsEasy ? "easy" : "normal")} {lc.LoadMissionID + 1}";
 
     private sealed class Reporter : Behaviour, IUpdatable

@@ -49,6 +49,8 @@ public sealed class CommandLine
     public bool? Mirror { get; private set; }
     public int? OnScreenControls { get; private set; }
     public int? TopViewFollows { get; private set; }
+    /// <summary>--drive-log: lines when driving starts and each time the car settles (developer: scripts pressing real keys).</summary>
+    public bool DriveLog { get; private set; }
     /// <summary>Scripted key holds for the window run (developer: screenshots of keyboard driving, pause).</summary>
     public List<ScriptedPress> Presses { get; } = new();
 
@@ -86,6 +88,7 @@ public sealed class CommandLine
         ["--on-screen-controls"] = (RunMode.Game, "--on-screen-controls"),
         ["--top-view"] = (RunMode.Game, "--top-view"),
         ["--press"] = (RunMode.Game, ""),
+        ["--drive-log"] = (RunMode.Game, "--drive-log"),
         ["--bench"] = (RunMode.Bench, "--bench"),
         ["--count"] = (RunMode.Bench, "--count"),
         ["--check-content"] = (RunMode.Check, "--check-content"),
@@ -142,6 +145,9 @@ public sealed class CommandLine
           --top-view M           top view north-up or follow (turns with the car); this run and after
           --press KEY@F[-G]      developer: hold KEY (Up, Escape, A, ...) from frame F to G (a tap without G);
                                  Mouse presses the left button at the screen's centre; repeatable
+          --drive-log            developer: log a line when a mission's driving starts and each time the car
+                                 settles after a move or a press (all keys up, still for half a second), with
+                                 how far it stands from where driving began
           --autoplay             the autopilot drives the mission's reference route (needs --car when headless);
                                  prints the mission's result line; exit 0 when won, 1 otherwise
           --menu-screen NAME     developer: the menu walks to a screen when it starts:
@@ -277,6 +283,7 @@ public sealed class CommandLine
                     };
                     break;
                 }
+                case "--drive-log": c.DriveLog = true; break;
                 case "--press": c.Presses.Add(ScriptedPress.Parse(Value())); break;
                 case "--mirror": c.Mirror = true; break;
                 case "--no-mirror": c.Mirror = false; break;

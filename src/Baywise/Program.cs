@@ -108,6 +108,7 @@ if (cl.Car is int car)
     GlobalInit.GameState.LoadAsEasy = cl.Easy ? 1 : 0;
 }
 Baywise.Game.Menu.MainMenuController.OpenOnStart = cl.MenuScreen;
+if (cl.DriveLog) DriveLog.Install(runtime);
 
 if (cl.Headless)
 {

@@ -20,6 +20,13 @@ internal sealed class GuiFrame(Runtime runtime)
     /// <summary>The text field that has the keyboard: its place in the frame's controls, -1 for none.</summary>
     public int FocusedField = -1;
     public bool WarnedOutside;
+    /// <summary>The control (buttons and text fields, counted in the frame's order) the keyboard's focus is on.</summary>
+    public int KeyFocus;
+    /// <summary>Buttons and text fields met so far in this frame's pass, and a hash of their kinds and places.</summary>
+    public int Focusables, Layout;
+    /// <summary>The focus moved by a key this frame; Enter chose the focused control this frame; the pad's back button went down.</summary>
+    public bool KeyMoved, KeyChose, PadBack;
+    private readonly HashSet<GamepadButton> padLast = new();
 
     public IReadOnlyList<GuiCommand> CommandsOfLatestFrame => stamp == runtime.Clock.FrameCount ? commands : none;
 
@@ -30,11 +37,60 @@ internal sealed class GuiFrame(Runtime runtime)
     {
         long frame = runtime.Clock.FrameCount;
         if (stamp == frame) return;
+        bool sameControls = stamp == frame - 1 && Focusables > 0;
+        int before = Focusables, layout = Layout;
         stamp = frame;
         commands.Clear();
         Matrix = Matrix3x2.Identity;
         Color = Color.White;
         ControlCounter = 0;
+        Focusables = Layout = 0;
+        KeyFocusStep(sameControls ? before : 0, sameControls ? layout : 0);
+    }
+
+    private int lastCount, lastLayout;
+
+    /// <summary>Counts a button or text field of this pass; returns its place among them.</summary>
+    public int Focusable(GuiCommandKind kind, Rect rect)
+    {
+        Layout = HashCode.Combine(Layout, kind, rect);
+        return Focusables++;
+    }
+
+    /// <summary>
+    /// Moves the keyboard's focus by this frame's keys over the controls the last pass had: Down and Tab on, Up and
+    /// Shift+Tab back, round at the ends; Enter chooses (in a text field it goes on to the next control instead). The
+    /// pad's cross and its bottom face button do the same as the arrows and Enter.
+    /// Left and Right are the window's own (a field's text, a row of stars). A window that comes up, or whose
+    /// controls change (in number, kind or place), starts on its first control.
+    /// </summary>
+    private void KeyFocusStep(int count, int layout)
+    {
+        KeyMoved = KeyChose = false;
+        var raw = runtime.Input.Raw;
+        bool Pad(GamepadButton b) => raw.GamepadConnected && raw.GamepadButtons.Contains(b) && !padLast.Contains(b);
+        bool padUp = Pad(GamepadButton.DpadUp), padDown = Pad(GamepadButton.DpadDown), padChoose = Pad(GamepadButton.FaceDown);
+        PadBack = Pad(GamepadButton.FaceRight);
+        padLast.Clear();
+        foreach (var b in raw.GamepadButtons) padLast.Add(b);
+        if (count != lastCount || layout != lastLayout)
+        {
+            lastCount = count;
+            lastLayout = layout;
+            KeyFocus = 0;
+            KeyMoved = true;
+            return;
+        }
+        if (count == 0) return;
+        var input = runtime.Input;
+        bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        bool tab = input.GetKeyDown(Key.Tab), enter = input.GetKeyDown(Key.Enter) || padChoose;
+        int step = (input.GetKeyDown(Key.Down) || padDown || (tab && !shift) ? 1 : 0) - (input.GetKeyDown(Key.Up) || padUp || (tab && shift) ? 1 : 0);
+        if (enter && FocusedField >= 0) step += 1;
+        else KeyChose = enter;
+        if (step == 0) return;
+        KeyFocus = ((KeyFocus + step) % count + count) % count;
+        KeyMoved = true;
     }
 
     public void Add(GuiCommand c) => commands.Add(c);
@@ -97,14 +153,15 @@ public static class Gui
     {
         if (!Recording(out var f)) return false;
         f.ControlCounter++;
-        bool held = false, clicked = false;
+        bool keyFocused = f.KeyFocus == f.Focusable(GuiCommandKind.Button, rect);
+        bool held = false, clicked = keyFocused && f.KeyChose;
         foreach (var t in Controls.Touches)
         {
             if (!rect.Contains(ToLocal(f, t.Position))) continue;
             if (t.Phase == TouchPhase.Ended) clicked = true;
             else if (t.Phase != TouchPhase.Canceled) held = true;
         }
-        f.Add(new GuiCommand(GuiCommandKind.Button, rect, f.Matrix, f.Color, Text: text, Style: style ?? ButtonStyle, Value: held ? 1f : 0f));
+        f.Add(new GuiCommand(GuiCommandKind.Button, rect, f.Matrix, f.Color, Text: text, Style: style ?? ButtonStyle, Value: held ? 1f : 0f, KeyFocused: keyFocused));
         return clicked;
     }
 
@@ -144,10 +201,14 @@ public static class Gui
     {
         if (!Recording(out var f)) return text;
         int id = ++f.ControlCounter;
+        int place = f.Focusable(GuiCommandKind.TextField, rect);
+        // The keyboard's focus arriving gives the field the keyboard, and leaving takes it away.
+        if (f.KeyMoved && f.KeyFocus == place) f.FocusedField = id;
+        else if (f.KeyMoved && f.FocusedField == id) f.FocusedField = -1;
         foreach (var t in Controls.Touches)
         {
             if (t.Phase != TouchPhase.Began) continue;
-            if (rect.Contains(ToLocal(f, t.Position))) f.FocusedField = id;
+            if (rect.Contains(ToLocal(f, t.Position))) { f.FocusedField = id; f.KeyFocus = place; }
             else if (f.FocusedField == id) f.FocusedField = -1;
         }
         bool focused = f.FocusedField == id;
@@ -170,11 +231,17 @@ public static class Gui
         float room = MathF.Max(0f, rect.Width - style.FontSize);
         string shown = text;
         while (shown.Length > 0 && font.MeasureWidth(shown) > room) shown = shown[1..];
-        f.Add(new GuiCommand(GuiCommandKind.TextField, rect, f.Matrix, f.Color, Text: shown, Style: style, Value: focused ? 1f : 0f));
+        f.Add(new GuiCommand(GuiCommandKind.TextField, rect, f.Matrix, f.Color, Text: shown, Style: style, Value: focused ? 1f : 0f, KeyFocused: f.KeyFocus == place));
         return text;
     }
 
     public static readonly GuiStyle FieldStyle = new() { Alignment = TextAnchor.MiddleLeft, OutlineWidth = 0f };
+
+    /// <summary>The keyboard's focused control is drawn in this colour (the game's menus draw theirs in it too).</summary>
+    public static readonly Color FocusColour = new(1f, 0.78f, 0.3f, 1f);
+
+    /// <summary>The back key came up this frame (Escape), or the pad's back button (its right face button) went down.</summary>
+    public static bool BackPressed => Controls.BackPressed || Frame.PadBack;
 
     /// <summary>Takes the keyboard from every text field.</summary>
     public static void ReleaseKeyboard() => Frame.FocusedField = -1;

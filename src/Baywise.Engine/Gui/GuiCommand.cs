@@ -7,11 +7,13 @@ namespace Baywise.Engine.Gui;
 /// One thing the GUI pass drew: a rectangle in GUI pixels (y from the top, before <see cref="Matrix"/>), the
 /// matrix in force, the colour (<see cref="Gui.Color"/> times the style's), and what goes in it. For sliders
 /// <see cref="Value"/> is the thumb's place from 0 (left) to 1; for buttons 1 while held; for text fields 1
-/// while the field has the keyboard (its <see cref="Text"/> is the part of the value that fits).
+/// while the field has the keyboard (its <see cref="Text"/> is the part of the value that fits). A button or field with
+/// <see cref="KeyFocused"/> has the keyboard's focus and is drawn in <see cref="Gui.FocusColour"/>.
 /// </summary>
 public readonly record struct GuiCommand(
     GuiCommandKind Kind, Rect Rect, Matrix3x2 Matrix, Color Color,
-    Texture2D? Texture = null, ScaleMode ScaleMode = ScaleMode.StretchToFill, string? Text = null, GuiStyle? Style = null, float Value = 0f)
+    Texture2D? Texture = null, ScaleMode ScaleMode = ScaleMode.StretchToFill, string? Text = null, GuiStyle? Style = null, float Value = 0f,
+    bool KeyFocused = false)
 {
     /// <summary>The lines of the text in GUI pixels (upper-left corners), aligned in the rectangle by the style.</summary>
     public List<TextLine> TextLines()

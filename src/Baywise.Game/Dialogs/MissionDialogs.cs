@@ -94,13 +94,77 @@ public sealed class MissionDialogs(LevelController level)
         ReasonText();
     }
 
+    private readonly KeyFocus focus = new();
+
+    /// <summary>The keyboard's and pad's focus on the open dialog's buttons.</summary>
+    public KeyFocus Focus => focus;
+
+    /// <summary>The open dialog's buttons in the order the arrows walk them (empty while none takes input).</summary>
+    public List<MenuTextButton> Focusables()
+    {
+        var list = new List<MenuTextButton>();
+        void Add(MenuTextButton? b) { if (b != null && b.Text.Enabled && b.GameObject.ActiveInHierarchy && b.Text.Text.Length > 0) list.Add(b); }
+        var p = level.PauseDialog;
+        var failed = level.FinishFailed;
+        var victory = level.FinishVictory;
+        if (p.active) { Add(p.Continue); if (level.CanShowMe) Add(p.ShowMe); Add(p.Restart); Add(p.Exit); }
+        else if (failed.active) { Add(failed.Restart); Add(failed.Exit); if (level.HasReplay) Add(failed.Replay); }
+        else if (victory.active && level.determineRank)
+        {
+            // The row of buttons, then the row above the head line, each left to right.
+            Add(victory.Restart);
+            if (level.HasNextMission) Add(victory.Next);
+            Add(victory.Exit);
+            if (level.HasCard) Add(victory.Card);
+            if (level.HasReplay) Add(victory.Replay);
+        }
+        return list;
+    }
+
+    private object? Open => level.PauseDialog.active ? level.PauseDialog : level.FinishFailed.active ? level.FinishFailed : level.FinishVictory.active ? level.FinishVictory : null;
+
+    /// <summary>
+    /// Arrows and the pad's cross move the focus through the open dialog's buttons, Enter or the pad's bottom face
+    /// button presses the focused one (as a tap on it would, in the same frame); the back key (Escape, the pad's
+    /// right face button) is the pause dialog's Continue and a finished mission's Back to menu.
+    /// </summary>
+    private void Keys(bool pauseWasOpen)
+    {
+        var items = Focusables();
+        var open = items.Count > 0 ? Open : null;
+        // A won mission's focus starts on the next mission, the likeliest choice.
+        int start = open == level.FinishVictory ? Math.Max(0, items.IndexOf(level.FinishVictory.Next!)) : 0;
+        int chosen = focus.Step(open, items.Select(b => b.Text).ToList(), start);
+        if (open == null) return;
+        // The replay and the parking card close on the back key and Enter too: the press that closed one is not also this one.
+        bool justUncovered = Time.FrameCount - coveredFrame <= 1;
+        if (chosen >= 0 && !justUncovered) items[chosen].PressByKey();
+        if (open == level.PauseDialog)
+        {
+            // The pause opens as the back key comes up; only a later press closes it.
+            if (pauseWasOpen && (Controls.BackPressed || focus.PadBack)) level.PauseDialog.Continue?.PressByKey();
+            return;
+        }
+        if (justUncovered) return;
+        if (!(Controls.GetKeyDown(Key.Escape) || focus.PadBack)) return;
+        if (open == level.FinishFailed) level.FinishFailed.Exit?.PressByKey();
+        else level.FinishVictory.Exit?.PressByKey();
+    }
+
+    private long coveredFrame = -10;
+
     /// <summary>The dialogs' buttons and the back key, after the end-of-mission test.</summary>
     public void Handle()
     {
         var failed = level.FinishFailed;
         var victory = level.FinishVictory;
         // While the replay runs it has the keys and the pointer; the dialog waits under it.
-        if (level.Replay is { IsOpen: true } || level.CardPage is { IsOpen: true }) return;
+        if (level.Replay is { IsOpen: true } || level.CardPage is { IsOpen: true })
+        {
+            coveredFrame = Time.FrameCount;
+            return;
+        }
+        Keys(level.PauseDialog.active);
         bool cardAsked = Pressed(victory.Card) || Controls.GetKeyDown(Key.P);
         if (cardAsked && victory.active && level.determineRank && level.CardPage?.Open(level.Card) == true) return;
         bool replayAsked = Pressed(failed.Replay) || Pressed(victory.Replay) || Controls.GetKeyDown(Key.R);

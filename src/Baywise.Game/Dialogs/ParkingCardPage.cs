@@ -67,7 +67,8 @@ public sealed class ParkingCardPage : Behaviour, IUpdatable
     {
         // The press that opened the page is not also the one that closes it.
         if (!IsOpen || Runtime.Current.Clock.FrameCount == openedFrame) return;
-        if (Controls.BackPressed || Controls.GetKeyDown(Key.Escape) || UiInput.PressedOn(back)) Close();
+        // Back is the page's one control, drawn in the focus gold: Enter is it too.
+        if (Controls.BackPressed || Controls.GetKeyDown(Key.Escape) || Controls.GetKeyDown(Key.Enter) || UiInput.PressedOn(back)) Close();
     }
 
     private void Build(ParkingCard card)

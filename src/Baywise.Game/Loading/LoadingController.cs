@@ -1,6 +1,7 @@
 using Baywise.Engine.Audio;
 using Baywise.Engine.Gui;
 using Baywise.Engine.Hosting;
+using Baywise.Engine.Input;
 using Baywise.Engine.Logging;
 using Baywise.Engine.Rendering;
 using Baywise.Engine.Scene;
@@ -100,7 +101,9 @@ public sealed class LoadingController : Behaviour, IUpdatable
             Log.Error($"[LoadingController]: There is no scene '{LevelToLoad}'; going back to '{FallbackScene}'.");
             defaultText = Translations.Say("This car's world is not open yet");
             progress = 0;
-            yield return Wait.Seconds(2.5f);
+            // Read for a moment, or at once by Enter or Escape.
+            for (float t = 0f; t < 2.5f && !(Controls.GetKeyDown(Key.Enter) || Controls.GetKeyDown(Key.Escape)); t += Time.UnscaledDeltaTime)
+                yield return Wait.NextFrame;
             if (scenes.Exists(FallbackScene)) scenes.LoadScene(FallbackScene);
             yield break;
         }

@@ -3,6 +3,7 @@ using System.Text;
 using Baywise.Engine.Gui;
 using Baywise.Engine.Hosting;
 using Baywise.Engine.Input;
+using Baywise.Engine.Logging;
 using Baywise.Engine.Rendering;
 using Baywise.Engine.Scene;
 using Baywise.Game.Widgets;
@@ -271,6 +272,8 @@ public sealed class KeyBindingsScreen : Behaviour, IUpdatable
     private void SetStatus(string text)
     {
         if (Status != null) Status.Text = text;
+        // What the player was told goes to the log as well: it shows what a binding session did.
+        if (text.Length > 0) Log.Info("[KeyBindings]: " + text);
     }
 
     private void Show(bool show)

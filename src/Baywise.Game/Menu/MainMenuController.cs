@@ -331,7 +331,13 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable, 
         // The remote notice belongs to the main screen; the other screens would lie under it.
         if (noticeWanted && UyariMenuRemoteConfig != null && UyariMenuRemoteConfig.ActiveSelf != mainMenu.active) UyariMenuRemoteConfig.SetActive(mainMenu.active);
         // A window over the menu (the rating prompt, an ad) takes the taps while it is open.
-        if (RateGame.IsOpen || AdNetwork.Of(Runtime.Current).Showing != null) return;
+        // The pad's buttons are still followed, so the press that closes the window is not also one on the menu.
+        if (RateGame.IsOpen || AdNetwork.Of(Runtime.Current).Showing != null)
+        {
+            padLast.Clear();
+            foreach (var b in Runtime.Current.Input.Raw.GamepadButtons) padLast.Add(b);
+            return;
+        }
         bool back = Controls.BackPressed | KeyboardFocus();
         var m = mainMenu;
         if (m.active)
@@ -434,13 +440,15 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable, 
     // ---------------------------------------------------------------- keyboard and pad
 
     private string? focusScreen;
+    private bool announced;
+    private GuiText? announcedFocus;
     private int focusIndex;
     private GuiText? tinted;
     private Color tintedWas;
     private readonly HashSet<GamepadButton> padLast = new(), padPressed = new();
 
     /// <summary>The focused control is drawn in this colour.</summary>
-    public static readonly Color FocusColour = new(1f, 0.78f, 0.3f, 1f);
+    public static readonly Color FocusColour = KeyFocus.Colour;
 
     /// <summary>The control the keyboard and pad have on the screen taking input now, or null.</summary>
     public GuiText? FocusedText => tinted;
@@ -488,11 +496,18 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable, 
         {
             Untint();
             focusScreen = screen;
+            announced = false;
+            announcedFocus = null;
             // The options open on their first row, not on the tabs above it.
             focusIndex = screen == "options" ? optionMenu.pages.Count : 0;
         }
         // The key-bindings screen reads the keys itself.
-        if (screen is null or "keys") { Untint(); return false; }
+        if (screen is null or "keys")
+        {
+            Untint();
+            if (screen == "keys" && !announced) { announced = true; Log.Info("[MainMenu]: Screen 'keys' takes the keys."); }
+            return false;
+        }
         var items = Focusables(screen);
         if (items.Count == 0) { Untint(); return padPressed.Contains(GamepadButton.FaceRight); }
         bool left = Controls.GetKeyDown(Key.Left) || padPressed.Contains(GamepadButton.DpadLeft);
@@ -510,6 +525,12 @@ public sealed class MainMenuController : Behaviour, IUpdatable, ILateUpdatable, 
         focusIndex = ((focusIndex + step) % items.Count + items.Count) % items.Count;
         var (text, press) = items[focusIndex];
         Tint(text);
+        // Where the focus goes is logged: the log shows the way a player went through the menu.
+        if (!ReferenceEquals(text, announcedFocus))
+        {
+            announcedFocus = text;
+            Log.Info($"[MainMenu]: On '{screen}' the focus is on '{text.GameObject.Name}'.");
+        }
         if (Controls.GetKeyDown(Key.Enter) || padPressed.Contains(GamepadButton.FaceDown)) press();
         return padPressed.Contains(GamepadButton.FaceRight);
     }

@@ -214,6 +214,9 @@ public class LevelController : Behaviour, IUpdatable, IPausable, Baywise.Game.Wi
     public event Action<bool>? Finished;
 
     private readonly MissionDialogs dialogs;
+
+    /// <summary>The pause and finish dialogs' logic, with their keyboard focus.</summary>
+    public MissionDialogs DialogKeys => dialogs;
     private Replay.AttemptRecorder? recorder;
 
     /// <summary>The replay of this attempt, watched from the end-of-mission dialogs.</summary>
@@ -473,6 +476,7 @@ public class LevelController : Behaviour, IUpdatable, IPausable, Baywise.Game.Wi
 
     internal void OpenPause()
     {
+        Log.Info("[LevelController]: Paused.");
         PauseDialog.active = true;
         hudControl?.ShowCanvas(false);
     }

@@ -422,12 +422,16 @@ public static class TutorialPictures
             using (var ring = Painter.Stroke(Cyan, 3)) c.DrawArc(new SKRect(cx - 10, ry - 10, cx + 10, ry + 10), 40, 280, false, ring);
         });
 
+    private static readonly SKColor FocusGold = Painter.ToSk(KeyFocus.Colour);
+
     public static Texture2D Close(float s) =>
         Painter.Draw(Px(110, s), Px(40, s), "hint_close", c =>
         {
             c.Scale(s);
             using (var f = Painter.Fill(new SKColor(64, 170, 196))) c.DrawRoundRect(new SKRect(2, 2, 108, 38), 14, 14, f);
-            Painter.Text(c, "OK", 55, 20, 20, true);
+            // The panel's one control always has the keyboard's focus (Enter), drawn in the focus gold as the menu's is.
+            using (var ring = Painter.Stroke(FocusGold, 3)) c.DrawRoundRect(new SKRect(3.5f, 3.5f, 106.5f, 36.5f), 13, 13, ring);
+            Painter.Text(c, "OK", 55, 20, 20, true, fill: FocusGold);
         });
 
     private static Texture2D SliderTrack() =>

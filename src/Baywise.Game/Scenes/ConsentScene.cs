@@ -1,6 +1,7 @@
 using System.Numerics;
 using Baywise.Engine.Gui;
 using Baywise.Engine.Hosting;
+using Baywise.Engine.Logging;
 using Baywise.Engine.Rendering;
 using Baywise.Engine.Resources;
 using Baywise.Engine.Scene;
@@ -79,12 +80,17 @@ public static class ConsentScene
         var lang = ui.AddComponent<TextLangugae>(l => { l.Texts = [title, notice]; l.Strings = [TitleEnglish, NoticeEnglish]; l.Buttons = [accept]; });
         string[] langs = ["English", "German", "French", "Russian"];
         string[] labels = ["EN", "DE", "FR", "RU"];
+        var buttons = new List<MenuTextButton> { accept };
         for (int i = 0; i < langs.Length; i++)
         {
             string code = langs[i];
             var b = Button(ui.Transform, "Lang" + labels[i], 0.38f + i * 0.08f, 0.07f, hd ? 34 : 20, new MenuTextButton.CaptionProps.Alts(labels[i]));
             b.GameObject.AddComponent<TapAction>(a => a.OnTap = () => lang.Dil(code));
+            buttons.Add(b);
         }
+        // By keyboard: the focus starts on Accept, the arrows go on to the languages.
+        FocusGroup.Over(ui, buttons.ToArray());
+        ui.AddComponent<ConsentScreenLayout>();
     }
 
     private static void Plate(Transform parent, string name, float x, float y, float w, float h, int depth, SkiaSharp.SKColor? edge = null)
@@ -112,5 +118,28 @@ public static class ConsentScene
             b.Text.Anchor = TextAnchor.MiddleCenter;
             b.Text.Alignment = TextAlignment.Center;
         });
+    }
+}
+
+/// <summary>
+/// The consent screen's life in the window: it says in the log once it takes the keys (scripts driving the window
+/// wait for it), and after a window resize it is built again for the new size, its plates being pictures drawn at
+/// the size they are shown.
+/// </summary>
+public sealed class ConsentScreenLayout : Behaviour, IUpdatable, IRelayout
+{
+    private bool said;
+
+    public void Update()
+    {
+        if (said) return;
+        said = true;
+        Log.Info("[Consent]: The consent screen takes the keys; the focus is on 'Accept'.");
+    }
+
+    public void Relayout()
+    {
+        var scenes = Runtime.Current.Scenes;
+        if (scenes.ActiveScene.Name == "loader_policy") scenes.LoadScene("loader_policy");
     }
 }

@@ -108,7 +108,8 @@ public sealed class AdPanel : Behaviour, IAdPresenter, IGuiDrawable
             : ShownSeconds >= VideoSeconds ? Translations.Say("Close  X")
             : ShownSeconds >= SkipAfterSeconds ? Translations.Say("Skip  >>")
             : Translations.Say("Skip in {0}", (int)MathF.Ceiling(SkipAfterSeconds - ShownSeconds));
-        if (Gui.Button(CloseRect, caption, closeStyle)) CloseAd();
+        // Its one control has the keyboard's focus (Enter); the back key, as it comes up, closes it too once it may.
+        if (Gui.Button(CloseRect, caption, closeStyle) || Gui.BackPressed) CloseAd();
         if (video && ShownSeconds >= VideoSeconds && ad.Format == AdFormat.Rewarded)
         {
             noteStyle.FontSize = (int)MathF.Round(unit * 0.028f);

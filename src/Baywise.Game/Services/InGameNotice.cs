@@ -8,8 +8,8 @@ using Baywise.Engine.Resources;
 using Baywise.Engine.Scene;
 using Baywise.Game.Mission;
 using Baywise.Game.State;
-using SkiaSharp;
 using Baywise.Game.Widgets;
+using SkiaSharp;
 
 namespace Baywise.Game.Services;
 
@@ -55,6 +55,8 @@ public sealed class InGameNotice : Behaviour, IUpdatable
             t.PixelOffset = new Vector2(0, -h * 0.36f);
             t.Color = new Color(0.55f, 0.9f, 1f);
         });
+        // Its one control has the keyboard's focus: Enter is its OK.
+        panel.AddComponent<FocusGroup>(g => g.items.Add((ok, () => panel.GetComponent<InGameNotice>()?.Close())));
         panel.AddComponent<InGameNotice>(n => { n.Body = body; n.Plate = plate; n.Ok = ok; n.Controller = c; });
         panel.SetActive(false);
         c.Bildiris = panel;
@@ -70,10 +72,17 @@ public sealed class InGameNotice : Behaviour, IUpdatable
         foreach (var t in Controls.Touches)
         {
             if (t.Phase != TouchPhase.Began || !hit.Contains(t.Position)) continue;
-            GameObject.SetActive(false);
-            Controller?.HudEnable();
+            Close();
             return;
         }
+    }
+
+    /// <summary>Puts the panel away and gives the player the driving controls back.</summary>
+    public void Close()
+    {
+        if (!GameObject.ActiveSelf) return;
+        GameObject.SetActive(false);
+        Controller?.HudEnable();
     }
 
     /// <summary>Breaks the remote text into lines that fit the plate.</summary>

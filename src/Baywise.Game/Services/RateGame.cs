@@ -230,6 +230,12 @@ public sealed class RateGame : Behaviour, IGuiDrawable
         fieldStyle.FontSize = font;
         labelStyle.FontSize = (int)MathF.Round(font * 0.8f);
 
+        // The back key (Escape as it comes up, so the menu under the window does not also take it, or the pad's): the feedback panel goes
+        // back to the stars, the stars' panel asks again later.
+        bool back = Gui.BackPressed;
+        if (feedback && back) { Gui.ReleaseKeyboard(); feedBackPanel?.SetActive(false); return; }
+        if (!feedback && back) { RateLater(); return; }
+
         if (feedback)
         {
             Gui.Label(MailRect with { Y = MailRect.Y - MailRect.Height * 0.75f, Height = MailRect.Height * 0.7f }, Translations.Say("Your mail (optional)"), labelStyle);
@@ -240,6 +246,11 @@ public sealed class RateGame : Behaviour, IGuiDrawable
             if (Gui.Button(SendRect, Translations.Say("Send"), buttonStyle)) SendMail();
             return;
         }
+
+        // By keyboard, Left and Right or the number keys set the stars (Up, Down and Tab walk the buttons).
+        int keyed = Controls.GetKeyDown(Key.Right) ? Math.Min(5, ratedApp + 1) : Controls.GetKeyDown(Key.Left) ? Math.Max(1, ratedApp - 1) : 0;
+        for (int n = 1; n <= 5; n++) if (Controls.GetKeyDown(Key.One + n - 1)) keyed = n;
+        if (keyed > 0) RateApplication(keyed);
 
         starOn ??= PaintStar(true);
         starOff ??= PaintStar(false);

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Baywise.Engine.Gui;
 using Baywise.Engine.Hosting;
+using Baywise.Engine.Input;
 using Baywise.Engine.Scene;
 using Baywise.Game.Hud;
 using Baywise.Game.Mission;
@@ -27,8 +28,11 @@ public sealed class FirstDriveHint : Behaviour, IUpdatable, IRelayout
     private bool laidOut;
     private bool hidden;
 
+    private long shownFrame;
+
     protected override void OnEnable()
     {
+        shownFrame = Baywise.Engine.Timing.Time.FrameCount;
         Place();
         laidOut = false;
     }
@@ -40,17 +44,22 @@ public sealed class FirstDriveHint : Behaviour, IUpdatable, IRelayout
         laidOut = false;
     }
 
+    /// <summary>How far down the screen (a fraction from the top) the panel's foot may reach: the follow view has the car's roof about there.</summary>
+    public const float CarLine = 0.5f;
+
     /// <summary>
     /// The panel's centre (screen fractions, y up) and the factor on the size class's size that keep it clear of the HUD
     /// plates on a <paramref name="w"/> x <paramref name="h"/> screen: its top a gap under the plates' row, its sides
-    /// within the side columns and its foot above the bottom edge, never larger than authored.
+    /// within the side columns and its foot above the bottom edge, never larger than authored. Its foot also stays above
+    /// the car (<see cref="CarLine"/>) unless that would draw it smaller than the LD panel.
     /// </summary>
     public static (Vector2 centre, float fit) Room(int w, int h, bool hd)
     {
         float k = SizeClass.Factor(hd);
         float side = MissionHud.SideReachLd * k, top = MissionHud.TopReachLd * k, foot = MissionHud.Gap * k;
         float pw = TutorialPictures.PanelWidth * k, ph = TutorialPictures.PanelHeight * k;
-        float fit = Math.Clamp(MathF.Min((w - 2f * side) / pw, (h - top - foot) / ph), 0.1f, 1f);
+        float clearOfCar = MathF.Max((h * CarLine - top) / ph, 1f / k);
+        float fit = Math.Clamp(MathF.Min(MathF.Min((w - 2f * side) / pw, (h - top - foot) / ph), clearOfCar), 0.1f, 1f);
         return (new Vector2(0.5f, (h - top - ph * fit / 2f) / h), fit);
     }
 
@@ -118,7 +127,10 @@ public sealed class FirstDriveHint : Behaviour, IUpdatable, IRelayout
         // A dialog (pause, a finish) stands above the lesson: the panel steps out of its way and takes no taps.
         bool covered = level != null && (level.PauseDialog.active || level.levelHasFinished);
         if (covered != hidden) Hide(covered);
-        if (covered || !UiInput.PressedOn(closeButton)) return;
+        // Enter is the panel's OK too (its one control, drawn focused); it starts an engine that already runs, which does nothing.
+        // The Enter that turned the lesson's last page (and so brought the panel up) is not also its OK.
+        bool enter = Controls.GetKeyDown(Key.Enter) && Baywise.Engine.Timing.Time.FrameCount - shownFrame > 1;
+        if (covered || !(UiInput.PressedOn(closeButton) || enter)) return;
         level?.TutFinis();
         GameObject.SetActive(false);
         if (level != null) level.OpenHud();

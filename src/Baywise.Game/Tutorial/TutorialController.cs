@@ -1,4 +1,5 @@
 using Baywise.Engine.Gui;
+using Baywise.Engine.Input;
 using Baywise.Engine.Hosting;
 using Baywise.Engine.Logging;
 using Baywise.Engine.Scene;
@@ -13,8 +14,8 @@ namespace Baywise.Game.Tutorial;
 
 /// <summary>
 /// The opening tutorial: once the mission has started, pages with captions that the player taps through, in every
-/// run until it has been tapped through once ("FirstStart" goes from 1 to 2). A tap within a second of a page
-/// change is ignored, so a double tap does not skip a page.
+/// run until it has been tapped through once ("FirstStart" goes from 1 to 2). Enter or the pad's bottom face button
+/// does what a tap does. A tap within a second of a page change is ignored, so a double tap does not skip a page.
 /// </summary>
 public sealed class TutorialController : Behaviour, IUpdatable, Baywise.Game.Widgets.IRelayout
 {
@@ -42,6 +43,7 @@ public sealed class TutorialController : Behaviour, IUpdatable, Baywise.Game.Wid
     public static bool Running => FindObjectsOfType<TutorialController>().Any(t => t.armed && !t.initScrollTutFinished);
 
     private bool armed;
+    private readonly PageTurnKeys pageKeys = new();
 
     protected override void Start()
     {
@@ -86,7 +88,9 @@ public sealed class TutorialController : Behaviour, IUpdatable, Baywise.Game.Wid
             avoidOverclick = true;
         }
         // 3.
-        if (!avoidOverclick && UiInput.PressedOn(tutorialBox[tIndex]))
+        // A tap on the page, Enter or the pad's bottom face button turns it.
+        bool keyed = pageKeys.Pressed();
+        if (!avoidOverclick && (UiInput.PressedOn(tutorialBox[tIndex]) || keyed))
         {
             if (tIndex < tutorialBox.Length - 1)
             {
@@ -126,5 +130,6 @@ public sealed class TutorialController : Behaviour, IUpdatable, Baywise.Game.Wid
     {
         yield return Wait.Seconds(TapCooldown);
         avoidOverclick = false;
+        Log.Info($"[Tutorial]: Opening page {tIndex + 1} of {tutorialBox.Length} takes a tap.");
     }
 }

@@ -58,6 +58,9 @@ internal static class TutorialPages
         }
         // 7.
         caption.Text = c.Pick(GlobalInit.Setting.SysLang);
+        // The opening pages also name the keys the player added, so a rebound player is taught their own layout.
+        if (!zone && Engine.Hosting.Runtime.HasCurrent && TutorialTexts.PlayerKeysLine(c.English, Engine.Hosting.Runtime.Current.Input.Virtual.Bindings) is { } mine)
+            caption.Text += "\n" + mine;
         return true;
     }
 

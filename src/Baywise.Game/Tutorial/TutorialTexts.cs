@@ -1,4 +1,8 @@
+using Baywise.Engine.Hosting;
+using Baywise.Engine.Input;
+using Baywise.Game.Menu;
 using Baywise.Game.Pictures;
+using Baywise.Game.Widgets;
 using System.Numerics;
 
 namespace Baywise.Game.Tutorial;
@@ -50,6 +54,34 @@ public static class TutorialTexts
           "Chaque cône, voiture ou mur touché\ncoûte une vie. Sans vie restante,\nla mission est perdue.",
           "Каждый удар о конус, машину\nили стену стоит жизни.\nБез жизней миссия проиграна."),
     ];
+
+    /// <summary>The driving actions each opening page teaches, by the page caption's English text.</summary>
+    private static readonly Dictionary<string, DriveAction[]> pageActions = new(StringComparer.Ordinal)
+    {
+        [Opening()[0].English] = [DriveAction.SteerLeft, DriveAction.SteerRight],
+        [Opening()[1].English] = [DriveAction.Accelerate, DriveAction.BrakeReverse],
+        [Opening()[3].English] = [DriveAction.Camera, DriveAction.CameraReset, DriveAction.TopView],
+        [Opening()[4].English] = [DriveAction.Precision, DriveAction.CentreWheel],
+    };
+
+    /// <summary>
+    /// The keys and pad inputs the player added for what an opening page teaches ("Your keys: I: Accelerate"),
+    /// in the player's language, one action to a line; null when the page teaches nothing the player rebound.
+    /// The pages' own text names the built-in keys, which always keep working.
+    /// </summary>
+    public static string? PlayerKeysLine(string englishCaption, InputBindings bindings)
+    {
+        if (!pageActions.TryGetValue(englishCaption, out var actions)) return null;
+        var lines = new List<string>();
+        foreach (var a in actions)
+        {
+            var added = bindings.AddedKeys(a).Select(KeyBindingsScreen.KeyName)
+                .Concat(bindings.AddedPad(a).Select(p => Translations.Say("pad") + " " + p)).ToList();
+            if (added.Count > 0) lines.Add(string.Join(", ", added) + ": " + KeyBindingsScreen.ActionName(a));
+        }
+        if (lines.Count == 0) return null;
+        return Translations.Say("Your keys: {0}", string.Join("\n", lines));
+    }
 
     /// <summary>The hint panel's look text by language ("German" as the mission controller sets it).</summary>
     public static string LookText(string language) => language switch

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Baywise.Engine.Gui;
+using Baywise.Engine.Input;
 using Baywise.Engine.Hosting;
 using Baywise.Engine.Logging;
 using Baywise.Engine.Physics;
@@ -20,6 +21,7 @@ namespace Baywise.Game.Tutorial;
 /// </summary>
 public sealed class TutorialZone : Behaviour, IUpdatable, ITriggerListener, Baywise.Game.Widgets.IRelayout
 {
+    private readonly PageTurnKeys pageKeys = new();
     public int tutorialIndex = 2;
     public int missionLink = 1;
     public int carLink = 1;
@@ -166,8 +168,9 @@ public sealed class TutorialZone : Behaviour, IUpdatable, ITriggerListener, Bayw
         if (tutorialFinished || !tutorialStarted || !cameraConnected || aText == null || tutorialBox.Length == 0) return;
         // 1.
         if (tIndex == 0 && !tutorialBox[0].Enabled) TutorialPages.Show(tutorialBox, captions, 0, aText, hd, captionFontLD, captionFontHD, zone: true);
-        // 2. No cooldown here: every tap on the page turns it.
-        if (!UiInput.PressedOn(tutorialBox[tIndex])) return;
+        // 2. No cooldown here: every tap on the page, Enter or the pad's bottom face button turns it.
+        bool keyed = pageKeys.Pressed();
+        if (!keyed && !UiInput.PressedOn(tutorialBox[tIndex])) return;
         if (tIndex < tutorialBox.Length - 1)
         {
             tIndex++;

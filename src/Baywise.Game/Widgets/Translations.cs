@@ -88,6 +88,7 @@ public static class Translations
         ["held"] = ("maintenu", "пока нажата"),
         ["press a key or a pad button…"] = ("appuyez sur une touche ou un bouton…", "нажмите клавишу или кнопку…"),
         ["pad"] = ("manette", "геймпад"),
+        ["Your keys: {0}"] = ("Vos touches : {0}", "Ваши клавиши: {0}"),
         ["Up/Down choose   Enter adds a key or pad input   Delete removes yours   Escape back"] =
             ("Haut/Bas choisir   Entrée ajoute une touche   Suppr retire les vôtres   Échap retour",
              "Вверх/вниз выбор   Enter добавить клавишу   Delete убрать свои   Esc назад"),

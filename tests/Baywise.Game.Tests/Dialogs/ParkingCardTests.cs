@@ -119,5 +119,20 @@ public sealed class ParkingCardTests : IDisposable
         Assert.Null(GameObject.Find("ParkingCardPage"));
         Assert.Equal(1f, lc.FinishVictory.Restart!.Text.Opacity);
         Assert.True(lc.FinishVictory.active);
+        host.Step(2);
+        Assert.Null(lc.LeftFor);                                    // the Escape that closed the page left nothing
+
+        // By keyboard: the focus to the card's button, Enter opens the page, and Enter (its Back) closes it, once.
+        var card = lc.FinishVictory.Card.Text;
+        for (int i = 0; i < 6 && lc.DialogKeys.Focus.Focused != card; i++) { host.Tap(Key.Right); host.Step(); }
+        Assert.Same(card, lc.DialogKeys.Focus.Focused);
+        host.Tap(Key.Enter);
+        host.Step(2);
+        Assert.True(page.IsOpen);
+        host.Tap(Key.Enter);
+        host.Step(3);
+        Assert.False(page.IsOpen);
+        Assert.Same(card, lc.DialogKeys.Focus.Focused);
+        Assert.Null(lc.LeftFor);
     }
 }

@@ -27,6 +27,7 @@ public class CommandLineTests
     [InlineData("--wings", "unknown option '--wings'")]
     [InlineData("--verify-courses --road --car 2 --easy", "--road takes only --car N")]
     [InlineData("--road", "--road is not an option of the game")]
+    [InlineData("--verify-courses --drive-log", "--drive-log is not an option of --verify-courses")]
     public void An_option_that_cannot_do_what_it_says_is_refused_by_name(string line, string message)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(line.Split(' ')));
@@ -47,7 +48,7 @@ public class CommandLineTests
     [InlineData("--verify-courses --car 1 --mission 2 --easy", RunMode.Verify)]
     [InlineData("--check-courses", RunMode.Check)]
     [InlineData("--verify-courses --road --car 3", RunMode.Verify)]
-    [InlineData("--headless --car 1 --mission 3 --easy --autoplay --frames 10 --quality 2 --no-mirror", RunMode.Game)]
+    [InlineData("--headless --car 1 --mission 3 --easy --autoplay --frames 10 --quality 2 --no-mirror --drive-log", RunMode.Game)]
     public void Each_mode_takes_its_own_options(string line, RunMode mode) =>
         Assert.Equal(mode, CommandLine.Parse(line.Split(' ')).Mode);
 }

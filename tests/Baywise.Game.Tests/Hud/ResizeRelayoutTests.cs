@@ -123,6 +123,46 @@ public class ResizeRelayoutTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1280, 720, 1920, 1080)]
+    [InlineData(1920, 1080, 800, 480)]
+    public void The_consent_screen_resized_is_built_as_a_start_at_the_new_size_would(int w0, int h0, int w1, int h1)
+    {
+        Dictionary<string, string> Consent(HeadlessHost host)
+        {
+            var seen = new Dictionary<string, string>();
+            foreach (var e in EngineObject.FindObjectsOfType<GuiElement>())
+            {
+                var r = e.GetScreenRect();
+                string what = $"{MathF.Round(r.X)},{MathF.Round(r.Y)} {MathF.Round(r.Width)}x{MathF.Round(r.Height)}";
+                if (e is GuiText text) what += $" {text.EffectiveFont.Size}px";
+                if (e is GuiTexture tex) what += $" {tex.Texture?.Width}x{tex.Texture?.Height}";
+                seen[e.GameObject.Name + "/" + e.GetType().Name] = what;
+            }
+            return seen;
+        }
+        HeadlessHost Open(int w, int h)
+        {
+            Log.ToConsole = false;
+            var host = new HeadlessHost(new MemorySettingsStore(), w, h) { FrameTime = 1f / 30f };
+            hosts.Add(host);
+            GameScenes.Register(host.Runtime);
+            GlobalInit.Setting.SysLang = "English";
+            host.Runtime.Scenes.LoadSceneNow("loader_policy");
+            host.Step(3);
+            return host;
+        }
+        var resized = Open(w0, h0);
+        resized.Runtime.Screen.Resize(w1, h1);
+        resized.Step(ScreenRelayout.SettleFrames + 3);
+        Assert.Equal("loader_policy", resized.Runtime.Scenes.ActiveScene.Name);
+        var after = Consent(resized);
+        resized.Dispose();
+        hosts.Remove(resized);
+        var fresh = Consent(Open(w1, h1));
+        Assert.Equal(fresh.OrderBy(p => p.Key), after.OrderBy(p => p.Key));
+    }
+
+    [Theory]
     [InlineData(800, 480, 1920, 1080)]
     [InlineData(1920, 1080, 1024, 600)]
     public void The_countdown_cover_fills_a_window_resized_while_it_fades(int w0, int h0, int w1, int h1)

@@ -5,6 +5,7 @@ using Baywise.Engine.Storage;
 using Baywise.Game.Menu;
 using Baywise.Game.Scenes;
 using Baywise.Game.State;
+using Baywise.Game.Widgets;
 
 namespace Baywise.Game.Tests.Menu;
 
@@ -67,6 +68,36 @@ public class MenuKeyboardTests : IDisposable
     }
 
     [Fact]
+    public void The_consent_plate_takes_the_keyboard_its_languages_then_accept()
+    {
+        DeviceMemory.OverrideMegabytes = 4096;
+        try
+        {
+            host.Runtime.Scenes.LoadSceneNow(GameScenes.StartScene);
+            Assert.True(host.StepUntil(() => host.Runtime.Scenes.ActiveScene.Name == "loader_policy", 20f));
+            host.Step(2);
+            var group = EngineObject.FindObjectOfType<Baywise.Game.Widgets.FocusGroup>()!;
+            Assert.Equal("Accept", group.Focus.Focused?.GameObject.Name);
+            Assert.Equal(Baywise.Game.Widgets.KeyFocus.Colour.WithAlpha(group.Focus.Focused!.Color.A), group.Focus.Focused.Color);
+            Press(Key.Right);
+            Press(Key.Right);
+            Press(Key.Right);
+            Assert.Equal("LangFR", group.Focus.Focused?.GameObject.Name);
+            Press(Key.Enter);
+            Assert.Equal("French", GlobalInit.Setting.SysLang);
+            Assert.False(store.HasKey("sysConsent"));
+            Press(Key.Up);
+            Press(Key.Up);
+            Press(Key.Up);
+            Assert.Equal("Accept", group.Focus.Focused?.GameObject.Name);
+            Press(Key.Enter);
+            Assert.True(host.StepUntil(() => host.Runtime.Scenes.ActiveScene.Name == FrontScenes.Menu, 20f));
+            Assert.True(store.HasKey("sysConsent"));
+        }
+        finally { DeviceMemory.OverrideMegabytes = null; }
+    }
+
+    [Fact]
     public void The_options_rows_come_in_reading_order_and_the_focus_wraps_and_goes_back_by_Escape()
     {
         host.Runtime.Scenes.LoadSceneNow(FrontScenes.Menu);
@@ -93,6 +124,26 @@ public class MenuKeyboardTests : IDisposable
         WaitFor("options");
         host.Tap(Key.Escape);
         WaitFor("main");
+    }
+
+    [Fact]
+    public void A_pad_answers_the_rating_window_over_the_menu_and_the_menu_under_it_takes_none_of_its_presses()
+    {
+        host.Runtime.Scenes.LoadSceneNow(FrontScenes.Menu);
+        WaitFor("main");
+        host.Runtime.Scenes.LoadSceneNow(FrontScenes.Menu);   // the second start asks for a rating
+        WaitFor("main");
+        Assert.True(Baywise.Game.Services.RateGame.IsOpen);
+        var raw = host.Runtime.Input.Raw;
+        raw.GamepadConnected = true;
+        void Button(GamepadButton b) { raw.GamepadButtons.Add(b); host.Step(3); raw.GamepadButtons.Remove(b); host.Step(); }
+        Button(GamepadButton.DpadDown);                       // from Rate to Later
+        Button(GamepadButton.FaceDown);
+        Assert.False(Baywise.Game.Services.RateGame.IsOpen);
+        Assert.Equal(4, store.GetInt("remindRating"));
+        host.StepSeconds(1f);
+        Assert.Equal("main", Menu.ActiveScreen);              // the press that chose Later did not also choose Start
+        Assert.Equal("Start", Menu.FocusedText?.GameObject.Name);
     }
 
     [Fact]

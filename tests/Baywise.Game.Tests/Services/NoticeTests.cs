@@ -1,4 +1,5 @@
 using Baywise.Engine.Gui;
+using Baywise.Engine.Input;
 using Baywise.Engine.Scene;
 using Baywise.Game.Mission;
 using Baywise.Game.State;
@@ -31,8 +32,10 @@ public class NoticeTests : IDisposable
         return GameObject.Find("_logic")!.GetComponent<LevelController>()!;
     }
 
-    [Fact]
-    public void The_notice_shows_once_on_the_fourth_visit_in_english_and_ok_gives_the_controls_back()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // by keyboard: the OK has the focus, drawn in gold, and Enter is it
+    public void The_notice_shows_once_on_the_fourth_visit_in_english_and_ok_gives_the_controls_back(bool byEnter)
     {
         var c = Mission(remoteFlag: true, visits: 4, "English");
         Assert.True(c.Bildiris!.ActiveSelf);
@@ -42,7 +45,9 @@ public class NoticeTests : IDisposable
         Assert.True(c.levelHasStarted); // the countdown runs beneath it
 
         var ok = GameObject.Find("BildirisOk")!.GetComponent<GuiText>()!;
-        rig.Host.TouchAt(0, ok.GetScreenRect().Center);
+        Assert.Equal(Baywise.Game.Widgets.KeyFocus.Colour.WithAlpha(ok.Color.A), ok.Color);
+        if (byEnter) rig.Host.Tap(Key.Enter);
+        else rig.Host.TouchAt(0, ok.GetScreenRect().Center);
         rig.Host.Step();
         rig.Host.Lift(0);
         rig.Host.Step();

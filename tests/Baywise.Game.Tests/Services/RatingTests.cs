@@ -1,6 +1,7 @@
 using System.Numerics;
 using Baywise.Engine.Gui;
 using Baywise.Engine.Input;
+using Baywise.Engine.Rendering;
 using Baywise.Engine.Scene;
 using Baywise.Engine.Services;
 using Baywise.Game.Services;
@@ -122,6 +123,52 @@ public class RatingTests : IDisposable
         Assert.Contains("More ramps, please!", mail);
         Assert.DoesNotContain(rig.Log.Lines, l => l.Text.Contains("driver@example.org"));
         Assert.Contains(Analytics.Journal, e => e.Name == "rate_type" && e.Parameters["rate_type"] == "Rated and send Feedback");
+    }
+
+    private void Press(Key k)
+    {
+        rig.Host.Tap(k);
+        rig.Host.Step();
+    }
+
+    private static string FocusedButton() => RenderWorld.Current.GuiCommands.SingleOrDefault(c => c.KeyFocused).Text ?? "";
+
+    [Fact]
+    public void The_window_and_its_feedback_panel_work_by_keyboard_alone()
+    {
+        MenuStart();
+        var w = MenuStart();
+        rig.Host.Step();
+        Assert.Equal("Rate", FocusedButton());
+        Press(Key.Right);
+        Press(Key.Right);
+        Assert.Equal([true, true, false, false, false], Filled(w));
+        Press(Key.Four);
+        Assert.Equal([true, true, true, true, false], Filled(w));
+        Press(Key.Down);
+        Press(Key.Down);
+        Assert.Equal("Feedback", FocusedButton());
+        Press(Key.Enter);
+        Assert.True(w.FeedbackOpen);
+        rig.Host.Step();
+
+        // The panel opens in the mail field; what is typed there stays there, whatever keys it took.
+        rig.Host.Type("r1t@x.org");
+        Press(Key.R);
+        Press(Key.Left);
+        Assert.Equal("r1t@x.org", w.userMail);
+        Assert.Equal([true, true, true, true, false], Filled(w));
+        Press(Key.Enter);
+        rig.Host.Type("Keys!");
+        rig.Host.Step();
+        Assert.Equal("Keys!", w.userMessage);
+        Press(Key.Escape);                      // back to the stars, the texts kept
+        Assert.False(w.FeedbackOpen);
+        Assert.True(RateGame.IsOpen);
+        Press(Key.Escape);                      // and the window asks again later
+        Assert.False(RateGame.IsOpen);
+        Assert.Equal(4, rig.Store.GetInt("remindRating"));
+        Assert.Equal(0, rig.Store.GetInt("isAppRated", 0));
     }
 
     [Fact]

@@ -24,11 +24,13 @@ public sealed class VirtualDisplay : IDisposable
         Name = name;
     }
 
-    public static string? FindXvfb()
+    public static string? FindXvfb() => FindOnPath("Xvfb");
+
+    public static string? FindOnPath(string program)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
         {
-            var p = Path.Combine(dir, "Xvfb");
+            var p = Path.Combine(dir, program);
             if (File.Exists(p)) return p;
         }
         return null;

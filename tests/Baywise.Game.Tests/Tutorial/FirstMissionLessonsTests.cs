@@ -2,6 +2,7 @@ using Baywise.Game.Pictures;
 using System.Numerics;
 using Baywise.Engine.Gui;
 using Baywise.Engine.Hosting;
+using Baywise.Engine.Input;
 using Baywise.Engine.Scene;
 using Baywise.Engine.Storage;
 using Baywise.Game.Cameras;
@@ -43,9 +44,17 @@ public class FirstMissionLessonsTests : IDisposable
 
     private static GameObject? HintPanel => GameObject.Find("TutCanvas");
 
-    [Fact]
-    public void The_lessons_come_in_turn_once_each_and_never_again()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // by keyboard: Enter turns each page and is the hint's OK
+    public void The_lessons_come_in_turn_once_each_and_never_again(bool byEnter)
     {
+        void Choose(GuiElement item)
+        {
+            if (!byEnter) { Tap(item); return; }
+            host.Tap(Key.Enter);
+            host.Step(2);
+        }
         host.Runtime.Scenes.LoadSceneNow("world_Compact");
         var lc = GameObject.Find("_logic")!.GetComponent<LevelController>()!;
         var opening = Only<TutorialController>();
@@ -58,14 +67,14 @@ public class FirstMissionLessonsTests : IDisposable
         {
             host.StepSeconds(1.05f);
             Assert.Equal(page - 1, opening.PageIndex);
-            Tap(opening.CurrentPage!);
+            Choose(opening.CurrentPage!);
         }
         Assert.True(opening.Finished);
         Assert.Equal(2, store.GetInt("FirstStart"));
         host.Step(2);
         Assert.NotNull(HintPanel);
         var close = HintPanel!.GetComponent<FirstDriveHint>()!.closeButton!;
-        Tap(close);
+        Choose(close);
         Assert.Null(HintPanel);
         Assert.Equal(1, store.GetInt("Ilkgiris"));
 
@@ -79,8 +88,8 @@ public class FirstMissionLessonsTests : IDisposable
         Assert.Equal(zone.CamPos!.Position, cam.Transform.Position);
         host.StepSeconds(1.1f);
         Assert.NotNull(zone.CurrentPage);
-        Tap(zone.CurrentPage!);
-        Tap(zone.CurrentPage!);
+        Choose(zone.CurrentPage!);
+        Choose(zone.CurrentPage!);
         Assert.True(zone.IsDestroyed);
         Assert.Equal(3, store.GetInt("FirstStart"));
         Assert.False(cam.switchToStatic);

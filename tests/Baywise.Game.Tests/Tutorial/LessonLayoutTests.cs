@@ -1,5 +1,6 @@
 using Baywise.Engine.Gui;
 using Baywise.Engine.Hosting;
+using Baywise.Engine.Input;
 using Baywise.Engine.Logging;
 using Baywise.Engine.Scene;
 using Baywise.Engine.Storage;
@@ -78,6 +79,44 @@ public class LessonLayoutTests : IDisposable
     }
 
     [Theory]
+    [InlineData(800, 480, "English")]
+    [InlineData(1280, 720, "French")]
+    [InlineData(1920, 1080, "Russian")]
+    public void The_opening_pages_name_the_keys_the_player_added_and_still_fit(int w, int h, string language)
+    {
+        Load(w, h, language, 1);
+        var bindings = host!.Runtime.Input.Virtual.Bindings;
+        // The most a page can carry: three added keys for each action it teaches, and a pad button.
+        foreach (var (action, keys) in new[]
+        {
+            (DriveAction.Accelerate, new[] { Key.I, Key.U, Key.Y }), (DriveAction.BrakeReverse, new[] { Key.K, Key.J, Key.H }),
+            (DriveAction.SteerLeft, new[] { Key.L }), (DriveAction.Precision, new[] { Key.O }),
+        })
+            foreach (var k in keys) Assert.True(bindings.Bind(action, k).Bound, $"{k} for {action}");
+        Assert.True(bindings.Bind(DriveAction.BrakeReverse, PadInput.Of(GamepadAxis.RightY, 1)).Bound);
+        host.Step(2);
+        var opening = EngineObject.FindObjectsOfType<TutorialController>().Single();
+        var caption = opening.Caption!;
+        var texts = TutorialTexts.Opening();
+        var shown = new List<string>();
+        for (int i = 0; i < opening.tutorialBox.Length; i++)
+        {
+            TutorialPages.Show(opening.tutorialBox, texts, i, caption, GlobalInit.Setting.IsHD, opening.captionFontLD, opening.captionFontHD, zone: false);
+            shown.Add(caption.Text);
+            var page = opening.tutorialBox[i].GetScreenRect();
+            Assert.True(Inside(caption.GetScreenRect(), page), $"caption of page {i} {caption.GetScreenRect()} off its page {page}:\n{caption.Text}");
+        }
+        Assert.Contains("I, U, Y", shown[1]);
+        Assert.Contains("K, J, H", shown[1]);
+        Assert.Contains("RightY", shown[1]);
+        Assert.Contains("L:", shown[0].Split('\n').Last());
+        Assert.Contains("O:", shown[4].Split('\n').Last());
+        // A page that teaches nothing the player rebound keeps its text as written.
+        Assert.Equal(texts[2].Pick(language), shown[2]);
+        Assert.Equal(texts[3].Pick(language), shown[3]);
+    }
+
+    [Theory]
     [InlineData(800, 480, "German")]
     [InlineData(1280, 720, "German")]
     [InlineData(1920, 1080, "German")]
@@ -111,6 +150,9 @@ public class LessonLayoutTests : IDisposable
             Assert.True(Inside(item.GetScreenRect(), plate), $"{item.GameObject.Name} {item.GetScreenRect()} off the panel {plate}");
         // Readable: never drawn smaller than the LD panel, but for the large HUD's wider plates on the smallest windows.
         Assert.True(plate.Width >= TutorialPictures.PanelWidth * (largeHud ? 0.8f : 1f) - 0.5f, $"the panel {plate} is smaller than the LD one");
+        // Clear of the car below it wherever the panel is larger than the LD one.
+        if (plate.Width > TutorialPictures.PanelWidth + 0.5f)
+            Assert.True(plate.Y >= h * (1f - FirstDriveHint.CarLine) - 0.5f, $"the panel {plate} reaches down over the car");
         var lc = GameObject.Find("_logic")!.GetComponent<LevelController>()!;
         var clock = EngineObject.FindObjectOfType<Baywise.Game.Hud.MissionClock>()!;
         // The section plate shows only in a timed section, but it may start while the hint is up: its place is kept clear too.

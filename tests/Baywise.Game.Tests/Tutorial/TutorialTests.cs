@@ -127,6 +127,26 @@ public class TutorialTests : IDisposable
         Assert.Equal(angularBefore, body.AngularDrag);
     }
 
+    [Fact]
+    public void Enter_turns_the_opening_pages_as_a_tap_does_cooldown_and_all()
+    {
+        Store.SetInt("FirstStart", 1);
+        var opening = Opening("a", "b");
+        Host.Step(2);
+        Host.Tap(Engine.Input.Key.Enter);       // within the first second: ignored
+        Host.Step(1);
+        Assert.Equal(0, opening.PageIndex);
+        Host.StepSeconds(1f);
+        Host.Tap(Engine.Input.Key.Enter);
+        Host.Step(1);
+        Assert.Equal(1, opening.PageIndex);
+        Host.StepSeconds(1f);
+        Host.Tap(Engine.Input.Key.Enter);
+        Host.Step(1);
+        Assert.True(opening.Finished);
+        Assert.Equal(2, Store.GetInt("FirstStart"));
+    }
+
     [Theory]
     [InlineData(3, 2, false)]
     [InlineData(3, 3, true)]
