@@ -39,7 +39,9 @@ public sealed class VirtualDisplay : IDisposable
     public static async Task<VirtualDisplay> StartAsync(int width, int height)
     {
         var xvfb = FindXvfb() ?? throw new InvalidOperationException("Xvfb is not installed");
-        var server = Process.Start(new ProcessStartInfo(xvfb, $"-displayfd 1 -screen 0 {width}x{height}x24 -nolisten tcp")
+        // -noreset: a bare Xvfb starts over whenever its last client leaves (one game run ending, an xdotool
+        // call) and refuses connections meanwhile, which the next game's window would meet as a crash.
+        var server = Process.Start(new ProcessStartInfo(xvfb, $"-displayfd 1 -screen 0 {width}x{height}x24 -nolisten tcp -noreset")
         { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false })!;
         server.ErrorDataReceived += (_, _) => { };
         server.BeginErrorReadLine();
