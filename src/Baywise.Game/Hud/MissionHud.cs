@@ -229,11 +229,15 @@ public static class MissionHud
     /// <summary>Left edge of the reason row held by a panel: the reason plate is 1100 HD pixels, 64 % of an 800 px screen.</summary>
     public const float ReasonLeft = 0.17f;
 
+    /// <summary>The most of the screen's height a countdown number takes: about its share on the smallest LD screen, so
+    /// on a window just into the HD class it does not swallow the view.</summary>
+    public const float CountScreenShare = 0.36f;
+
     /// <summary>Sizes a countdown image by the size class, its picture <paramref name="path"/> (the HD one is that with "_HD").</summary>
     public static void CountPicture(GuiTexture item, string path)
     {
         var rect = new Rect(-HudPictures.CountWidth / 2f, -HudPictures.CountHeight / 2f, HudPictures.CountWidth, HudPictures.CountHeight);
-        void Set(ScaledPicture p) { p.insetLd = rect; p.pictureLd = path; p.pictureHd = path + "_HD"; }
+        void Set(ScaledPicture p) { p.insetLd = rect; p.pictureLd = path; p.pictureHd = path + "_HD"; p.maxScreenShare = CountScreenShare; }
         if (item.GetComponent<ScaledPicture>() is { } scaled) { Set(scaled); scaled.Apply(); }
         else ScaledPicture.On(item, Set);
     }

@@ -187,13 +187,14 @@ public class ResizeRelayoutTests : IDisposable
         var r = cover.GetScreenRect();
         Assert.True(r.X <= 0 && r.Y <= 0 && r.X + r.Width >= w1 && r.Y + r.Height >= h1, $"the cover {r} leaves part of the {w1}x{h1} window uncovered");
 
-        // The number on show is the size class's, its picture drawn at that size, in the middle of the new window.
+        // The number on show is the size class's, no more than its share of the height, its picture the class's, in the
+        // middle of the new window.
         var number = level.StartCounter[1];
         Assert.True(number.Enabled);
-        float k = SizeClass.Factor(w1 >= 1350);
+        float hd = SizeClass.Factor(w1 >= 1350), k = MathF.Min(hd, MissionHud.CountScreenShare * h1 / HudPictures.CountHeight);
         var n = number.GetScreenRect();
         Assert.Equal((MathF.Round(HudPictures.CountWidth * k), MathF.Round(HudPictures.CountHeight * k)), (n.Width, n.Height));
-        Assert.Equal((n.Width, n.Height), (number.Texture!.Width, number.Texture.Height));
+        Assert.Equal((MathF.Round(HudPictures.CountWidth * hd), MathF.Round(HudPictures.CountHeight * hd)), (number.Texture!.Width, number.Texture.Height));
         Assert.Equal(w1 / 2f, n.X + n.Width / 2f, 1f);
     }
 }
