@@ -307,7 +307,8 @@ public sealed class ReplayViewer : Behaviour, IUpdatable, ILateUpdatable
         viewButton = Label("ReplayView", 0.5f, 0.09f, buttonSize, TextAnchor.UpperCenter, new Color(1f, 0.86f, 0.45f, 1f));
         backButton = Label("ReplayBack", 0.94f, 0.09f, buttonSize, TextAnchor.UpperRight, new Color(1f, 0.86f, 0.45f, 1f));
         backButton.Text = Translations.Say("Back");
-        help = Label("ReplayHelp", 0.5f, 0.035f, hd ? 27 : 18, TextAnchor.UpperCenter, new Color(0.85f, 0.88f, 0.92f, 1f));
+        // High enough that its descenders stay on a small screen, under the buttons.
+        help = Label("ReplayHelp", 0.5f, 0.042f, hd ? 27 : 18, TextAnchor.UpperCenter, new Color(0.85f, 0.88f, 0.92f, 1f));
         help.Text = Translations.Say("Space play/pause   Left/Right scrub   Up/Down speed   C view   Esc back");
     }
 

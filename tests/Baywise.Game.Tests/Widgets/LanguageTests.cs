@@ -5,6 +5,7 @@ using Baywise.Engine.Logging;
 using Baywise.Engine.Raylib;
 using Baywise.Engine.Scene;
 using Baywise.Engine.Storage;
+using Baywise.Game.Content;
 using Baywise.Game.Dialogs;
 using Baywise.Game.Hud;
 using Baywise.Game.Menu;
@@ -72,6 +73,17 @@ public class LanguageTests : IDisposable
         foreach (var (_, title) in OptionCatalogue.Pages) texts.AddRange([title.English, title.French, title.Russian]);
         foreach (var c in TutorialTexts.Opening()) texts.AddRange([c.English, c.French, c.Russian]);
         foreach (var c in new[] { CueCaptions.Hit, CueCaptions.ZoneDone, CueCaptions.TimeLow }) texts.AddRange([c.English, c.French, c.Russian]);
+        // The missions' names from every course file.
+        var courses = Path.Combine(Baywise.Engine.Resources.ResourceLibrary.FindContentRoot()!, "courses");
+        foreach (var car in GlobalInit.CarStates.Where(c => File.Exists(Path.Combine(courses, c.Name + ".json"))))
+        {
+            var course = CourseLoader.Load(Path.Combine(courses, car.Name + ".json"));
+            foreach (var m in course.Of(true).Concat(course.Of(false)))
+            {
+                Assert.True(m.NameFr.Length > 0 && m.NameRu.Length > 0, $"{car.Name}: mission '{m.Name}' has no French or Russian name");
+                texts.AddRange([m.Name, m.NameFr, m.NameRu]);
+            }
+        }
         foreach (var language in new[] { "English", "French", "Russian", "German" })
         {
             texts.Add(TutorialTexts.LookText(language));
@@ -163,5 +175,25 @@ public class LanguageTests : IDisposable
         for (int i = 0; i < shown.Count; i++)
         for (int j = i + 1; j < shown.Count; j++)
             Assert.False(Overlap(shown[i].Item2, shown[j].Item2), $"'{shown[i].Text}' overlaps '{shown[j].Text}'");
+
+        // The replay viewer and the parking card page keep their lines on the screen, none over another.
+        void OnScreen(string what, IEnumerable<GuiText> texts)
+        {
+            var lines = texts.Where(t => t.IsActiveAndEnabled && t.Text.Length > 0).Select(t => (t.Text, Rect: t.GetScreenRect())).ToList();
+            Assert.True(lines.Count >= 3, what + " shows too little");
+            foreach (var (text, r) in lines) Assert.True(Inside(r, new Rect(0, 0, w, h)), $"{what}: '{text}' {r} leaves the screen");
+            for (int i = 0; i < lines.Count; i++)
+            for (int j = i + 1; j < lines.Count; j++)
+                Assert.False(Overlap(lines[i].Rect, lines[j].Rect), $"{what}: '{lines[i].Text}' overlaps '{lines[j].Text}'");
+        }
+        Assert.True(level.Replay!.Open(GameObject.Find("Player")!.GetComponent<Baywise.Game.Replay.AttemptRecorder>()!.Recording));
+        host.Step(2);
+        OnScreen("replay", new[] { "ReplayInfo", "ReplayPlay", "ReplayView", "ReplayBack", "ReplayHelp" }.Select(n => GameObject.Find(n)!.GetComponent<GuiText>()!));
+        host.Tap(Key.Escape);
+        host.Step(2);
+        Assert.False(level.Replay.IsOpen);
+        Assert.True(level.CardPage!.Open(level.Card));
+        host.Step();
+        OnScreen("parking card", GameObject.Find("ParkingCardPage")!.GetComponentsInChildren<GuiText>());
     }
 }

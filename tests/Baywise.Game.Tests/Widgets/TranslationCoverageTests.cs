@@ -137,6 +137,14 @@ public class TranslationCoverageTests : IDisposable
         level.zoneID += level.zonesToComplete;
         level.zonesToComplete = 0;
         host.StepSeconds(5f); Look("victory");
+
+        // And one lost: no lives left.
+        Host(language);
+        host!.Runtime.Scenes.LoadSceneNow("world_Compact");
+        host.StepSeconds(4.3f);
+        level = GameObject.Find("_logic")!.GetComponent<LevelController>()!;
+        level.lifes = 0;
+        host.StepSeconds(5f); Look("failure");
         return seen.ToList();
     }
 
@@ -149,6 +157,7 @@ public class TranslationCoverageTests : IDisposable
         var shown = Walk(language);
         // The walk reached the screens it names, in the language.
         Assert.Contains(("keys cancel", Translations.In("Cancelled.", language)), shown);
+        Assert.Contains(("failure", Translations.In("Mission failed", language)), shown);
         Assert.True(shown.Contains(("victory", Translations.In("Mission complete", language))), string.Join(" | ", shown.Where(s => s.Where == "victory")));
         Assert.Contains(shown, s => s.Where == "keys bound" && s.Text == Translations.SayIn(language, "{0} now also does {1}.", "F9", Translations.In("Accelerate", language)));
         var left = shown.Where(s => english.Contains(s) && s.Text.Any(char.IsAsciiLetter) && !Name(s.Text.TrimStart('>', ' '), language))
