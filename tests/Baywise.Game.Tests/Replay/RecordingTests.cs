@@ -150,6 +150,36 @@ public sealed class RecordingTests : IDisposable
     }
 
     [Fact]
+    public void The_recorder_writes_a_loose_thing_only_when_it_moved_and_once_when_it_left_the_scene()
+    {
+        using var host = new HeadlessHost(new MemorySettingsStore()) { FrameTime = 1f / 50f };
+        var cone = GameObject.Create("Cone", null, new Vector3(2, 0.3f, 5));
+        cone.AddComponent<Baywise.Game.World.ObstacleController>();
+        var still = GameObject.Create("Barrier", null, new Vector3(-2, 0.3f, 5));
+        still.AddComponent<Baywise.Game.World.ObstacleController>();
+        var recorder = GameObject.Create("Car").AddComponent<AttemptRecorder>();
+        host.Step(5);
+        cone.Transform.Position += new Vector3(0.001f, 0, 0);   // under the threshold: no sample
+        host.Step(2);
+        cone.Transform.Position += new Vector3(0.5f, 0, 0);
+        host.Step(2);
+        cone.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0, 0.5f, 0);
+        host.Step(2);
+        EngineObject.Destroy(cone);
+        host.Step(5);
+        var r = recorder.Recording;
+        Assert.Equal(2, r.ObjectCount);
+        Assert.Equal([cone.Name, still.Name], r.Objects.ToArray().Select(o => r.Names[o.Name]));
+        var moves = r.Samples.ToArray();
+        Assert.All(moves, m => Assert.Equal(0, m.Object));
+        Assert.Equal([false, false, true], moves.Select(m => m.Gone));
+        Assert.Equal(2.501f, moves[0].Position.X, 4);
+        Assert.Equal(Quaternion.CreateFromYawPitchRoll(0, 0.5f, 0), moves[1].Rotation);
+        Assert.True(moves[0].Step < moves[1].Step && moves[1].Step < moves[2].Step && moves[2].Step < r.FrameCount);
+        Assert.NotNull(r.LookOf(0));
+    }
+
+    [Fact]
     public void A_file_of_the_version_before_the_loose_things_still_reads_and_has_none()
     {
         // The same attempt as that version wrote it: no object section, version 2, its own checksum.
