@@ -46,7 +46,10 @@ public sealed class WindowHost : IDisposable
         // Without a display the window library fails inside its start-up and takes the process with it.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new InvalidOperationException("There is no display (DISPLAY is not set); run under a desktop session or xvfb-run, or use --headless.");
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) && !X11.CanOpenDisplay())
+        // The asking connection stays open until the window is: an X server whose last client leaves starts over,
+        // and one that is starting over refuses the window library (a bare Xvfb, as under xvfb-run, did so now and then).
+        using var probe = OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) ? X11.Probe() : null;
+        if (probe is { Opened: false })
             throw new InvalidOperationException($"The display '{Environment.GetEnvironmentVariable("DISPLAY")}' cannot be opened; run under a desktop session or xvfb-run, or use --headless.");
         SetTraceLogCallback(&OnRaylibLog);
         SetTraceLogLevel(TraceLogLevel.Info);
@@ -216,8 +219,17 @@ public sealed class WindowHost : IDisposable
         if (++placementCheck >= 30) { placementCheck = 0; SavePlacement(); }
         // A window that never had the focus (a virtual display without a window manager) is not paused.
         bool focus = IsWindowFocused();
-        if (focus) { if (!hadFocus) Runtime.SetPaused(false); hadFocus = true; }
-        else if (hadFocus) { hadFocus = false; Runtime.SetPaused(true); }
+        if (focus)
+        {
+            if (!hadFocus) { Runtime.SetPaused(false); Log.Info("[Window]: Has the focus."); }
+            hadFocus = true;
+        }
+        else if (hadFocus)
+        {
+            hadFocus = false;
+            Runtime.SetPaused(true);
+            Log.Info("[Window]: Lost the focus; the game is paused until it comes back.");
+        }
 
         var raw = Runtime.Input.Raw;
         var m = GetMousePosition();
@@ -325,7 +337,7 @@ public sealed class WindowHost : IDisposable
 }
 
 /// <summary>Asks the X server whether it will talk to us before the window library tries (and crashes on a refusal).</summary>
-internal static class X11
+internal sealed class X11 : IDisposable
 {
     [DllImport("libX11.so.6")]
     private static extern IntPtr XOpenDisplay(IntPtr name);
@@ -333,19 +345,36 @@ internal static class X11
     [DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(IntPtr display);
 
-    public static bool CanOpenDisplay()
+    private IntPtr display;
+
+    /// <summary>False when the server refused; true when it talked, or when there is no X library to ask with.</summary>
+    public bool Opened { get; }
+
+    private X11(IntPtr display, bool opened)
+    {
+        this.display = display;
+        Opened = opened;
+    }
+
+    /// <summary>Opens a connection to the display, kept until disposed.</summary>
+    public static X11 Probe()
     {
         try
         {
             var d = XOpenDisplay(IntPtr.Zero);
-            if (d == IntPtr.Zero) return false;
-            XCloseDisplay(d);
-            return true;
+            return new X11(d, d != IntPtr.Zero);
         }
         catch (Exception)
         {
             // No X library here: let the window library decide.
-            return true;
+            return new X11(IntPtr.Zero, true);
         }
+    }
+
+    public void Dispose()
+    {
+        if (display == IntPtr.Zero) return;
+        XCloseDisplay(display);
+        display = IntPtr.Zero;
     }
 }

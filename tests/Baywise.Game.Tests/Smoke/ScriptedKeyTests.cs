@@ -10,7 +10,7 @@ namespace Baywise.Game.Tests.Smoke;
 /// the physics is frame-rate independent, so the checks hold on a loaded machine; nothing here is timed.
 /// Copies of the pictures taken are left in the temp folder's wintests/ for a person to look at.
 /// </summary>
-public class ScriptedKeyTests
+public class ScriptedKeyTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     private static readonly TimeSpan Start = TimeSpan.FromSeconds(120), Settle = TimeSpan.FromSeconds(40);
     private const string Size = "1280x720";
@@ -72,10 +72,14 @@ public class ScriptedKeyTests
                 // The first row is the accelerator: Enter waits for a key, I is the new one.
                 await menu.KeysAsync("key", "Return");
                 (_, at) = await menu.WaitForLineAsync(@"\[KeyBindings\]: Press a key or a pad button for Accelerate", Settle, at);
-                await menu.ShotAsync("keys-waiting");
+                // The gold status line under the rows asks for the key, then says it was bound: the short answer
+                // leaves the long question's left end empty.
+                var (asking, asked) = await menu.ShotWhenAsync("keys-waiting", p => StatusEnds(p).left > 20);
+                Assert.True(asked, $"the keys screen does not ask for a key: {StatusEnds(asking)}");
                 await menu.KeysAsync("key", "i");
                 await menu.WaitForLineAsync(@"\[KeyBindings\]: I now also does Accelerate\.", Settle, at);
-                await menu.ShotAsync("keys-bound");
+                var (answer, told) = await menu.ShotWhenAsync("keys-bound", p => StatusEnds(p) is { left: 0, middle: > 20 });
+                Assert.True(told, $"the keys screen does not say the key was bound: {StatusEnds(answer)}");
             }
 
             await using var game = Mission(display, data);
@@ -83,6 +87,7 @@ public class ScriptedKeyTests
             Assert.Contains("Compact normal 1", line);
             float moved = await PressForASecond(game, next, "i");
             await game.ShotAsync(bound ? "keys-bound-drive" : "keys-unbound-drive");
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"I {(bound ? "bound" : "unbound")}: a 1 s press moved the car {moved:0.000} m"));
             if (bound) Assert.True(moved > 1f, $"with I bound to accelerate, a 1 s press of I moved the car {moved:0.000} m");
             else Assert.True(moved < 0.05f, $"with nothing bound to it, a 1 s press of I moved the car {moved:0.000} m");
         }
@@ -108,6 +113,7 @@ public class ScriptedKeyTests
         var runs = await Task.WhenAll(Run(fine: false), Run(fine: true));
         float plain = runs[0], fine = runs[1];
         string figures = string.Create(CultureInfo.InvariantCulture, $"plain {plain:0.000} m, fine {fine:0.000} m, ratio {fine / plain:0.000}");
+        output.WriteLine("a 1 s press of W: " + figures);
         Assert.True(plain > 1f, "the plain press hardly moved the car: " + figures);
         Assert.True(fine > 0.01f, "the fine press did not move the car: " + figures);
         Assert.True(fine < 0.5f * plain, "fine control left too much of the press: " + figures);
@@ -143,6 +149,7 @@ public class ScriptedKeyTests
             Assert.Contains("Compact normal 1 in world_Compact", line);
             float moved = await PressForASecond(game, at, "Up");
             Assert.True(moved > 1f, $"the mission reached by the menu did not drive: a 1 s press of Up moved the car {moved:0.000} m");
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"walked into {line}; a 1 s press of Up moved the car {moved:0.000} m"));
             var (mission, whole) = await game.ShotWhenAsync("walk-mission", p => Plates(p).all);
             Assert.Equal((1280, 720), (mission.Width, mission.Height));
             Assert.True(whole, "the mission's HUD is not up: " + Plates(mission).counts);
@@ -169,6 +176,7 @@ public class ScriptedKeyTests
             else await game.XdoAsync("windowsize", await game.WindowAsync(), width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
             var (m, next) = await game.WaitForLineAsync($@"\[Screen\]: Laid out again for {width}x{height} \((\d+) items\)\.", Settle, at);
             Assert.True(int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) >= 20, m.Value);
+            output.WriteLine(m.Value);
             var (after, laidOut) = await game.ShotWhenAsync($"relayout-{how}-after", p => Plates(p).all);
             Assert.Equal((width, height), (after.Width, after.Height));
             Assert.True(laidOut, $"after the window became {width}x{height} the HUD is not whole inside it: {Plates(after).counts}");
@@ -181,6 +189,21 @@ public class ScriptedKeyTests
             Assert.True(dark, $"paused, the picture is not darkened: brightness {Brightness(paused):0.000} against {lit:0.000}");
         }
         finally { Remove(data); }
+    }
+
+    /// <summary>Gold pixels of the keys screen's status line: at the left end of a long one, and in its middle.</summary>
+    private static (int left, int middle) StatusEnds(Texture2D p)
+    {
+        static bool Gold(Color c) => c.R > 0.85f && c.G > 0.6f && c.G < 0.9f && c.B < 0.5f;
+        int Count(float x0, float x1)
+        {
+            int n = 0;
+            for (int y = (int)(0.80f * p.Height); y < (int)(0.86f * p.Height); y++)
+                for (int x = (int)(x0 * p.Width); x < (int)(x1 * p.Width); x++)
+                    if (Gold(p.GetPixel(x, y))) n++;
+            return n;
+        }
+        return (Count(0.29f, 0.36f), Count(0.44f, 0.56f));
     }
 
     private static float Brightness(Texture2D p)
