@@ -614,6 +614,9 @@ internal sealed unsafe class WindowRenderer : IEngineModule, IDisposable
                     if (c.KeyFocused) DrawRectangleRoundedLinesEx(ToRl(c.Rect), 0.3f, 8, 2.5f, ToRl(Gui.Gui.FocusColour * new Rendering.Color(1f, 1f, 1f, c.Color.A)));
                     DrawCommandText(c, c.KeyFocused ? Gui.Gui.FocusColour * new Rendering.Color(1f, 1f, 1f, c.Color.A) : c.Color * (c.Style?.TextColor ?? Rendering.Color.White));
                     break;
+                case GuiCommandKind.Focus when c.KeyFocused:
+                    DrawRectangleRoundedLinesEx(ToRl(c.Rect), 0.3f, 8, 3f, ToRl(Gui.Gui.FocusColour * new Rendering.Color(1f, 1f, 1f, c.Color.A)));
+                    break;
                 case GuiCommandKind.TextField:
                 {
                     bool focused = c.Value > 0;

@@ -26,6 +26,8 @@ internal sealed class GuiFrame(Runtime runtime)
     public int Focusables, Layout;
     /// <summary>The focus moved by a key this frame; Enter chose the focused control this frame; the pad's back button went down.</summary>
     public bool KeyMoved, KeyChose, PadBack;
+    /// <summary>The pad's cross went left (-1) or right (1) this frame: the window's own, as the arrow keys are.</summary>
+    public int PadSideways;
     private readonly HashSet<GamepadButton> padLast = new();
 
     public IReadOnlyList<GuiCommand> CommandsOfLatestFrame => stamp == runtime.Clock.FrameCount ? commands : none;
@@ -37,9 +39,12 @@ internal sealed class GuiFrame(Runtime runtime)
     {
         long frame = runtime.Clock.FrameCount;
         if (stamp == frame) return;
-        bool sameControls = stamp == frame - 1 && Focusables > 0;
+        bool lastFrameToo = stamp == frame - 1;
+        bool sameControls = lastFrameToo && Focusables > 0;
         int before = Focusables, layout = Layout;
         stamp = frame;
+        // A window that only now came up takes no pad button already held as a press.
+        if (!lastFrameToo) { padLast.Clear(); padLast.UnionWith(runtime.Input.Raw.GamepadButtons); }
         commands.Clear();
         Matrix = Matrix3x2.Identity;
         Color = Color.White;
@@ -71,6 +76,7 @@ internal sealed class GuiFrame(Runtime runtime)
         bool Pad(GamepadButton b) => raw.GamepadConnected && raw.GamepadButtons.Contains(b) && !padLast.Contains(b);
         bool padUp = Pad(GamepadButton.DpadUp), padDown = Pad(GamepadButton.DpadDown), padChoose = Pad(GamepadButton.FaceDown);
         PadBack = Pad(GamepadButton.FaceRight);
+        PadSideways = (Pad(GamepadButton.DpadRight) ? 1 : 0) - (Pad(GamepadButton.DpadLeft) ? 1 : 0);
         padLast.Clear();
         foreach (var b in raw.GamepadButtons) padLast.Add(b);
         if (count != lastCount || layout != lastLayout)
@@ -82,6 +88,7 @@ internal sealed class GuiFrame(Runtime runtime)
             return;
         }
         if (count == 0) return;
+        if (KeyFocus >= count) KeyFocus = 0;   // Enter on a last focus area went on past the end
         var input = runtime.Input;
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         bool tab = input.GetKeyDown(Key.Tab), enter = input.GetKeyDown(Key.Enter) || padChoose;
@@ -166,6 +173,20 @@ public static class Gui
     }
 
     /// <summary>
+    /// A group of things drawn on their own (a row of stars set by Left and Right) as one control for the keyboard's
+    /// focus, drawn as a rim round <paramref name="rect"/> while focused. Enter on it goes on to the next control: the
+    /// group is set by its own keys, and Enter there must not land on nothing. True while it has the focus.
+    /// </summary>
+    public static bool FocusArea(Rect rect)
+    {
+        if (!Recording(out var f)) return false;
+        bool keyFocused = f.KeyFocus == f.Focusable(GuiCommandKind.Focus, rect);
+        if (keyFocused && f.KeyChose) { f.KeyFocus++; f.KeyChose = false; f.KeyMoved = true; keyFocused = false; }
+        f.Add(new GuiCommand(GuiCommandKind.Focus, rect, f.Matrix, f.Color, KeyFocused: keyFocused));
+        return keyFocused;
+    }
+
+    /// <summary>
     /// A horizontal slider from <paramref name="left"/> to <paramref name="right"/>. A touch that begins on it
     /// takes hold and moves the thumb until it is lifted. Returns the (possibly changed) value.
     /// </summary>
@@ -242,6 +263,9 @@ public static class Gui
 
     /// <summary>The back key came up this frame (Escape), or the pad's back button (its right face button) went down.</summary>
     public static bool BackPressed => Controls.BackPressed || Frame.PadBack;
+
+    /// <summary>The pad's cross went left (-1) or right (1) this frame, else 0.</summary>
+    public static int PadSideways => Frame.PadSideways;
 
     /// <summary>Takes the keyboard from every text field.</summary>
     public static void ReleaseKeyboard() => Frame.FocusedField = -1;

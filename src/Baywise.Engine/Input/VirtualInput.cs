@@ -85,6 +85,10 @@ public sealed class VirtualInput
     private bool latched, accelWasDown, tapUnlatched;
     private float accelDownFor;
 
+    // Pad buttons a panel on the screen claims (its OK and back) and the presses of them that began while claimed:
+    // such a press is the panel's, so it feeds no driving action (the handbrake, the pause) until it is let go.
+    private readonly HashSet<GamepadButton> claimed = new(), claimPending = new(), swallowed = new(), padDown = new(), padWas = new();
+
     /// <summary>
     /// The keyboard, the gamepad and the pilot pad feed the axes and buttons only while this is set (the game clears
     /// it while the driving controls are hidden). On-screen controls are not affected.
@@ -224,6 +228,13 @@ public sealed class VirtualInput
         a.screen = a.screenPending = value;
     }
 
+    /// <summary>
+    /// A panel on the screen takes <paramref name="padButtons"/> for itself for the next frame (call it every frame it
+    /// is up): a press of one that begins while claimed is the panel's and feeds no axis or button until it is let go,
+    /// even after the panel has gone. One already held when the claim began keeps doing what it did.
+    /// </summary>
+    public void ClaimPad(params GamepadButton[] padButtons) => claimPending.UnionWith(padButtons);
+
     /// <summary>An on-screen control's button state for this frame and the next; down edges show at the next frame start.</summary>
     public void SetButton(string name, bool down)
     {
@@ -239,7 +250,17 @@ public sealed class VirtualInput
         bool pauseOnly = PilotOnly;
         bool devices = DevicesEnabled && !pauseOnly;
         bool pad = devices && raw.GamepadConnected;
-        PrecisionHeld = devices && buttons.TryGetValue("Precision", out var precision) && PhysicallyDown(precision, input, raw, pad);
+        claimed.Clear();
+        claimed.UnionWith(claimPending);
+        claimPending.Clear();
+        swallowed.IntersectWith(raw.GamepadButtons);
+        foreach (var g in claimed) if (raw.GamepadButtons.Contains(g) && !padWas.Contains(g)) swallowed.Add(g);
+        padWas.Clear();
+        padWas.UnionWith(raw.GamepadButtons);
+        padDown.Clear();
+        padDown.UnionWith(raw.GamepadButtons);
+        padDown.ExceptWith(swallowed);
+        PrecisionHeld = devices && buttons.TryGetValue("Precision", out var precision) && PhysicallyDown(precision, input, raw, padDown, pad);
         foreach (var a in axes.Values)
         {
             a.screen = pauseOnly ? 0f : a.screenPending;
@@ -260,7 +281,7 @@ public sealed class VirtualInput
             a.deviceSource = key != 0f ? AxisSource.Keys : AxisSource.None;
             if (pad)
             {
-                float p = PadValue(a, raw.GamepadAxes, raw.GamepadButtons, physical: true);
+                float p = PadValue(a, raw.GamepadAxes, padDown, physical: true);
                 if (MathF.Abs(p) > MathF.Abs(a.device)) { a.device = p; a.deviceSource = AxisSource.Gamepad; }
             }
             a.pilot = pilot ? PadValue(a, Pilot.Axes, Pilot.Buttons, physical: false) : 0f;
@@ -294,8 +315,8 @@ public sealed class VirtualInput
             b.screen = !pauseOnly && b.screenPending;
             b.screenPending = false;
             bool d = b.screen;
-            if (devices) d |= PhysicallyDown(b, input, raw, pad);
-            else if (pauseOnly && DevicesEnabled && name == "Pause") d |= PhysicallyDown(b, input, raw, raw.GamepadConnected);
+            if (devices) d |= PhysicallyDown(b, input, raw, padDown, pad);
+            else if (pauseOnly && DevicesEnabled && name == "Pause") d |= PhysicallyDown(b, input, raw, raw.GamepadButtons, raw.GamepadConnected);
             if (pilot) foreach (var g in b.Pad) d |= Pilot.Buttons.Contains(g);
             b.down = d;
         }
@@ -336,13 +357,13 @@ public sealed class VirtualInput
     }
 
     /// <summary>The button is held on the keyboard or the gamepad (built-in or the player's inputs).</summary>
-    private static bool PhysicallyDown(Button b, InputState input, RawInput raw, bool pad)
+    private static bool PhysicallyDown(Button b, InputState input, RawInput raw, HashSet<GamepadButton> padButtons, bool pad)
     {
         // A tap shorter than a frame counts for the frame it lands in.
         foreach (var k in b.Keys) if (input.GetKey(k) || input.GetKeyDown(k)) return true;
         if (!pad) return false;
-        foreach (var g in b.Pad) if (raw.GamepadButtons.Contains(g)) return true;
-        foreach (var p in b.AddedPad) if (p.Value(raw.GamepadAxes, raw.GamepadButtons) >= 0.5f) return true;
+        foreach (var g in b.Pad) if (padButtons.Contains(g)) return true;
+        foreach (var p in b.AddedPad) if (p.Value(raw.GamepadAxes, padButtons) >= 0.5f) return true;
         return false;
     }
 

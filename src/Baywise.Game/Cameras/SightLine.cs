@@ -33,7 +33,8 @@ public static class SightLine
         hits[..froms.Length].Fill(1f);
         foreach (var r in world.Renderers)
         {
-            // The ignore-raycast layer holds what only colours the view (the tone tint around the camera).
+            // The ignore-raycast layer holds what only colours or guides the view (the tone tint round the camera, the
+            // floating zone signs).
             if (!r.IsDrawn || r.Mesh == null || r.Layer == Baywise.Engine.Physics.PhysicsLayers.IgnoreRaycast) continue;
             var m = r.DrawMatrix;
             var (min, max) = r.Mesh.Bounds;

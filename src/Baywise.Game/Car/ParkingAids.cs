@@ -4,6 +4,7 @@ using Baywise.Engine.Rendering;
 using Baywise.Engine.Scene;
 using Baywise.Game.State;
 using Color = Baywise.Engine.Rendering.Color;
+using Baywise.Game.Widgets;
 
 namespace Baywise.Game.Car;
 
@@ -61,7 +62,7 @@ public sealed class ParkingAids : Behaviour, IUpdatable
             float front = Sensors.Front, rear = Sensors.Rear;
             float nearest = MathF.Min(front, rear);
             if (nearest <= ParkingSensors.StartDistance)
-                text = (front <= rear ? "FRONT " : "REAR ") + nearest.ToString("0.0", CultureInfo.InvariantCulture) + " m";
+                text = Translations.Say(front <= rear ? "FRONT {0} m" : "REAR {0} m", Translations.Number(nearest, "0.0"));
         }
         if (text != shownText) { shownText = text; Readout.Text = text; }
         if (text.Length == 0) return;

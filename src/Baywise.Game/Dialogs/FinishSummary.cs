@@ -57,7 +57,7 @@ public sealed class FinishSummary : Behaviour
 
     /// <summary>"Time 12.4 s".</summary>
     public static string TimeText(float seconds) =>
-        Translations.Say("Time {0} s", MathF.Max(0f, seconds).ToString("0.0", CultureInfo.InvariantCulture));
+        Translations.Say("Time {0} s", Translations.Number(MathF.Max(0f, seconds), "0.0"));
 
     /// <summary>"Perfect 15 s · Gold 18 s".</summary>
     public static string ThresholdsText(float perfect, float gold) =>

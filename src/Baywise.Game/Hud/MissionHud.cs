@@ -47,6 +47,8 @@ public static class MissionHud
                 t.Texture = res.Load<Texture2D>(count[i]);
                 t.Color = Color.NeutralDoubled;
             });
+            // The numbers take the size class's size and picture, and again after a resize.
+            if (i > 0) CountPicture(c.StartCounter[i], count[i]);
         }
 
         // Plates sit a fixed pixel gap from the edges (LD pixels, scaled on HD screens), so they keep their
@@ -227,6 +229,19 @@ public static class MissionHud
     /// <summary>Left edge of the reason row held by a panel: the reason plate is 1100 HD pixels, 64 % of an 800 px screen.</summary>
     public const float ReasonLeft = 0.17f;
 
+    /// <summary>The most of the screen's height a countdown number takes: about its share on the smallest LD screen, so
+    /// on a window just into the HD class it does not swallow the view.</summary>
+    public const float CountScreenShare = 0.36f;
+
+    /// <summary>Sizes a countdown image by the size class, its picture <paramref name="path"/> (the HD one is that with "_HD").</summary>
+    public static void CountPicture(GuiTexture item, string path)
+    {
+        var rect = new Rect(-HudPictures.CountWidth / 2f, -HudPictures.CountHeight / 2f, HudPictures.CountWidth, HudPictures.CountHeight);
+        void Set(ScaledPicture p) { p.insetLd = rect; p.pictureLd = path; p.pictureHd = path + "_HD"; p.maxScreenShare = CountScreenShare; }
+        if (item.GetComponent<ScaledPicture>() is { } scaled) { Set(scaled); scaled.Apply(); }
+        else ScaledPicture.On(item, Set);
+    }
+
     /// <summary>"Watch replay" sits in the top right corner of both finish dialogs, clear of the head line and the rows.</summary>
     public const float ReplayX = 0.86f, ReplayRow = 0.94f;
 
@@ -245,7 +260,7 @@ public static class MissionHud
             b.fonts.FontLD = Font.Default(head ? 30 : 22, bold: true);
             b.fonts.FontMD = Font.Default(head ? 46 : 34, bold: true);
             b.fonts.FontHD = Font.Default(head ? 64 : 46, bold: true);
-            b.fonts.CustomColor = head ? new Color(1f, 0.86f, 0.45f, 1f) : new Color(1, 1, 1, 1);
+            b.fonts.CustomColor = head ? KeyFocus.TitleColour : new Color(1, 1, 1, 1);
             b.shwubbleParameter.fromToSide = side;
             b.shwubbleParameter.DriveSpeed = 3.5f;
             b.shwubbleParameter.DistanceInPercent = 0.6f;

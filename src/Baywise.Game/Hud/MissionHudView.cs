@@ -28,7 +28,7 @@ public sealed class MissionHudView(LevelController level)
         }
         if (hud.SectorTime != null) SetBoth(hud.SectorTime, res.Load<Texture2D>("language/section_time_en"));
         if (hud.Zones != null) SetBoth(hud.Zones, res.Load<Texture2D>("language/ZONE_en"));
-        if (level.StartCounter.Length > 4) level.StartCounter[4].Texture = res.Load<Texture2D>("language/countdown_go_en");
+        if (level.StartCounter.Length > 4) MissionHud.CountPicture(level.StartCounter[4], "language/countdown_go_en");
         level.HayAmk?.SetSprite(res.Load<Texture2D>("language/hayamk_en"));
     }
 

@@ -13,7 +13,7 @@ public readonly record struct BayResult(int Zone, float AlongCm, float SideCm, f
     /// <summary>"12 cm forward, 3 cm right, 1.5°, 2 direction changes".</summary>
     public string Line =>
         Offset(AlongCm, "{0} cm forward", "{0} cm back") + ", " + Offset(SideCm, "{0} cm right", "{0} cm left") + ", " +
-        MathF.Abs(AngleDeg).ToString("0.0", CultureInfo.InvariantCulture) + "°, " + Changes(DirectionChanges);
+        Translations.Number(MathF.Abs(AngleDeg), "0.0") + "°, " + Changes(DirectionChanges);
 
     private static string Offset(float cm, string positive, string negative)
     {

@@ -419,11 +419,7 @@ public class LevelController : Behaviour, IUpdatable, IPausable, Baywise.Game.Wi
                 SizeOverlays();
                 StartRoutine(FadeOut(item, 3f));
             }
-            else
-            {
-                item.PixelInset = new Rect(-122.5f, -82.5f, 245, 165);
-                item.Enabled = false;
-            }
+            else item.Enabled = false;   // sized by the size class (MissionHud.CountPicture)
         }
         for (int i = 1; i < StartCounter.Length; i++)
         {

@@ -58,5 +58,5 @@ public readonly record struct ParkingBest(int DistanceCm, int AngleTenths, int D
 
     /// <summary>"Best: 4 cm from the centre, 0.8°, 1 direction change".</summary>
     public string Line => Translations.Say("Best: {0} cm from the centre, {1}°, {2}",
-        DistanceCm, (AngleTenths / 10f).ToString("0.0", CultureInfo.InvariantCulture), BayResult.Changes(DirectionChanges));
+        DistanceCm, Translations.Number(AngleTenths / 10f, "0.0"), BayResult.Changes(DirectionChanges));
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Baywise.Engine.Physics;
 using Baywise.Engine.Rendering;
 using Baywise.Engine.Scene;
 
@@ -12,6 +13,9 @@ public static class ZoneSign
     {
         if (sign == null) return null;
         sign.Transform.Position += new Vector3(0, lift, 0);
+        // A see-through guide over the zone, not a wall: backing into the bay puts it between the car and the
+        // reversing view, and the follow camera must not pull in onto the roof to see past it.
+        sign.Layer = PhysicsLayers.IgnoreRaycast;
         var material = sign.GetComponent<MeshRenderer>()?.Material;
         if (material != null) material.MainTexture = null;
         return material;

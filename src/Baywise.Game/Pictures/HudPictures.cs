@@ -22,7 +22,7 @@ public static class HudPictures
     /// <summary>Caption lettering on a plate, HD pixels (about 19 pixels on an LD plate).</summary>
     public const float CaptionSize = 40f;
     public const int NoticeWidth = 512, NoticeHeight = 128;
-    /// <summary>The countdown images are drawn at this size on every screen.</summary>
+    /// <summary>The countdown images' size in LD pixels; the HD ones ("_HD" after the path) are drawn <see cref="SizeClass.LdToHd"/> times larger.</summary>
     public const int CountWidth = 245, CountHeight = 165;
 
     private static readonly SKColor Red = new(235, 74, 74);
@@ -37,6 +37,7 @@ public static class HudPictures
     public static readonly IReadOnlyList<string> Paths = new[]
     {
         "UI/Countdown/cover", "UI/Countdown/3", "UI/Countdown/2", "UI/Countdown/1", "UI/Countdown/go", "language/countdown_go_en",
+        "UI/Countdown/3_HD", "UI/Countdown/2_HD", "UI/Countdown/1_HD", "UI/Countdown/go_HD", "language/countdown_go_en_HD",
         "UI/Hud/lifes_LD", "UI/Hud/lifes_HD", "language/lifes_en",
         "UI/Hud/ZONE_LD", "UI/Hud/ZONE_HD", "language/ZONE_en",
         "UI/Hud/section_time_LD", "UI/Hud/section_time_HD", "language/section_time_en",
@@ -48,11 +49,14 @@ public static class HudPictures
     public static void Register(ResourceLibrary lib)
     {
         lib.Register("UI/Countdown/cover", () => Cover());
-        lib.Register("UI/Countdown/3", () => Count("3", Sand, "countdown_3"));
-        lib.Register("UI/Countdown/2", () => Count("2", Sand, "countdown_2"));
-        lib.Register("UI/Countdown/1", () => Count("1", Orange, "countdown_1"));
-        lib.Register("UI/Countdown/go", () => Count(Translations.Say("GO!"), Green, "countdown_go"));
-        lib.Register("language/countdown_go_en", () => Count("GO!", Green, "countdown_go_en"));
+        foreach (var (suffix, k) in new[] { ("", 1f), ("_HD", SizeClass.LdToHd) })
+        {
+            lib.Register("UI/Countdown/3" + suffix, () => Count("3", Sand, "countdown_3" + suffix, k));
+            lib.Register("UI/Countdown/2" + suffix, () => Count("2", Sand, "countdown_2" + suffix, k));
+            lib.Register("UI/Countdown/1" + suffix, () => Count("1", Orange, "countdown_1" + suffix, k));
+            lib.Register("UI/Countdown/go" + suffix, () => Count(Translations.Say("GO!"), Green, "countdown_go" + suffix, k));
+            lib.Register("language/countdown_go_en" + suffix, () => Count("GO!", Green, "countdown_go_en" + suffix, k));
+        }
 
         RegisterPlate(lib, "lifes", "LIVES", Icon.Heart, Red);
         RegisterPlate(lib, "ZONE", "ZONE", Icon.Bay, Cyan);
@@ -191,15 +195,17 @@ public static class HudPictures
         }
     }
 
-    /// <summary>A count image: a rounded plate, an accent ring and the large figure.</summary>
-    public static Texture2D Count(string text, SKColor accent, string name) =>
-        Painter.Draw(CountWidth, CountHeight, name, c =>
+    /// <summary>A count image at <paramref name="k"/> times the LD size: a rounded plate, an accent ring and the large figure.</summary>
+    public static Texture2D Count(string text, SKColor accent, string name, float k = 1f)
+    {
+        int w = Px(CountWidth, k), h = Px(CountHeight, k);
+        return Painter.Draw(w, h, name, c =>
         {
-            var r = new SKRect(4, 4, CountWidth - 4, CountHeight - 4);
-            Painter.Plate(c, r, 34);
-            using (var ring = Painter.Stroke(accent, 6)) c.DrawRoundRect(new SKRect(14, 14, CountWidth - 14, CountHeight - 14), 26, 26, ring);
-            Painter.Text(c, text, CountWidth / 2f, CountHeight / 2f + 2, text.Length > 1 ? 86 : 112, true, maxWidth: CountWidth - 50);
+            Painter.Plate(c, new SKRect(4 * k, 4 * k, w - 4 * k, h - 4 * k), 34 * k);
+            using (var ring = Painter.Stroke(accent, 6 * k)) c.DrawRoundRect(new SKRect(14 * k, 14 * k, w - 14 * k, h - 14 * k), 26 * k, 26 * k, ring);
+            Painter.Text(c, text, w / 2f, h / 2f + 2 * k, (text.Length > 1 ? 86 : 112) * k, true, maxWidth: w - 50 * k);
         });
+    }
 
     /// <summary>The full-screen cover the countdown fades out: a deep blue-grey, a little lighter at the top.</summary>
     public static Texture2D Cover() =>

@@ -163,8 +163,8 @@ public sealed class ReplayViewer : Behaviour, IUpdatable, ILateUpdatable
         }
         if (info != null)
             info.Text = Translations.Say("Replay  {0} s / {1} s    lives {2}    zones {3}    x{4}",
-                p.Time.ToString("0.0", CultureInfo.InvariantCulture), p.Duration.ToString("0.0", CultureInfo.InvariantCulture),
-                Math.Max(p.Lives, 0), p.Zones, p.Speed.ToString("0.##", CultureInfo.InvariantCulture));
+                Translations.Number(p.Time, "0.0"), Translations.Number(p.Duration, "0.0"),
+                Math.Max(p.Lives, 0), p.Zones, Translations.Number(p.Speed, "0.##"));
         if (playButton != null) playButton.Text = Translations.Say(p.Playing ? "Pause" : "Play");
         if (viewButton != null) viewButton.Text = Translations.Say(TopView ? "Follow view" : "Top view");
         if (fill != null && bar != null)

@@ -57,7 +57,7 @@ public static class ConsentScene
             t.Alignment = TextAlignment.Center;
             t.Font = Font.Default(titleSize, bold: true);
             t.PixelOffset = new Vector2(0, -pad * 0.8f);
-            t.Color = new Color(1f, 0.86f, 0.45f, 1f);
+            t.Color = KeyFocus.TitleColour;
             t.OutlineWidth = hd ? 2f : 1f;
         });
         title.GameObject.AddComponent<FittedText>(f => { f.maxWidth = pw - 2 * pad; f.maxHeight = titleSize * 1.3f; f.font = title.Font; f.minSize = bodySize; });

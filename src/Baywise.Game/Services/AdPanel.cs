@@ -140,7 +140,7 @@ public sealed class AdPanel : Behaviour, IAdPresenter, IGuiDrawable
             AdFormat.Video => "Five cars, five car parks",
             _ => "More to drive in Baywise",
         };
-        Painter.Text(c, title, w / 2f, h * 0.165f, unit * 0.055f, maxWidth: w * 0.62f);
+        Painter.Text(c, Translations.Say(title), w / 2f, h * 0.165f, unit * 0.055f, maxWidth: w * 0.62f);
         Painter.Text(c, Translations.Say("Every car has its own lot, its own missions and a rank to earn."), w / 2f, h * 0.235f, unit * 0.028f,
             isBold: false, maxWidth: w * 0.86f);
 

@@ -63,9 +63,15 @@ public sealed class InGameNotice : Behaviour, IUpdatable
         c.BildirisText = body;
     }
 
+    private readonly PadPresses pad = new();
+
     public void Update()
     {
         if (Body != null && Plate != null && Body.Text != laidOut) Wrap();
+        // The pad's back button closes it too (its bottom button is the focused OK's); one held from before is no
+        // press. The press that closes it is its own: held on, it pulls no handbrake and opens no pause beneath.
+        Controls.Virtual.ClaimPad(GamepadButton.FaceDown, GamepadButton.FaceRight);
+        if (pad.Pressed(GamepadButton.FaceRight)) { Close(); return; }
         if (Ok == null) return;
         var r = Ok.GetScreenRect();
         var hit = new Rect(r.X - r.Width, r.Y - r.Height * 0.5f, r.Width * 3, r.Height * 2);

@@ -247,8 +247,10 @@ public sealed class RateGame : Behaviour, IGuiDrawable
             return;
         }
 
-        // By keyboard, Left and Right or the number keys set the stars (Up, Down and Tab walk the buttons).
-        int keyed = Controls.GetKeyDown(Key.Right) ? Math.Min(5, ratedApp + 1) : Controls.GetKeyDown(Key.Left) ? Math.Max(1, ratedApp - 1) : 0;
+        // By keyboard, Left and Right (or the pad's cross) or the number keys set the stars (Up, Down and Tab walk the
+        // controls). The window opens focused on the stars: "Rate" is dimmed until a star is chosen.
+        int side = (Controls.GetKeyDown(Key.Right) ? 1 : 0) - (Controls.GetKeyDown(Key.Left) ? 1 : 0) + Gui.PadSideways;
+        int keyed = side > 0 ? Math.Min(5, ratedApp + 1) : side < 0 ? Math.Max(1, ratedApp - 1) : 0;
         for (int n = 1; n <= 5; n++) if (Controls.GetKeyDown(Key.One + n - 1)) keyed = n;
         if (keyed > 0) RateApplication(keyed);
 
@@ -261,6 +263,10 @@ public sealed class RateGame : Behaviour, IGuiDrawable
             Gui.DrawTexture(r, filled ? starOn : starOff, ScaleMode.ScaleToFit);
             if (Released(r)) RateApplication(i + 1);
         }
+        var first = StarRect(0);
+        var last = StarRect(4);
+        float rim = first.Width * 0.15f;
+        Gui.FocusArea(new Rect(first.X - rim, first.Y - rim, last.XMax - first.X + 2 * rim, first.Height + 2 * rim));
         bool canAccept = acceptButton == null || acceptButton.interactable;
         var keep = Gui.Color;
         if (!canAccept) Gui.Color = new Color(1f, 1f, 1f, 0.4f);

@@ -121,16 +121,25 @@ public sealed class FirstDriveHint : Behaviour, IUpdatable, IRelayout
         return result.ToString();
     }
 
+    private readonly PadPresses pad = new();
+
     public void Update()
     {
         if (!laidOut) LayOut();
-        // A dialog (pause, a finish) stands above the lesson: the panel steps out of its way and takes no taps.
+        // A dialog (pause, a finish) stands above the lesson: the panel steps out of its way and takes no taps, nor
+        // the key or button that closed that dialog in the frame it went.
         bool covered = level != null && (level.PauseDialog.active || level.levelHasFinished);
+        bool wasHidden = hidden;
         if (covered != hidden) Hide(covered);
-        // Enter is the panel's OK too (its one control, drawn focused); it starts an engine that already runs, which does nothing.
-        // The Enter that turned the lesson's last page (and so brought the panel up) is not also its OK.
+        // Enter and the pad's bottom or back button are the panel's OK too (its one control, drawn focused); Enter
+        // starts an engine that already runs, which does nothing. The car drives under the panel, so it claims the
+        // pad's two buttons: a press of them is its own and pulls no handbrake and opens no pause, held on or not.
+        // The Enter that turned the lesson's last page (and so brought the panel up) is not also its OK, nor is a
+        // pad button held from before the panel (that handbrake goes on working).
+        if (!covered) Controls.Virtual.ClaimPad(GamepadButton.FaceDown, GamepadButton.FaceRight);
+        bool padOk = pad.Pressed(GamepadButton.FaceDown) | pad.Pressed(GamepadButton.FaceRight);
         bool enter = Controls.GetKeyDown(Key.Enter) && Baywise.Engine.Timing.Time.FrameCount - shownFrame > 1;
-        if (covered || !(UiInput.PressedOn(closeButton) || enter)) return;
+        if (covered || wasHidden || !(UiInput.PressedOn(closeButton) || enter || padOk)) return;
         level?.TutFinis();
         GameObject.SetActive(false);
         if (level != null) level.OpenHud();

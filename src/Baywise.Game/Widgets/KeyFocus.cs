@@ -16,10 +16,15 @@ public sealed class KeyFocus
     /// <summary>The focused control is drawn in this colour.</summary>
     public static readonly Color Colour = Baywise.Engine.Gui.Gui.FocusColour;
 
+    /// <summary>A panel's head line ("Paused", a finish dialog's, the consent title): a pale sky blue, far from the
+    /// focus gold and from the white of the controls, so a head never reads as a control, focused or not.</summary>
+    public static readonly Color TitleColour = new(0.68f, 0.87f, 1f, 1f);
+
     private readonly HashSet<GamepadButton> padLast = new();
     private GuiText? tinted;
     private Color tintedWas;
     private object? shownFor;
+    private long lastStep = -10;
 
     /// <summary>Where the focus is in the list last given to <see cref="Step"/>.</summary>
     public int Index { get; private set; }
@@ -39,6 +44,10 @@ public sealed class KeyFocus
     public int Step(object? owner, IReadOnlyList<GuiText> items, int start = 0)
     {
         var raw = Runtime.Current.Input.Raw;
+        // A panel that only now began asking (it just came up) takes no button already held as a press.
+        long now = Baywise.Engine.Timing.Time.FrameCount;
+        if (lastStep != now - 1) { padLast.Clear(); padLast.UnionWith(raw.GamepadButtons); }
+        lastStep = now;
         bool Pad(GamepadButton b) => raw.GamepadConnected && raw.GamepadButtons.Contains(b) && !padLast.Contains(b);
         bool up = Controls.GetKeyDown(Key.Up) || Controls.GetKeyDown(Key.Left) || Pad(GamepadButton.DpadUp) || Pad(GamepadButton.DpadLeft);
         bool down = Controls.GetKeyDown(Key.Down) || Controls.GetKeyDown(Key.Right) || Pad(GamepadButton.DpadDown) || Pad(GamepadButton.DpadRight);

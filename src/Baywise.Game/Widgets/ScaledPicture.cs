@@ -18,6 +18,8 @@ public sealed class ScaledPicture : Behaviour, IRelayout
     public string? pictureLd, pictureHd;
     /// <summary>A further factor on the size class's, for an item drawn smaller where the room is short (1: as authored).</summary>
     public float fit = 1f;
+    /// <summary>The most of the screen's height the picture may take (0: no limit), for a large item on a screen just into the HD class.</summary>
+    public float maxScreenShare;
 
     /// <summary>Adds the component to <paramref name="item"/>'s object and applies it at once.</summary>
     public static ScaledPicture On(GuiTexture item, Action<ScaledPicture> set) => SizeClass.On(item, set);
@@ -29,7 +31,9 @@ public sealed class ScaledPicture : Behaviour, IRelayout
         var item = GetComponent<GuiTexture>();
         if (item == null) return;
         bool hd = GlobalInit.Setting.IsHD;
-        item.PixelInset = SizeClass.Scale(insetLd, SizeClass.Factor(hd) * fit);
+        float k = SizeClass.Factor(hd) * fit;
+        if (maxScreenShare > 0f && insetLd.Height > 0f) k = MathF.Min(k, maxScreenShare * Runtime.Current.Screen.Height / insetLd.Height);
+        item.PixelInset = SizeClass.Scale(insetLd, k);
         string? path = hd ? pictureHd : pictureLd;
         if (path != null) item.Texture = Runtime.Current.Resources.Load<Texture2D>(path) ?? item.Texture;
     }

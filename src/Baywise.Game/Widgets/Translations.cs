@@ -151,6 +151,8 @@ public static class Translations
         ["full: remove a button first"] = ("complet : retirez d'abord un bouton", "мест нет: сначала уберите кнопку"),
         // the mission's HUD, clock and plates
         ["km/h"] = ("km/h", "км/ч"),
+        ["FRONT {0} m"] = ("AVANT {0} m", "СПЕРЕДИ {0} м"),
+        ["REAR {0} m"] = ("ARRIÈRE {0} m", "СЗАДИ {0} м"),
         ["mph"] = ("mph", "миль/ч"),
         ["bronze {0} s"] = ("bronze {0} s", "бронза {0} с"),
         ["silver {0} s"] = ("argent {0} s", "серебро {0} с"),
@@ -276,6 +278,13 @@ public static class Translations
     /// go into that language's own sentence rather than being glued to English.
     /// </summary>
     public static string Say(string englishTemplate, params object[] parts) => SayIn(Language, englishTemplate, parts);
+
+    /// <summary>A number as the player's language writes it: "9.6" in English, "9,6" in French and Russian.</summary>
+    public static string Number(float value, string format)
+    {
+        string s = value.ToString(format, CultureInfo.InvariantCulture);
+        return Language is "French" or "Russian" ? s.Replace('.', ',') : s;
+    }
 
     public static string SayIn(string language, string englishTemplate, params object[] parts) =>
         string.Format(CultureInfo.InvariantCulture, In(englishTemplate, language), parts);

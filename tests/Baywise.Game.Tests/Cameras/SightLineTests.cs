@@ -3,7 +3,11 @@ using Baywise.Engine.Hosting;
 using Baywise.Engine.Rendering;
 using Baywise.Engine.Scene;
 using Baywise.Engine.Storage;
+using Baywise.Engine.Logging;
 using Baywise.Game.Cameras;
+using Baywise.Game.DevTools;
+using Baywise.Game.Mission;
+using Baywise.Game.Scenes;
 using Baywise.Game.State;
 
 namespace Baywise.Game.Tests.Cameras;
@@ -37,6 +41,7 @@ public class SightLineTests : IDisposable
     [InlineData("billboard", true)]  // a picture that turns to the camera
     [InlineData("hidden", false)]    // a switched-off sign hides nothing
     [InlineData("post", false)]      // a lamp post hides a sliver of the car, not the car
+    [InlineData("zone sign", false)] // the see-through guide floating over a bay
     public void The_follow_camera_pulls_in_front_of_what_is_drawn_between_it_and_the_car(string kind, bool blocks)
     {
         var (cc, _) = Follow();
@@ -51,6 +56,7 @@ public class SightLineTests : IDisposable
         if (kind == "billboard") wall.AddComponent<Billboard>(b => { b.Texture = Texture2D.Solid(Color.White, 4, 4, "sign"); b.Size = new Vector2(3f, 3f); });
         else if (kind == "post") MeshRenderer.Add(wall, Mesh.Box(new Vector3(0.15f, 8f, 0.15f)), Material.Lit(Color.White, "post"));
         else MeshRenderer.Add(wall, Mesh.Quad(3f, 3f), Material.Lit(Color.White, "sign")).Visible = kind != "hidden";
+        if (kind == "zone sign") ZoneSign.Prepare(wall, 0f);
         host.Step(3);
 
         float now = Vector3.Distance(cc.Transform.Position, Roof(cc));
@@ -66,6 +72,41 @@ public class SightLineTests : IDisposable
         wall.SetActive(false);
         host.StepSeconds(3f);
         Assert.InRange(Vector3.Distance(cc.Transform.Position, Roof(cc)), free - 0.3f, free + 0.3f);
+    }
+
+    [Theory]
+    [InlineData(true)]  // the first-drive hint holds the start, so the car passes the signs later
+    [InlineData(false)] // hint read
+    public void Backing_into_a_bay_the_follow_camera_keeps_its_distance(bool fresh)
+    {
+        // The driving scene, its autopilot backing the car past a zone's floating sign with the view turned
+        // round (the first start's default).
+        host.Dispose();
+        Log.ToConsole = false;
+        using var drive = new HeadlessHost(new MemorySettingsStore(), 1280, 720) { FrameTime = 1f / 60f };
+        GameScenes.Register(drive.Runtime);
+        CourseVerifier.AutoplayOnLoad(drive.Runtime);
+        FirstStartRules.Apply();
+        if (!fresh) drive.Runtime.Store.SetInt("Ilkgiris", 1);
+        GlobalInit.Setting.Quality = 0;
+        GlobalInit.GameState.LoadCar = 5;
+        GlobalInit.GameState.LoadMission = 3;
+        GlobalInit.GameState.LoadAsEasy = 0;
+        drive.Runtime.Scenes.LoadSceneNow("world_Villain");
+        drive.Step(100);
+        var cc = EngineObject.FindObjectOfType<CameraController>()!;
+        float normal = cc.SightDistance;
+        Assert.True(normal > 8f, $"{normal:0.0} m");
+        float nearest = normal;
+        bool turned = false;
+        for (int f = 100; f < 720; f++)
+        {
+            drive.Step();
+            nearest = MathF.Min(nearest, cc.SightDistance);
+            turned |= cc.reverse && MathF.Abs(cc.yawAngle) > 170f;
+        }
+        Assert.True(turned, "the view never turned round");
+        Assert.True(nearest > normal * 0.8f, $"pulled in to {nearest:0.0} m of {normal:0.0} m");
     }
 
     [Fact]

@@ -112,6 +112,19 @@ public class DialogTests : IDisposable
     }
 
     [Fact]
+    public void Dialog_heads_are_drawn_in_a_colour_far_from_the_focus_gold()
+    {
+        var c = Mission(1, easy: false);
+        var focus = KeyFocus.Colour;
+        foreach (var head in new[] { c.PauseDialog.Head!, c.FinishFailed.Head!, c.FinishVictory.Head! })
+        {
+            var h = head.fonts.CustomColor;
+            float distance = MathF.Sqrt((h.R - focus.R) * (h.R - focus.R) + (h.G - focus.G) * (h.G - focus.G) + (h.B - focus.B) * (h.B - focus.B));
+            Assert.True(distance > 0.4f, $"{head.GameObject.Name} is {h}, {distance:0.00} from the focus colour {focus}");
+        }
+    }
+
+    [Fact]
     public void The_pause_dialog_stops_scene_time_and_continue_resumes()
     {
         var c = Mission(1, easy: false);
@@ -134,6 +147,7 @@ public class DialogTests : IDisposable
     [InlineData("pad")]     // the pad's pause button
     public void A_mission_pauses_on_focus_loss_and_on_the_pause_bindings(string how)
     {
+        store.SetInt("Ilkgiris", 1);   // a new player's first-drive hint would take the pad's back button as its own
         var c = Mission(1, easy: false);
         Assert.False(c.PauseDialog.active);
         switch (how)

@@ -8,6 +8,7 @@ using Baywise.Engine.Scene;
 using Baywise.Engine.Storage;
 using Baywise.Game.Hud;
 using Baywise.Game.Mission;
+using Baywise.Game.Pictures;
 using Baywise.Game.Scenes;
 using Baywise.Game.State;
 using Baywise.Game.TouchControls;
@@ -165,7 +166,8 @@ public class ResizeRelayoutTests : IDisposable
     [Theory]
     [InlineData(800, 480, 1920, 1080)]
     [InlineData(1920, 1080, 1024, 600)]
-    public void The_countdown_cover_fills_a_window_resized_while_it_fades(int w0, int h0, int w1, int h1)
+    [InlineData(1280, 720, 1366, 768)]   // just over into the HD class
+    public void The_countdown_cover_fills_and_its_number_follows_a_window_resized_while_they_show(int w0, int h0, int w1, int h1)
     {
         Log.ToConsole = false;
         var host = new HeadlessHost(new MemorySettingsStore(), w0, h0) { FrameTime = 1f / 30f };
@@ -184,5 +186,15 @@ public class ResizeRelayoutTests : IDisposable
         Assert.True(cover.IsAlive() && cover.Color.A > 0f, "the cover is gone before the check");
         var r = cover.GetScreenRect();
         Assert.True(r.X <= 0 && r.Y <= 0 && r.X + r.Width >= w1 && r.Y + r.Height >= h1, $"the cover {r} leaves part of the {w1}x{h1} window uncovered");
+
+        // The number on show is the size class's, no more than its share of the height, its picture the class's, in the
+        // middle of the new window.
+        var number = level.StartCounter[1];
+        Assert.True(number.Enabled);
+        float hd = SizeClass.Factor(w1 >= 1350), k = MathF.Min(hd, MissionHud.CountScreenShare * h1 / HudPictures.CountHeight);
+        var n = number.GetScreenRect();
+        Assert.Equal((MathF.Round(HudPictures.CountWidth * k), MathF.Round(HudPictures.CountHeight * k)), (n.Width, n.Height));
+        Assert.Equal((MathF.Round(HudPictures.CountWidth * hd), MathF.Round(HudPictures.CountHeight * hd)), (number.Texture!.Width, number.Texture.Height));
+        Assert.Equal(w1 / 2f, n.X + n.Width / 2f, 1f);
     }
 }

@@ -137,7 +137,8 @@ public class MenuKeyboardTests : IDisposable
         var raw = host.Runtime.Input.Raw;
         raw.GamepadConnected = true;
         void Button(GamepadButton b) { raw.GamepadButtons.Add(b); host.Step(3); raw.GamepadButtons.Remove(b); host.Step(); }
-        Button(GamepadButton.DpadDown);                       // from Rate to Later
+        Button(GamepadButton.DpadDown);                       // from the stars past Rate to Later
+        Button(GamepadButton.DpadDown);
         Button(GamepadButton.FaceDown);
         Assert.False(Baywise.Game.Services.RateGame.IsOpen);
         Assert.Equal(4, store.GetInt("remindRating"));

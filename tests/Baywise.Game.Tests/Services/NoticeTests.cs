@@ -33,10 +33,19 @@ public class NoticeTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]   // by keyboard: the OK has the focus, drawn in gold, and Enter is it
-    public void The_notice_shows_once_on_the_fourth_visit_in_english_and_ok_gives_the_controls_back(bool byEnter)
+    [InlineData("touch")]
+    [InlineData("enter")]       // by keyboard: the OK has the focus, drawn in gold, and Enter is it
+    [InlineData("FaceDown")]    // the pad's bottom button (the handbrake's while driving)
+    [InlineData("FaceRight")]   // the pad's back button (the pause's while driving)
+    public void The_notice_shows_once_on_the_fourth_visit_in_english_and_ok_gives_the_controls_back(string how)
     {
+        var raw = rig.Host.Runtime.Input.Raw;
+        bool byPad = Enum.TryParse<GamepadButton>(how, out var button);
+        if (byPad)
+        {
+            raw.GamepadConnected = true;
+            raw.GamepadButtons.Add(button);   // held from before the notice came: no press on it
+        }
         var c = Mission(remoteFlag: true, visits: 4, "English");
         Assert.True(c.Bildiris!.ActiveSelf);
         Assert.Contains("park with care", c.BildirisText!.Text);
@@ -46,12 +55,24 @@ public class NoticeTests : IDisposable
 
         var ok = GameObject.Find("BildirisOk")!.GetComponent<GuiText>()!;
         Assert.Equal(Baywise.Game.Widgets.KeyFocus.Colour.WithAlpha(ok.Color.A), ok.Color);
-        if (byEnter) rig.Host.Tap(Key.Enter);
+        if (byPad)
+        {
+            Assert.True(c.Bildiris.ActiveSelf);
+            raw.GamepadButtons.Remove(button);
+            rig.Host.Step();
+            raw.GamepadButtons.Add(button);
+        }
+        else if (how == "enter") rig.Host.Tap(Key.Enter);
         else rig.Host.TouchAt(0, ok.GetScreenRect().Center);
         rig.Host.Step();
         rig.Host.Lift(0);
         rig.Host.Step();
         Assert.False(c.Bildiris.ActiveSelf);
+        // A pad button held on as the notice goes pulls no handbrake and opens no pause beneath it.
+        rig.Host.Step(3);
+        Assert.Equal(0f, Controls.GetAxis("Handbrake"));
+        Assert.False(c.PauseDialog.active);
+        raw.GamepadButtons.Clear();
 
         c = Mission(remoteFlag: true, visits: 4, "English"); // already seen
         Assert.False(c.Bildiris!.ActiveSelf);

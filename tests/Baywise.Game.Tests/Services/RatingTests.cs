@@ -131,7 +131,17 @@ public class RatingTests : IDisposable
         rig.Host.Step();
     }
 
-    private static string FocusedButton() => RenderWorld.Current.GuiCommands.SingleOrDefault(c => c.KeyFocused).Text ?? "";
+    private static string FocusedButton() => RenderWorld.Current.GuiCommands.SingleOrDefault(c => c.KeyFocused) is { Kind: GuiCommandKind.Focus } ? "stars" : RenderWorld.Current.GuiCommands.SingleOrDefault(c => c.KeyFocused).Text ?? "";
+
+    private void Pad(GamepadButton b)
+    {
+        var raw = rig.Host.Runtime.Input.Raw;
+        raw.GamepadConnected = true;
+        raw.GamepadButtons.Add(b);
+        rig.Host.Step();
+        raw.GamepadButtons.Remove(b);
+        rig.Host.Step();
+    }
 
     [Fact]
     public void The_window_and_its_feedback_panel_work_by_keyboard_alone()
@@ -139,12 +149,15 @@ public class RatingTests : IDisposable
         MenuStart();
         var w = MenuStart();
         rig.Host.Step();
-        Assert.Equal("Rate", FocusedButton());
+        Assert.Equal("stars", FocusedButton());      // not the dimmed "Rate"
         Press(Key.Right);
         Press(Key.Right);
         Assert.Equal([true, true, false, false, false], Filled(w));
         Press(Key.Four);
         Assert.Equal([true, true, true, true, false], Filled(w));
+        Press(Key.Enter);                           // Enter on the stars goes on to "Rate"
+        Assert.Equal("Rate", FocusedButton());
+        Assert.True(RateGame.IsOpen);
         Press(Key.Down);
         Press(Key.Down);
         Assert.Equal("Feedback", FocusedButton());
@@ -169,6 +182,30 @@ public class RatingTests : IDisposable
         Assert.False(RateGame.IsOpen);
         Assert.Equal(4, rig.Store.GetInt("remindRating"));
         Assert.Equal(0, rig.Store.GetInt("isAppRated", 0));
+    }
+
+    [Fact]
+    public void The_pad_rates_by_its_cross_and_bottom_button_and_a_button_held_as_the_window_came_takes_no_part()
+    {
+        MenuStart();
+        var raw = rig.Host.Runtime.Input.Raw;
+        raw.GamepadConnected = true;
+        raw.GamepadButtons.Add(GamepadButton.FaceDown);   // held from the menu below
+        var w = MenuStart();
+        rig.Host.Step();
+        raw.GamepadButtons.Remove(GamepadButton.FaceDown);
+        rig.Host.Step();
+        Assert.Equal("stars", FocusedButton());
+        Pad(GamepadButton.DpadRight);
+        Pad(GamepadButton.DpadRight);
+        Pad(GamepadButton.DpadRight);
+        Pad(GamepadButton.DpadLeft);
+        Assert.Equal([true, true, false, false, false], Filled(w));
+        Pad(GamepadButton.FaceDown);
+        Assert.Equal("Rate", FocusedButton());
+        Pad(GamepadButton.FaceDown);
+        Assert.Equal(1, rig.Store.GetInt("isAppRated"));
+        Assert.Equal("2", Analytics.Journal.Single(e => e.Name == "rate_app").Parameters["rate_app"]);
     }
 
     [Fact]

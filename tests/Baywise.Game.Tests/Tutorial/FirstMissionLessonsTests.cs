@@ -131,6 +131,40 @@ public class FirstMissionLessonsTests : IDisposable
         Assert.Equal(0, store.GetInt("Ilkgiris"));  // still to be read
     }
 
+    [Theory]
+    [InlineData(GamepadButton.FaceDown)]    // the bottom button, the handbrake's while driving
+    [InlineData(GamepadButton.FaceRight)]   // the back button, the pause's while driving
+    public void The_pads_ok_or_back_closes_the_hint_and_acts_on_nothing_beneath(GamepadButton button)
+    {
+        host.Runtime.Scenes.LoadSceneNow("world_Compact");
+        var lc = GameObject.Find("_logic")!.GetComponent<LevelController>()!;
+        var opening = Only<TutorialController>();
+        host.StepSeconds(4.2f);
+        var raw = host.Runtime.Input.Raw;
+        raw.GamepadConnected = true;
+        void Hold(GamepadButton b, bool down) { if (down) raw.GamepadButtons.Add(b); else raw.GamepadButtons.Remove(b); host.Step(3); }
+        for (int page = 1; page <= TutorialPictures.OpeningPages.Length; page++)
+        {
+            host.StepSeconds(1.05f);
+            if (page < TutorialPictures.OpeningPages.Length) Tap(opening.CurrentPage!);
+            else Hold(GamepadButton.FaceDown, true);   // the last page turned by the pad, the button held on
+        }
+        Assert.True(opening.Finished);
+        Assert.NotNull(HintPanel);                     // that press is not the hint's OK ...
+        Assert.True(Controls.GetAxis("Handbrake") > 0f); // ... it is the handbrake's, as the player meant
+        Hold(GamepadButton.FaceDown, false);
+        Assert.NotNull(HintPanel);
+
+        bool Beneath() => Controls.GetAxis("Handbrake") > 0f || Controls.GetButton("Handbrake") || lc.PauseDialog.active;
+        Hold(button, true);                   // a fresh press is its OK ...
+        Assert.Null(HintPanel);
+        Assert.Equal(1, store.GetInt("Ilkgiris"));
+        Assert.False(Beneath());              // ... and, held on, pulls no handbrake and opens no pause
+        Hold(button, false);
+        Hold(button, true);                   // the next press drives again
+        Assert.True(Beneath());
+    }
+
     [Fact]
     public void The_german_hint_keeps_its_given_text_in_lines_that_fit_the_panel()
     {

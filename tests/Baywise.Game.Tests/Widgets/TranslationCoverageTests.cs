@@ -233,4 +233,21 @@ public class TranslationCoverageTests : IDisposable
         lang.Dil("English");
         Assert.Equal((ConsentScene.TitleEnglish, "Accept and play"), (title.Text, accept.Text.Text));
     }
+
+    [Fact]
+    public void Every_translated_sentence_keeps_the_places_of_its_parts_and_numbers_read_as_the_language_writes_them()
+    {
+        static string Places(string t) => string.Join(",", System.Text.RegularExpressions.Regex.Matches(t, @"\{\d+\}").Select(m => m.Value).Order());
+        foreach (var (en, (fr, ru)) in Translations.All)
+        {
+            // A lost or extra place would throw when the sentence is filled in, in the middle of play.
+            Assert.True(Places(en) == Places(fr), $"French of \"{en}\": \"{fr}\"");
+            Assert.True(Places(en) == Places(ru), $"Russian of \"{en}\": \"{ru}\"");
+        }
+        Host("French");
+        Assert.Equal("Temps 9,6 s", Baywise.Game.Dialogs.FinishSummary.TimeText(9.63f));
+        Assert.Equal("AVANT 0,4 m", Translations.Say("FRONT {0} m", Translations.Number(0.42f, "0.0")));
+        Host("English");
+        Assert.Equal("Time 9.6 s", Baywise.Game.Dialogs.FinishSummary.TimeText(9.63f));
+    }
 }
