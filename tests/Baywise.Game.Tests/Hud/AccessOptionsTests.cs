@@ -12,6 +12,7 @@ using Baywise.Game.Pictures;
 using Baywise.Game.Scenes;
 using Baywise.Game.State;
 using Baywise.Game.Widgets;
+using static Baywise.Game.Tests.Widgets.ScreenRects;
 
 namespace Baywise.Game.Tests.Hud;
 
@@ -47,9 +48,6 @@ public class AccessOptionsTests : IDisposable
 
     private Rect Home(HudElement e) =>
         GuiLayout.ItemRect(new Vector2(e.InsidePoint.X, e.InsidePoint.Y), e.PixelRect, host!.Runtime.Screen.Width, host.Runtime.Screen.Height);
-
-    private static bool Overlap(Rect a, Rect b) =>
-        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     [Fact]
     public void Every_option_is_off_until_the_player_turns_it_on()

@@ -13,6 +13,7 @@ using Baywise.Game.Scenes;
 using Baywise.Game.State;
 using Baywise.Game.TouchControls;
 using Baywise.Game.Widgets;
+using static Baywise.Game.Tests.Widgets.ScreenRects;
 
 namespace Baywise.Game.Tests.Hud;
 
@@ -45,13 +46,6 @@ public class ScreenLayoutTests : IDisposable
         host.Step();
         return GameObject.Find("_logic")!.GetComponent<LevelController>()!;
     }
-
-    private static bool Overlap(Rect a, Rect b) =>
-        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
-
-    private static bool Inside(Rect inner, Rect outer, float slack = 0.5f) =>
-        inner.X >= outer.X - slack && inner.Y >= outer.Y - slack &&
-        inner.X + inner.Width <= outer.X + outer.Width + slack && inner.Y + inner.Height <= outer.Y + outer.Height + slack;
 
     /// <summary>Where an element's plate stands once flown in.</summary>
     private Rect PlateAtHome(HudElement e)

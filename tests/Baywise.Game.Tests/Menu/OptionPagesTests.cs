@@ -9,6 +9,7 @@ using Baywise.Game.Menu;
 using Baywise.Game.Scenes;
 using Baywise.Game.State;
 using Baywise.Game.Widgets;
+using static Baywise.Game.Tests.Widgets.ScreenRects;
 
 namespace Baywise.Game.Tests.Menu;
 
@@ -239,11 +240,4 @@ public class OptionPagesTests : IDisposable
             (plate.GameObject.Name.EndsWith("Track", StringComparison.Ordinal) && top.GameObject.Name == plate.GameObject.Name[..^5] + "Fill");
         return Under(a, b) || Under(b, a);
     }
-
-    private static bool Overlap(Rect a, Rect b) =>
-        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
-
-    private static bool Inside(Rect inner, Rect outer, float slack = 0.5f) =>
-        inner.X >= outer.X - slack && inner.Y >= outer.Y - slack &&
-        inner.X + inner.Width <= outer.X + outer.Width + slack && inner.Y + inner.Height <= outer.Y + outer.Height + slack;
 }

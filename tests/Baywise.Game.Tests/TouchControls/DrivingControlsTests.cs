@@ -12,6 +12,7 @@ using Baywise.Game.Pictures;
 using Baywise.Game.Scenes;
 using Baywise.Game.State;
 using Baywise.Game.TouchControls;
+using static Baywise.Game.Tests.Widgets.ScreenRects;
 
 namespace Baywise.Game.Tests.TouchControls;
 
@@ -224,8 +225,6 @@ public class DrivingControlsTests : IDisposable
                                 Assert.False(Overlap(rects[i].Rect, rects[j].Rect), $"{rects[i].Name} and {rects[j].Name} at {w}x{h}, step {step}, mirror {mirror}");
                     }
     }
-
-    private static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     [Theory]
     [InlineData(false)]

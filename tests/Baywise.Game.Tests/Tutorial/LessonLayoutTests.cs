@@ -9,6 +9,7 @@ using Baywise.Game.Pictures;
 using Baywise.Game.Scenes;
 using Baywise.Game.State;
 using Baywise.Game.Tutorial;
+using static Baywise.Game.Tests.Widgets.ScreenRects;
 
 namespace Baywise.Game.Tests.Tutorial;
 
@@ -18,13 +19,6 @@ public class LessonLayoutTests : IDisposable
     private HeadlessHost? host;
 
     public void Dispose() => host?.Dispose();
-
-    private static bool Inside(Rect inner, Rect outer, float slack = 0.5f) =>
-        inner.X >= outer.X - slack && inner.Y >= outer.Y - slack &&
-        inner.X + inner.Width <= outer.X + outer.Width + slack && inner.Y + inner.Height <= outer.Y + outer.Height + slack;
-
-    private static bool Overlap(Rect a, Rect b) =>
-        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     private void Load(int w, int h, string language, int firstStart, bool largeHud = false)
     {

@@ -15,6 +15,7 @@ using Baywise.Game.State;
 using Baywise.Game.Tutorial;
 using Baywise.Game.Widgets;
 using Rect = Baywise.Engine.Gui.Rect;
+using static Baywise.Game.Tests.Widgets.ScreenRects;
 
 namespace Baywise.Game.Tests.Widgets;
 
@@ -123,13 +124,6 @@ public class LanguageTests : IDisposable
         m = OpenMenu();
         Assert.Equal("Settings", m.mainMenu.Options!.Text.Text);    // German shows the texts given for it
     }
-
-    private static bool Inside(Rect inner, Rect outer, float slack = 0.5f) =>
-        inner.X >= outer.X - slack && inner.Y >= outer.Y - slack &&
-        inner.X + inner.Width <= outer.X + outer.Width + slack && inner.Y + inner.Height <= outer.Y + outer.Height + slack;
-
-    private static bool Overlap(Rect a, Rect b) =>
-        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     [Theory]
     [InlineData(800, 480, "French")]

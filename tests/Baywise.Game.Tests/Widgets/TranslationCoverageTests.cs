@@ -10,6 +10,7 @@ using Baywise.Game.Mission;
 using Baywise.Game.Scenes;
 using Baywise.Game.State;
 using Baywise.Game.Widgets;
+using static Baywise.Game.Tests.Widgets.ScreenRects;
 
 namespace Baywise.Game.Tests.Widgets;
 
@@ -164,13 +165,6 @@ public class TranslationCoverageTests : IDisposable
             .Select(s => $"{s.Where}: \"{s.Text}\"").Distinct().ToList();
         Assert.True(left.Count == 0, language + " still shows English:\n" + string.Join("\n", left));
     }
-
-    private static bool Inside(Rect inner, Rect outer, float slack = 0.5f) =>
-        inner.X >= outer.X - slack && inner.Y >= outer.Y - slack &&
-        inner.X + inner.Width <= outer.X + outer.Width + slack && inner.Y + inner.Height <= outer.Y + outer.Height + slack;
-
-    private static bool Overlap(Rect a, Rect b) =>
-        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     [Theory]
     [InlineData(800, 480, "French")]
