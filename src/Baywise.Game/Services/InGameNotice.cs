@@ -70,7 +70,7 @@ public sealed class InGameNotice : Behaviour, IUpdatable
         if (Body != null && Plate != null && Body.Text != laidOut) Wrap();
         // The pad's back button closes it too (its bottom button is the focused OK's); one held from before is no
         // press. The press that closes it is its own: held on, it pulls no handbrake and opens no pause beneath.
-        Controls.Virtual.ClaimPad(GamepadButton.FaceDown, GamepadButton.FaceRight);
+        Controls.Virtual.ClaimPad(Tutorial.FirstDriveHint.OkButtons);
         if (pad.Pressed(GamepadButton.FaceRight)) { Close(); return; }
         if (Ok == null) return;
         var r = Ok.GetScreenRect();

@@ -123,6 +123,9 @@ public sealed class FirstDriveHint : Behaviour, IUpdatable, IRelayout
 
     private readonly PadPresses pad = new();
 
+    /// <summary>The pad buttons that are the panel's OK while it is up.</summary>
+    internal static readonly GamepadButton[] OkButtons = [GamepadButton.FaceDown, GamepadButton.FaceRight];
+
     public void Update()
     {
         if (!laidOut) LayOut();
@@ -136,7 +139,7 @@ public sealed class FirstDriveHint : Behaviour, IUpdatable, IRelayout
         // pad's two buttons: a press of them is its own and pulls no handbrake and opens no pause, held on or not.
         // The Enter that turned the lesson's last page (and so brought the panel up) is not also its OK, nor is a
         // pad button held from before the panel (that handbrake goes on working).
-        if (!covered) Controls.Virtual.ClaimPad(GamepadButton.FaceDown, GamepadButton.FaceRight);
+        if (!covered) Controls.Virtual.ClaimPad(OkButtons);
         bool padOk = pad.Pressed(GamepadButton.FaceDown) | pad.Pressed(GamepadButton.FaceRight);
         bool enter = Controls.GetKeyDown(Key.Enter) && Baywise.Engine.Timing.Time.FrameCount - shownFrame > 1;
         if (covered || wasHidden || !(UiInput.PressedOn(closeButton) || enter || padOk)) return;

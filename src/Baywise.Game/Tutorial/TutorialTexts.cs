@@ -56,12 +56,14 @@ public static class TutorialTexts
     ];
 
     /// <summary>The driving actions each opening page teaches, by the page caption's English text.</summary>
-    private static readonly Dictionary<string, DriveAction[]> pageActions = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, DriveAction[]> pageActions = PageActions(Opening());
+
+    private static Dictionary<string, DriveAction[]> PageActions(tutorialBoxCaption[] pages) => new(StringComparer.Ordinal)
     {
-        [Opening()[0].English] = [DriveAction.SteerLeft, DriveAction.SteerRight],
-        [Opening()[1].English] = [DriveAction.Accelerate, DriveAction.BrakeReverse],
-        [Opening()[3].English] = [DriveAction.Camera, DriveAction.CameraReset, DriveAction.TopView],
-        [Opening()[4].English] = [DriveAction.Precision, DriveAction.CentreWheel],
+        [pages[0].English] = [DriveAction.SteerLeft, DriveAction.SteerRight],
+        [pages[1].English] = [DriveAction.Accelerate, DriveAction.BrakeReverse],
+        [pages[3].English] = [DriveAction.Camera, DriveAction.CameraReset, DriveAction.TopView],
+        [pages[4].English] = [DriveAction.Precision, DriveAction.CentreWheel],
     };
 
     /// <summary>

@@ -20,11 +20,10 @@ public sealed class KeyFocus
     /// focus gold and from the white of the controls, so a head never reads as a control, focused or not.</summary>
     public static readonly Color TitleColour = new(0.68f, 0.87f, 1f, 1f);
 
-    private readonly HashSet<GamepadButton> padLast = new();
+    private readonly PadPresses pad = new();
     private GuiText? tinted;
     private Color tintedWas;
     private object? shownFor;
-    private long lastStep = -10;
 
     /// <summary>Where the focus is in the list last given to <see cref="Step"/>.</summary>
     public int Index { get; private set; }
@@ -43,18 +42,12 @@ public sealed class KeyFocus
     /// Call it every frame, with no owner while no dialog takes input, so a pad button held from before is no new press.
     public int Step(object? owner, IReadOnlyList<GuiText> items, int start = 0)
     {
-        var raw = Runtime.Current.Input.Raw;
         // A panel that only now began asking (it just came up) takes no button already held as a press.
-        long now = Baywise.Engine.Timing.Time.FrameCount;
-        if (lastStep != now - 1) { padLast.Clear(); padLast.UnionWith(raw.GamepadButtons); }
-        lastStep = now;
-        bool Pad(GamepadButton b) => raw.GamepadConnected && raw.GamepadButtons.Contains(b) && !padLast.Contains(b);
+        bool Pad(GamepadButton b) => pad.Pressed(b);
         bool up = Controls.GetKeyDown(Key.Up) || Controls.GetKeyDown(Key.Left) || Pad(GamepadButton.DpadUp) || Pad(GamepadButton.DpadLeft);
         bool down = Controls.GetKeyDown(Key.Down) || Controls.GetKeyDown(Key.Right) || Pad(GamepadButton.DpadDown) || Pad(GamepadButton.DpadRight);
         bool choose = Controls.GetKeyDown(Key.Enter) || Pad(GamepadButton.FaceDown);
         PadBack = Pad(GamepadButton.FaceRight);
-        padLast.Clear();
-        foreach (var b in raw.GamepadButtons) padLast.Add(b);
         if (owner == null) { Clear(); return -1; }
         if (!ReferenceEquals(owner, shownFor)) { Clear(); shownFor = owner; Index = start; }
         if (items.Count == 0) { Untint(); return -1; }

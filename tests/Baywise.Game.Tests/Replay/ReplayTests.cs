@@ -215,7 +215,8 @@ public sealed class ReplayTests : IDisposable
         finally { Baywise.Game.State.GlobalInit.Setting.Quality = wasQuality; }
     }
 
-    private void DriveIntoTheCones(int quality)
+    /// <summary>Normal 9 of the Compact, with the lessons read, from the end of its countdown.</summary>
+    private LevelController OpenTheConeCorridor()
     {
         Baywise.Game.State.GlobalInit.GameState.LoadCar = 1;
         Baywise.Game.State.GlobalInit.GameState.LoadMission = 9;
@@ -224,7 +225,12 @@ public sealed class ReplayTests : IDisposable
         host.Runtime.Store.SetInt("FirstStart", 99);
         host.Runtime.Scenes.LoadSceneNow("world_Compact");
         host.StepSeconds(4.5f);
-        var lc = GameObject.Find("_logic")!.GetComponent<LevelController>()!;
+        return GameObject.Find("_logic")!.GetComponent<LevelController>()!;
+    }
+
+    private void DriveIntoTheCones(int quality)
+    {
+        var lc = OpenTheConeCorridor();
         host.KeyDown(Key.Up);
         host.StepSeconds(12f);
         host.KeyUp(Key.Up);
@@ -290,14 +296,7 @@ public sealed class ReplayTests : IDisposable
     [Fact]
     public void Following_the_knocked_cones_allocates_nothing_per_step()
     {
-        Baywise.Game.State.GlobalInit.GameState.LoadCar = 1;
-        Baywise.Game.State.GlobalInit.GameState.LoadMission = 9;
-        Baywise.Game.State.GlobalInit.GameState.LoadAsEasy = 0;
-        host.Runtime.Store.SetInt("Ilkgiris", 1);
-        host.Runtime.Store.SetInt("FirstStart", 99);
-        host.Runtime.Scenes.LoadSceneNow("world_Compact");
-        host.StepSeconds(4.5f);
-        var lc = GameObject.Find("_logic")!.GetComponent<LevelController>()!;
+        var lc = OpenTheConeCorridor();
         var recorder = GameObject.Find("Player")!.GetComponent<AttemptRecorder>()!;
         int lives = lc.lifes;
         host.KeyDown(Key.Up);
